@@ -1,0 +1,203 @@
+namespace Vorn.Platform;
+
+public sealed partial class Engine
+{
+    /// <summary>At most this many physics steps run in one frame; a longer stall drops the rest.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private double _physicsAccumulator;
+
+    /// <summary>Reads the input devices into the input model at the start of every frame.</summary>
+    public IFrameStage? InputStage { get; set; }
+
+    /// <summary>The physics world stepped at the fixed rate.</summary>
+    public IPhysicsStepper? Physics { get; set; }
+
+    /// <summary>Advances tweens after routines.</summary>
+    public IFrameStage? TweenStage { get; set; }
+
+    /// <summary>Places the cameras after the after-frame handlers.</summary>
+    public IFrameStage? CameraStage { get; set; }
+
+    /// <summary>Raised at the very end of each frame, after destruction and scene loads.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>
+    /// Runs one frame that advanced <paramref name="unscaledDeltaTime"/> seconds of real time, in the order
+    /// written on <see cref="SceneComponent"/>.
+    /// </summary>
+    public void Tick(float unscaledDeltaTime)
+    {
+        _current = this;
+        Time.BeginFrame(Math.Max(0f, unscaledDeltaTime));
+        InputStage?.Run(this);
+        RunPhysics();
+        RunStarts();
+        RunHook(_updaters, LifecycleCall.Update);
+        Routines.ResumeAll();
+        TweenStage?.Run(this);
+        RunHook(_lateUpdaters, LifecycleCall.LateUpdate);
+        CameraStage?.Run(this);
+        Renderer?.Render(this);
+        EndFrame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>
+    public void Run(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames && !Application.IsQuitting; i++)
+        {
+            Tick(deltaTime);
+        }
+    }
+
+    /// <summary>Runs frames of the fixed step until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        var step = Time.FixedDeltaTime;
+        var frames = (int)Math.Ceiling((seconds / step) - 1e-4);
+        Run(frames, step);
+    }
+
+    private void RunPhysics()
+    {
+        _physicsAccumulator += Time.DeltaTime;
+        var fixedStep = Time.FixedDeltaTime;
+        var steps = 0;
+        while (_physicsAccumulator >= fixedStep - Time.WaitTolerance)
+        {
+            _physicsAccumulator -= fixedStep;
+            if (++steps > MaxPhysicsStepsPerFrame)
+            {
+                _physicsAccumulator = 0;
+                break;
+            }
+            Time.InPhysicsStep = true;
+            try
+            {
+                RunHook(_physicsSteppers, LifecycleCall.PhysicsStep);
+                Physics?.Step(fixedStep);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+        (_startQueue, _startWorking) = (_startWorking, _startQueue);
+        foreach (var c in _startWorking)
+        {
+            c.StartQueued = false;
+            if (c.HasStarted || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            c.HasStarted = true;
+            Invoke(c, LifecycleCall.Start);
+        }
+        _startWorking.Clear();
+    }
+
+    private void RunHook(List<SceneComponent> list, LifecycleCall call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.CanRun)
+            {
+                continue;
+            }
+            try
+            {
+                switch (call)
+                {
+                    case LifecycleCall.Update:
+                        c.OnUpdate();
+                        break;
+                    case LifecycleCall.LateUpdate:
+                        c.OnLateUpdate();
+                        break;
+                    default:
+                        c.OnPhysicsStep();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportHandlerFailure(c, call, e);
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        ProcessDestroys();
+        Compact();
+        Scenes.ProcessLoads();
+        Compact();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Dispatches one lifecycle call, logging a failing handler instead of ending the frame.</summary>
+    internal void Invoke(SceneComponent c, LifecycleCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case LifecycleCall.Created:
+                    c.OnCreated();
+                    break;
+                case LifecycleCall.Enabled:
+                    c.OnEnabled();
+                    break;
+                case LifecycleCall.Disabled:
+                    c.OnDisabled();
+                    break;
+                case LifecycleCall.Start:
+                    c.OnStart();
+                    break;
+                case LifecycleCall.Destroyed:
+                    c.OnDestroyed();
+                    break;
+                case LifecycleCall.ApplicationQuit:
+                    c.OnApplicationQuit();
+                    break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(call));
+            }
+        }
+        catch (Exception e)
+        {
+            ReportHandlerFailure(c, call, e);
+        }
+    }
+
+    /// <summary>The last exception a handler threw (it was logged as an error).</summary>
+    public Exception? LastHandlerException { get; private set; }
+
+    private void ReportHandlerFailure(SceneComponent c, LifecycleCall call, Exception e)
+    {
+        LastHandlerException = e;
+        Log.LogError($"{call} of {c} failed: {e}");
+    }
+
+    internal void SendApplicationQuit()
+    {
+        foreach (var c in _all.ToArray())
+        {
+            if (c.IsAlive && c.SceneObject.ActiveInHierarchy)
+            {
+                Invoke(c, LifecycleCall.ApplicationQuit);
+            }
+        }
+    }
+}
