@@ -53,7 +53,8 @@ public static class CompactJsonWriter
 
     /// <summary>
     /// Creates a compact Newtonsoft writer over <paramref name="output"/> with the system's settings
-    /// (no indentation, default escaping, pooled buffers). Disposing it leaves the output open.
+    /// (no indentation, default escaping, pooled buffers). Disposing it leaves the output open and does not
+    /// close objects or arrays left open.
     /// </summary>
     /// <exception cref="ArgumentNullException">The output is null.</exception>
     public static JsonTextWriter CreateWriter(TextWriter output)
@@ -64,6 +65,9 @@ public static class CompactJsonWriter
             Formatting = Formatting.None,
             StringEscapeHandling = StringEscapeHandling.Default,
             CloseOutput = false,
+
+            // A write abandoned by an exception must not be closed into valid-looking JSON on dispose.
+            AutoCompleteOnClose = false,
             ArrayPool = SharedCharPool.Instance,
         };
     }

@@ -60,9 +60,12 @@ public static class AtomicFile
         Precondition.CheckNotNull(path);
         Precondition.CheckNotNull(writeContent);
         string temporary = TemporaryPathFor(path);
+
+        // Opened before the try: when another writer holds the temporary file, it is theirs to clean up.
+        var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 writeContent(stream);
                 if (stream.CanWrite)

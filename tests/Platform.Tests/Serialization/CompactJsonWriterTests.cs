@@ -134,6 +134,11 @@ public class CompactJsonWriterTests
         var error = Assert.Throws<ArgumentException>(() => CompactJsonWriter.ToJson(map));
         Assert.Contains("bad_member", error.Message);
         Assert.Contains(typeName, error.Message);
+
+        // An abandoned write is left visibly unfinished rather than closed into valid JSON.
+        var output = new StringWriter();
+        Assert.Throws<ArgumentException>(() => CompactJsonWriter.Write(output, map));
+        Assert.Equal("{\"fine\":1,\"bad_member\":", output.ToString());
     }
 
     [Fact]

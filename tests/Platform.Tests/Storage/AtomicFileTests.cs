@@ -67,6 +67,21 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Write_WhileAnotherWriteIsOpen_FailsWithoutDisturbingIt()
+    {
+        string path = _folder.File("data.data");
+
+        AtomicFile.Write(path, stream =>
+        {
+            stream.Write("first"u8);
+            Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "second"));
+        });
+
+        Assert.Equal("first", File.ReadAllText(path));
+        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(path)));
+    }
+
+    [Fact]
     public void Write_CallbackClosesStream_StillCommits()
     {
         string path = _folder.File("iid.dat");
