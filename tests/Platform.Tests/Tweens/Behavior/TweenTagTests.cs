@@ -65,22 +65,27 @@ public class TweenTagTests
     }
 
     [Fact]
-    public void KillAll_WithComplete_FiresTheCallbacks_AndCountsOnlyTweensStillRunning()
+    public void KillAll_WithComplete_FiresTheCallbacksInOrder_AndSkipsTweensEndedOnTheWay()
     {
+        var later = default(TweenHandle);
         Start(_rect, "a").SetId(_window);
-        var second = Start(_button, "b").SetId(_window);
+        Start(_button, "b").SetId(_window);
         Start(_rect, "c").SetId(_window).OnComplete(() =>
         {
             _log.Add("c");
             Start(_button, "started-in-callback").SetId(_window);
         });
-        Start(_button, "d").SetId(_window).OnComplete(() => _log.Add("d"));
-        _runner.Start(_rect, Box.ValueProperty.Instance, 1f, 1f).SetId(_window).OnComplete(() => second.Kill());
+        Start(_button, "killer").SetId(_window).OnComplete(() =>
+        {
+            _log.Add("killer");
+            later.Kill();
+        });
+        later = Start(_rect, "later").SetId(_window);
 
-        // Order: a, b, c (starts a new tween that the sweep leaves alone), d, then the one killing b, already ended.
-        Assert.Equal(5, _runner.KillAll(_window, complete: true));
+        // The tween started by c is not part of the sweep; "later" ends before the sweep reaches it.
+        Assert.Equal(4, _runner.KillAll(_window, complete: true));
 
-        Assert.Equal(["a", "b", "c", "d"], _log);
+        Assert.Equal(["a", "b", "c", "killer"], _log);
         Assert.Equal(1, _runner.ActiveCount);
         Assert.True(_runner.IsTweening(_window));
     }
