@@ -13,8 +13,8 @@ public sealed partial class Engine
     /// <summary>The physics world stepped at the fixed rate.</summary>
     public IPhysicsStepper? Physics { get; set; }
 
-    /// <summary>Advances tweens after routines.</summary>
-    public IFrameStage? TweenStage { get; set; }
+    /// <summary>The tweens, advanced by game time after routines.</summary>
+    public Tweens.TweenRunner Tweens { get; } = new();
 
     /// <summary>Places the cameras after the after-frame handlers.</summary>
     public IFrameStage? CameraStage { get; set; }
@@ -35,7 +35,7 @@ public sealed partial class Engine
         RunStarts();
         RunHook(_updaters, LifecycleCall.Update);
         Routines.ResumeAll();
-        TweenStage?.Run(this);
+        RunTweens();
         RunHook(_lateUpdaters, LifecycleCall.LateUpdate);
         CameraStage?.Run(this);
         Renderer?.Render(this);
@@ -82,6 +82,20 @@ public sealed partial class Engine
             {
                 Time.InPhysicsStep = false;
             }
+        }
+    }
+
+    private void RunTweens()
+    {
+        try
+        {
+            Tweens.Update(Time.DeltaTime);
+        }
+        catch (Exception e)
+        {
+            // A failing tween callback ends only its tween; the frame goes on.
+            LastHandlerException = e;
+            Log.LogError($"Tween failed: {e}");
         }
     }
 
