@@ -1,0 +1,16 @@
+using Vorn.Platform;
+
+namespace CraterBrawl.Scenes;
+
+/// <summary>The build list: 0 boot, 1 game, then the showcases and the kits' samples, by their command-line names.</summary>
+internal static class SceneCatalog
+{
+    public const string Boot = "boot";
+    public const string Game = "game";
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Add(new SceneDefinition(Boot, BootScene.Build));
+        scenes.Add(new SceneDefinition(Game, GameScene.Build));
+    }
+}

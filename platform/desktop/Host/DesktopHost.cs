@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace Vorn.Platform.Desktop;
+
+/// <summary>
+/// The desktop window: opens it, paces frames (60 fps unless uncapped), runs one engine frame per window
+/// frame with the draw layers as the engine's renderer, and writes the last frame as a PNG when asked.
+/// </summary>
+public sealed class DesktopHost : IFrameRenderer
+{
+    private readonly Engine _engine;
+    private readonly DesktopOptions _options;
+    private readonly List<IDrawLayer> _layers = [];
+    private readonly Stopwatch _clock = new();
+    private string _readout = string.Empty;
+    private int _readoutFrame = -1;
+
+    /// <summary>A host for <paramref name="engine"/>.</summary>
+    /// <exception cref="ArgumentNullException">An argument is missing.</exception>
+    public DesktopHost(Engine engine, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        _engine = engine;
+        _options = options;
+    }
+
+    /// <summary>The frame times of the run.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The background when no layer draws one.</summary>
+    public Color ClearColor { get; set; } = new(0.07f, 0.08f, 0.12f, 1f);
+
+    /// <summary>Adds a draw layer.</summary>
+    public void AddLayer(IDrawLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        _layers.Add(layer);
+        _layers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Opens the window, runs frames until it closes, the app quits or the frame count is reached; gives the exit code.</summary>
+    public int Run()
+    {
+        OpenWindow();
+        _engine.Renderer = this;
+        var frame = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !_engine.Application.IsQuitting)
+            {
+                var target = _options.Uncapped ? 0 : Math.Max(0, _engine.Application.TargetFrameRate);
+                Raylib.SetTargetFPS(target);
+                frame++;
+                var last = _options.Frames is { } n && frame >= n;
+                _clock.Restart();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(ToRay(ClearColor));
+                _engine.Tick(frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
+                if (_options.ShowFrameTime)
+                {
+                    DrawReadout();
+                }
+                if (last && _options.ScreenshotPath is { } path)
+                {
+                    WriteScreenshot(path);
+                }
+                Stats.Add(_clock.Elapsed.TotalMilliseconds);
+                Raylib.EndDrawing();
+                if (last)
+                {
+                    break;
+                }
+            }
+            if (!_engine.Application.IsQuitting)
+            {
+                _engine.Application.Quit();
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        _engine.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"frames {Stats.Count}: mean {Stats.Mean():0.00} ms, p99 {Stats.Percentile(99):0.00} ms (work per frame, without the wait for the frame cap)"));
+        return _engine.Application.ExitCode;
+    }
+
+    /// <inheritdoc/>
+    public void Render(Engine engine)
+    {
+        foreach (var layer in _layers)
+        {
+            layer.Draw(engine);
+        }
+    }
+
+    /// <summary>A platform colour as raylib's.</summary>
+    public static RayColor ToRay(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Some GL stacks refuse a multisampled window: try again without it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available? On a headless machine use xvfb-run -a)");
+        }
+        if (_options.Uncapped)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private void DrawReadout()
+    {
+        // The text changes a few times a second, not every frame, so it is built only then.
+        var frame = _engine.Time.FrameCount;
+        if (frame - _readoutFrame >= 15 || _readoutFrame < 0)
+        {
+            _readoutFrame = frame;
+            _readout = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps  {Stats.Last:0.0} ms");
+        }
+        Raylib.DrawText(_readout, 8, 8, 18, new RayColor(255, 255, 255, 200));
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        // raylib's own screenshot call drops the folder part of the path, so read the screen and export it.
+        // Draws are batched until the frame ends: flush them so the picture is complete.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                _engine.Log.LogError($"Screenshot could not be written to {full}");
+            }
+            else
+            {
+                _engine.Log.Log($"Screenshot written to {full}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Vorn.Platform.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Crater Brawl";
+
+    /// <summary>Quit after this many frames; run until the window closes when null.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame is written as a PNG, if anywhere.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Lifts the frame-rate cap (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Shows the frame-time readout.</summary>
+    public bool ShowFrameTime { get; init; } = true;
+}

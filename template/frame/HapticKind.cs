@@ -1,0 +1,16 @@
+namespace Vorn.PrototypeTemplate;
+
+/// <summary>The kinds of haptic feedback; None is only the fall-back kind of a continuous haptic.</summary>
+public enum HapticKind
+{
+    Selection = 0,
+    Success = 1,
+    Warning = 2,
+    Failure = 3,
+    LightImpact = 4,
+    MediumImpact = 5,
+    HeavyImpact = 6,
+    RigidImpact = 7,
+    SoftImpact = 8,
+    None = 9,
+}

@@ -1,0 +1,143 @@
+using Vorn.Platform;
+
+namespace Vorn.PrototypeTemplate;
+
+/// <summary>
+/// Reusable copies of one template component's object: picked instances are active under a "Picked"
+/// holder, idle ones inactive under an "In Pool" holder, both under a pool object hung under the owner.
+/// </summary>
+public sealed class PoolImpl<T> : IPool<T>
+    where T : SceneComponent
+{
+    private readonly SceneComponent _parent;
+    private SceneObject? _poolParent;
+    private SceneObject? _pickedParent;
+    private SceneObject? _inPoolParent;
+    private Queue<T> _pool = new();
+    private List<T> _picked = [];
+    private bool _isInit;
+
+    /// <summary>Makes the pool and initialises it at once.</summary>
+    /// <exception cref="ArgumentNullException">The template or the owner is missing ("Object is null").</exception>
+    public PoolImpl(T template, int numberToInstantiate, SceneComponent parent)
+    {
+        Precondition.CheckNotNull(template);
+        Precondition.CheckNotNull(parent);
+        Template = template;
+        NumberToInstantiate = numberToInstantiate;
+        _parent = parent;
+        Init();
+    }
+
+    public event PoolEvent<T>? OnObjectPicked;
+
+    public event PoolEvent<T>? OnObjectReturned;
+
+    public T Template { get; }
+
+    public int NumberToInstantiate { get; }
+
+    /// <exception cref="InvalidOperationException">The pool is already initialised.</exception>
+    public void Init()
+    {
+        if (_isInit)
+        {
+            throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} Pool is already Init", GetType().Name));
+        }
+        var engine = _parent.Engine;
+        var name = Template.SceneObject.Name;
+        _poolParent = engine.CreateObject(name + " Pool", _parent.Transform);
+        _pickedParent = engine.CreateObject("Picked " + name, _poolParent.Transform);
+        _inPoolParent = engine.CreateObject("In Pool " + name, _poolParent.Transform);
+        _pool = new Queue<T>();
+        _picked = [];
+        for (var i = 0; i < NumberToInstantiate; i++)
+        {
+            var instance = CreateInstance();
+            Activate(instance);
+            Park(instance);
+        }
+        _isInit = true;
+    }
+
+    public T Pick()
+    {
+        if (!_isInit)
+        {
+            Init();
+        }
+        var instance = _pool.Count > 0 ? _pool.Dequeue() : CreateInstance();
+        Activate(instance);
+        OnObjectPicked?.Invoke(instance);
+        return instance;
+    }
+
+    public void Return(T instance)
+    {
+        Precondition.CheckNotNull(instance);
+        if (_pool.Contains(instance))
+        {
+            return;
+        }
+        Park(instance);
+        OnObjectReturned?.Invoke(instance);
+    }
+
+    public void ReturnDelayed(T instance, float delay)
+    {
+        Precondition.CheckNotNull(instance);
+        if (_pool.Contains(instance))
+        {
+            return;
+        }
+        _parent.StartRoutine(ReturnAfter(instance, delay));
+    }
+
+    public void ReturnAll()
+    {
+        for (var i = _picked.Count - 1; i >= 0; i--)
+        {
+            if (i < _picked.Count)
+            {
+                Return(_picked[i]);
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        ReturnAll();
+        _parent.Engine.Destroy(_poolParent);
+        _pool.Clear();
+        _picked.Clear();
+        _isInit = false;
+    }
+
+    private T CreateInstance()
+    {
+        var instance = _parent.Engine.Instantiate(Template);
+        instance.SceneObject.Name = Template.SceneObject.Name + " instance";
+        return instance;
+    }
+
+    private void Activate(T instance)
+    {
+        _picked.Add(instance);
+        instance.Transform.SetParent(_pickedParent!.Transform);
+        instance.SceneObject.SetActive(true);
+    }
+
+    private void Park(T instance)
+    {
+        _pool.Enqueue(instance);
+        _picked.Remove(instance);
+        instance.Transform.SetParent(_inPoolParent!.Transform);
+        instance.SceneObject.SetActive(false);
+    }
+
+    private IEnumerator<Wait?> ReturnAfter(T instance, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        Return(instance);
+    }
+}
