@@ -33,10 +33,10 @@ public sealed partial class Engine
         InputStage?.Run(this);
         RunPhysics();
         RunStarts();
-        RunHook(_updaters, LifecycleCall.Update);
+        RunUpdates();
         Routines.ResumeAll();
         RunTweens();
-        RunHook(_lateUpdaters, LifecycleCall.LateUpdate);
+        RunLateUpdates();
         CameraStage?.Run(this);
         Renderer?.Render(this);
         EndFrame();
@@ -75,7 +75,7 @@ public sealed partial class Engine
             Time.InPhysicsStep = true;
             try
             {
-                RunHook(_physicsSteppers, LifecycleCall.PhysicsStep);
+                RunPhysicsSteps();
                 Physics?.Step(fixedStep);
             }
             finally
@@ -119,8 +119,13 @@ public sealed partial class Engine
         _startWorking.Clear();
     }
 
-    private void RunHook(List<SceneComponent> list, LifecycleCall call)
+    /// <summary>Runs the per-frame handlers alone (for measuring their cost).</summary>
+    internal void RunUpdateStageForBenchmark() => RunUpdates();
+
+    // One loop per hook, so the hot path is a flag test and a virtual call.
+    private void RunUpdates()
     {
+        var list = _updaters;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
@@ -131,22 +136,55 @@ public sealed partial class Engine
             }
             try
             {
-                switch (call)
-                {
-                    case LifecycleCall.Update:
-                        c.OnUpdate();
-                        break;
-                    case LifecycleCall.LateUpdate:
-                        c.OnLateUpdate();
-                        break;
-                    default:
-                        c.OnPhysicsStep();
-                        break;
-                }
+                c.OnUpdate();
             }
             catch (Exception e)
             {
-                ReportHandlerFailure(c, call, e);
+                ReportHandlerFailure(c, LifecycleCall.Update, e);
+            }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        var list = _lateUpdaters;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.CanRun)
+            {
+                continue;
+            }
+            try
+            {
+                c.OnLateUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportHandlerFailure(c, LifecycleCall.LateUpdate, e);
+            }
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var list = _physicsSteppers;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.CanRun)
+            {
+                continue;
+            }
+            try
+            {
+                c.OnPhysicsStep();
+            }
+            catch (Exception e)
+            {
+                ReportHandlerFailure(c, LifecycleCall.PhysicsStep, e);
             }
         }
     }

@@ -31,6 +31,7 @@ public abstract class SceneComponent : EngineObject
     private bool _created;
     private bool _enabledSent;
     private List<ResumableRoutine>? _routines;
+    private bool _started;
 
     internal int HookMask { get; set; }
 
@@ -92,7 +93,15 @@ public abstract class SceneComponent : EngineObject
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is not null && _sceneObject.ActiveInHierarchy;
 
     /// <summary>Whether <see cref="OnStart"/> has run.</summary>
-    public bool HasStarted { get; internal set; }
+    public bool HasStarted
+    {
+        get => _started;
+        internal set
+        {
+            _started = value;
+            CanRun = _started && _enabledSent && !IsDestroyed;
+        }
+    }
 
     /// <summary>Whether the component has been destroyed (it is gone at the end of that frame).</summary>
     public bool IsDestroyed { get; internal set; }
@@ -105,7 +114,8 @@ public abstract class SceneComponent : EngineObject
 
     internal bool StartQueued { get; set; }
 
-    internal bool CanRun => HasStarted && _enabled && !IsDestroyed && _sceneObject!.ActiveInHierarchy;
+    /// <summary>Started, enabled on an active object and not destroyed: kept up to date so the frame loop reads one flag.</summary>
+    internal bool CanRun { get; private set; }
 
     /// <summary>Once, when the component first sits on an active object in a scene.</summary>
     protected internal virtual void OnCreated()
@@ -264,6 +274,7 @@ public abstract class SceneComponent : EngineObject
             Engine.Invoke(this, LifecycleCall.Destroyed);
         }
         IsDestroyed = true;
+        CanRun = false;
     }
 
     private void SendEnabled()
@@ -273,6 +284,7 @@ public abstract class SceneComponent : EngineObject
             return;
         }
         _enabledSent = true;
+        CanRun = _started && !IsDestroyed;
         Engine.Invoke(this, LifecycleCall.Enabled);
         if (!HasStarted && !StartQueued && _enabledSent)
         {
@@ -287,6 +299,7 @@ public abstract class SceneComponent : EngineObject
             return;
         }
         _enabledSent = false;
+        CanRun = false;
         Engine.Invoke(this, LifecycleCall.Disabled);
     }
 }
