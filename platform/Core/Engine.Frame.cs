@@ -122,10 +122,11 @@ public sealed partial class Engine
     /// <summary>Runs the per-frame handlers alone (for measuring their cost).</summary>
     internal void RunUpdateStageForBenchmark() => RunUpdates();
 
-    // One loop per hook, so the hot path is a flag test and a virtual call.
-    private void RunUpdates()
+    // The hook is a struct type argument, so the JIT makes one specialised loop per hook whose hot
+    // path is a flag test and a direct virtual call.
+    private void RunHook<THook>(List<SceneComponent> list)
+        where THook : struct, IHook
     {
-        var list = _updaters;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
@@ -136,57 +137,47 @@ public sealed partial class Engine
             }
             try
             {
-                c.OnUpdate();
+                default(THook).Call(c);
             }
             catch (Exception e)
             {
-                ReportHandlerFailure(c, LifecycleCall.Update, e);
+                ReportHandlerFailure(c, default(THook).Kind, e);
             }
         }
     }
 
-    private void RunLateUpdates()
+    private void RunUpdates() => RunHook<UpdateHookCall>(_updaters);
+
+    private void RunLateUpdates() => RunHook<LateUpdateHookCall>(_lateUpdaters);
+
+    private void RunPhysicsSteps() => RunHook<PhysicsStepHookCall>(_physicsSteppers);
+
+    private interface IHook
     {
-        var list = _lateUpdaters;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.CanRun)
-            {
-                continue;
-            }
-            try
-            {
-                c.OnLateUpdate();
-            }
-            catch (Exception e)
-            {
-                ReportHandlerFailure(c, LifecycleCall.LateUpdate, e);
-            }
-        }
+        LifecycleCall Kind { get; }
+
+        void Call(SceneComponent c);
     }
 
-    private void RunPhysicsSteps()
+    private readonly struct UpdateHookCall : IHook
     {
-        var list = _physicsSteppers;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.CanRun)
-            {
-                continue;
-            }
-            try
-            {
-                c.OnPhysicsStep();
-            }
-            catch (Exception e)
-            {
-                ReportHandlerFailure(c, LifecycleCall.PhysicsStep, e);
-            }
-        }
+        public LifecycleCall Kind => LifecycleCall.Update;
+
+        public void Call(SceneComponent c) => c.OnUpdate();
+    }
+
+    private readonly struct LateUpdateHookCall : IHook
+    {
+        public LifecycleCall Kind => LifecycleCall.LateUpdate;
+
+        public void Call(SceneComponent c) => c.OnLateUpdate();
+    }
+
+    private readonly struct PhysicsStepHookCall : IHook
+    {
+        public LifecycleCall Kind => LifecycleCall.PhysicsStep;
+
+        public void Call(SceneComponent c) => c.OnPhysicsStep();
     }
 
     private void EndFrame()
