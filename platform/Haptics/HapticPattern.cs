@@ -1,0 +1,16 @@
+namespace Vorn.Platform.Haptics;
+
+/// <summary>The haptic patterns the haptics package can play; <see cref="None"/> plays nothing.</summary>
+public enum HapticPattern
+{
+    Selection = 0,
+    Success = 1,
+    Warning = 2,
+    Failure = 3,
+    LightImpact = 4,
+    MediumImpact = 5,
+    HeavyImpact = 6,
+    RigidImpact = 7,
+    SoftImpact = 8,
+    None = 9,
+}
