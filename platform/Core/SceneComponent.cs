@@ -142,6 +142,16 @@ public abstract class SceneComponent : EngineObject
     {
     }
 
+    /// <summary>After a physics step in which a contact of this object's collider with another one began.</summary>
+    protected internal virtual void OnCollisionBegin(Physics.Collision collision)
+    {
+    }
+
+    /// <summary>After a physics step in which this object's collider and another one began to overlap, one of them a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
     /// <summary>When the component is destroyed.</summary>
     protected internal virtual void OnDestroyed()
     {
