@@ -21,9 +21,9 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out JMatrix orientation)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion orientation)
     {
-        orientation = JMatrix.Identity;
+        orientation = Quaternion.Identity;
         var s = _size * scale;
         return new BoxShape(Extent(s.X), Extent(s.Y), Extent(s.Z));
     }

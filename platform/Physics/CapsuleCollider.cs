@@ -52,7 +52,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out JMatrix orientation)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion orientation)
     {
         var s = Vector3.Abs(scale);
         float along, across;
@@ -61,17 +61,17 @@ public sealed class CapsuleCollider : Collider
             case CapsuleDirection.XAxis:
                 along = s.X;
                 across = MathF.Max(s.Y, s.Z);
-                orientation = JMatrix.CreateRotationZ(MathF.PI / 2f);
+                orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
                 break;
             case CapsuleDirection.ZAxis:
                 along = s.Z;
                 across = MathF.Max(s.X, s.Y);
-                orientation = JMatrix.CreateRotationX(MathF.PI / 2f);
+                orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
                 break;
             default:
                 along = s.Y;
                 across = MathF.Max(s.X, s.Z);
-                orientation = JMatrix.Identity;
+                orientation = Quaternion.Identity;
                 break;
         }
         var radius = Extent(_radius * across);

@@ -78,7 +78,7 @@ public abstract class Collider : SceneComponent
     private protected void ShapeChanged() => Link?.World.RebuildShape(this);
 
     /// <summary>The primitive at the given world scale, with its placement in the object's frame.</summary>
-    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out JMatrix orientation);
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion orientation);
 
     internal JVector ScaledCenter(Vector3 scale) => (_center * scale).ToJitter();
 

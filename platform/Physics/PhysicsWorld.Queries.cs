@@ -8,7 +8,7 @@ namespace Vorn.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private static readonly IComparer<Collider> _serialOrder = Comparer<Collider>.Create(static (a, b) => a.Serial.CompareTo(b.Serial));
+    private static readonly Comparison<Collider> _serialOrder = static (a, b) => a.Serial.CompareTo(b.Serial);
 
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -100,7 +100,6 @@ public sealed partial class PhysicsWorld
         var sink = new ListSink(_candidates);
         _candidates.Clear();
         _world.DynamicTree.Query(ref sink, in box);
-        var sphere = new SupportPrimitives.Sphere(Math.Max(radius, 1e-6f));
         var found = false;
         for (var i = 0; i < _candidates.Count; i++)
         {
@@ -108,10 +107,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            var body = shape.RigidBody;
-            var orientation = body.Orientation;
-            var position = body.Position - c;
-            if (!NarrowPhase.Overlap(in sphere, in shape, in orientation, in position))
+            if (!shape.OverlapsSphere(center, radius))
             {
                 continue;
             }

@@ -21,9 +21,9 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out JMatrix orientation)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion orientation)
     {
-        orientation = JMatrix.Identity;
+        orientation = Quaternion.Identity;
         var s = Vector3.Abs(scale);
         return new SphereShape(Extent(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
     }
