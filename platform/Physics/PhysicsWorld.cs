@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     private readonly List<BodyLink> _links = [];
     private readonly List<BodyLink> _moving = [];
     private readonly List<BodyLink> _layerChanges = [];
+    private readonly List<Arbiter> _arbitersToDrop = [];
     private PhysicsSettings _settings;
     private int _nextSerial;
     private bool _disposed;
@@ -371,10 +372,27 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
                 continue;
             }
             link.Layer = link.Owner.Layer;
-            // Fresh shapes drop the contacts that the new layer no longer allows.
-            RebuildShapes(link);
+            DropForbiddenContacts(link);
         }
         _layerChanges.Clear();
+    }
+
+    /// <summary>Removes the contacts of a body that its new layer no longer allows; the others carry on.</summary>
+    private void DropForbiddenContacts(BodyLink link)
+    {
+        foreach (var arbiter in link.Body.Contacts)
+        {
+            var other = ReferenceEquals(arbiter.Body1, link.Body) ? arbiter.Body2 : arbiter.Body1;
+            if (other.Tag is BodyLink otherLink && !Layers.CollidesUnchecked(link.Layer, otherLink.Layer))
+            {
+                _arbitersToDrop.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in _arbitersToDrop)
+        {
+            _world.Remove(arbiter);
+        }
+        _arbitersToDrop.Clear();
     }
 
     private static void Place(JBody body, Transform t)

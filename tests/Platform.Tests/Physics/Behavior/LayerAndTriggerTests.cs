@@ -29,8 +29,14 @@ public class LayerAndTriggerTests
         var engine = TestEngine.Create();
         engine.Floor(layer: 13);
         var ball = engine.Ball("ball", new Vector3(0f, 0.5f, 0f), layer: 10);
+        var contacts = ball.SceneObject.Record();
         engine.RunFor(0.5f);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.05f);
+
+        // A layer that still collides keeps the contact going: no second begin.
+        ball.SceneObject.Layer = 9;
+        engine.RunFor(0.2f);
+        Assert.Single(contacts.Collisions);
 
         ball.SceneObject.Layer = 12;
         engine.RunFor(0.5f);

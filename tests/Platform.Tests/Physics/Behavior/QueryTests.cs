@@ -59,6 +59,11 @@ public class QueryTests
         var box = engine.StaticBox("box", new Vector3(3f, 0f, 0f), Vector3.One);
 
         Assert.False(engine.Physics.CheckSphere(Vector3.Zero, 2.4f));
+        // Turned by 45°, a corner points at the centre: 3 − √½ ≈ 2.29 away.
+        box.Transform.Rotation = Rotation.Euler(new Vector3(0f, 45f, 0f));
+        Assert.True(engine.Physics.CheckSphere(Vector3.Zero, 2.4f));
+        Assert.False(engine.Physics.CheckSphere(Vector3.Zero, 2.2f));
+        box.Transform.Rotation = Quaternion.Identity;
         box.Transform.LocalScale = new Vector3(2f, 1f, 1f);
         Assert.True(engine.Physics.CheckSphere(Vector3.Zero, 2.1f));
         Assert.False(engine.Physics.CheckSphere(Vector3.Zero, 1.9f));
