@@ -10,8 +10,10 @@ public sealed partial class Engine
     /// <summary>Reads the input devices into the input model at the start of every frame.</summary>
     public IFrameStage? InputStage { get; set; }
 
-    /// <summary>The physics world stepped at the fixed rate.</summary>
-    public IPhysicsStepper? Physics { get; set; }
+    private Physics.PhysicsWorld? _physics;
+
+    /// <summary>The physics world stepped at the fixed rate; made on first use with the project's physics settings.</summary>
+    public Physics.PhysicsWorld Physics => _physics ??= new Physics.PhysicsWorld(this, Vorn.Platform.Physics.PhysicsSettings.FromSettings(Settings, Log));
 
     /// <summary>The tweens, advanced by game time after routines.</summary>
     public Tweens.TweenRunner Tweens { get; } = new();
@@ -76,7 +78,7 @@ public sealed partial class Engine
             try
             {
                 RunPhysicsSteps();
-                Physics?.Step(fixedStep);
+                _physics?.Step(fixedStep);
             }
             finally
             {
@@ -221,6 +223,32 @@ public sealed partial class Engine
         catch (Exception e)
         {
             ReportHandlerFailure(c, call, e);
+        }
+    }
+
+    /// <summary>Dispatches a contact-begin call, logging a failing handler.</summary>
+    internal void InvokeCollisionBegin(SceneComponent c, in Physics.Collision collision)
+    {
+        try
+        {
+            c.OnCollisionBegin(collision);
+        }
+        catch (Exception e)
+        {
+            ReportHandlerFailure(c, LifecycleCall.CollisionBegin, e);
+        }
+    }
+
+    /// <summary>Dispatches a trigger-enter call, logging a failing handler.</summary>
+    internal void InvokeTriggerEnter(SceneComponent c, Physics.Collider other)
+    {
+        try
+        {
+            c.OnTriggerEnter(other);
+        }
+        catch (Exception e)
+        {
+            ReportHandlerFailure(c, LifecycleCall.TriggerEnter, e);
         }
     }
 

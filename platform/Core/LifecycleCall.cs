@@ -10,6 +10,8 @@ internal enum LifecycleCall
     Update,
     LateUpdate,
     PhysicsStep,
+    CollisionBegin,
+    TriggerEnter,
     Destroyed,
     ApplicationQuit,
 }

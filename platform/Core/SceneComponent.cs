@@ -51,6 +51,9 @@ public abstract class SceneComponent : EngineObject
     /// <summary>The engine's clock.</summary>
     public Time Time => Engine.Time;
 
+    /// <summary>The engine's physics world.</summary>
+    public Physics.PhysicsWorld Physics => Engine.Physics;
+
     /// <summary>The engine's seeded random source.</summary>
     public RandomSource Random => Engine.Random;
 
@@ -149,6 +152,16 @@ public abstract class SceneComponent : EngineObject
 
     /// <summary>Before each fixed-rate physics step.</summary>
     protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    /// <summary>After a physics step in which a contact of this object's collider with another one began.</summary>
+    protected internal virtual void OnCollisionBegin(Physics.Collision collision)
+    {
+    }
+
+    /// <summary>After a physics step in which this object's collider and another one began to overlap, one of them a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other)
     {
     }
 

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Vorn.Platform.Physics;
+
+/// <summary>
+/// A collider's shape as Jitter sees it: the primitive placed in the body's frame, and the collider it stands
+/// for. The trigger flag is copied here so that the contact filter reads it without leaving the shape; the
+/// primitive's measures are kept for exact, cheap sphere tests in queries.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    private readonly Kind _kind;
+    private readonly Vector3 _halfExtents;
+    private readonly float _radius;
+    private readonly float _halfLength;
+    private readonly Vector3 _offset;
+    private readonly Quaternion _inverseOrientation;
+
+    public ColliderShape(Collider collider, BodyLink link, RigidBodyShape primitive, JVector translation, Quaternion orientation)
+        : base(primitive, translation, orientation.ToJitterMatrix())
+    {
+        Collider = collider;
+        Link = link;
+        IsTrigger = collider.IsTrigger;
+        _offset = translation.ToNumerics();
+        _inverseOrientation = Quaternion.Inverse(orientation);
+        switch (primitive)
+        {
+            case BoxShape box:
+                _kind = Kind.Box;
+                _halfExtents = box.Size.ToNumerics() * 0.5f;
+                break;
+            case SphereShape sphere:
+                _kind = Kind.Sphere;
+                _radius = sphere.Radius;
+                break;
+            case CapsuleShape capsule:
+                _kind = Kind.Capsule;
+                _radius = capsule.Radius;
+                _halfLength = capsule.Length * 0.5f;
+                break;
+            default:
+                throw new ArgumentException("Unsupported primitive", nameof(primitive));
+        }
+    }
+
+    private enum Kind
+    {
+        Box,
+        Sphere,
+        Capsule,
+    }
+
+    public Collider Collider { get; }
+
+    public BodyLink Link { get; }
+
+    public bool IsTrigger { get; }
+
+    /// <summary>Whether the shape's volume reaches within <paramref name="radius"/> of a world point.</summary>
+    public bool OverlapsSphere(Vector3 center, float radius)
+    {
+        var body = RigidBody;
+        var inBody = Vector3.Transform(center - body.Position.ToNumerics(), Quaternion.Inverse(body.Orientation.ToNumerics()));
+        var p = Vector3.Transform(inBody - _offset, _inverseOrientation);
+        switch (_kind)
+        {
+            case Kind.Box:
+                var nearest = Vector3.Clamp(p, -_halfExtents, _halfExtents);
+                return Vector3.DistanceSquared(p, nearest) <= radius * radius;
+            case Kind.Sphere:
+                var reach = _radius + radius;
+                return p.LengthSquared() <= reach * reach;
+            default:
+                var onAxis = new Vector3(0f, Math.Clamp(p.Y, -_halfLength, _halfLength), 0f);
+                var capsuleReach = _radius + radius;
+                return Vector3.DistanceSquared(p, onAxis) <= capsuleReach * capsuleReach;
+        }
+    }
+}
