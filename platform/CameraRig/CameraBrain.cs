@@ -34,6 +34,7 @@ public sealed class CameraBrain : SceneComponent
     {
         ArgumentNullException.ThrowIfNull(candidates);
         var best = Choose(candidates);
+        var started = false;
         if (!ReferenceEquals(best, _active))
         {
             var had = _active is not null;
@@ -45,6 +46,7 @@ public sealed class CameraBrain : SceneComponent
                 _blend = DefaultBlend;
                 _blendElapsed = 0f;
                 _blending = true;
+                started = true;
             }
             else
             {
@@ -58,7 +60,11 @@ public sealed class CameraBrain : SceneComponent
         var target = _active.Pose;
         if (_blending)
         {
-            _blendElapsed += deltaTime;
+            // The frame of the switch shows where the blend starts; it arrives one duration later.
+            if (!started)
+            {
+                _blendElapsed += deltaTime;
+            }
             var t = _blendElapsed / _blend.Duration;
             // A frame step does not land exactly on the duration: finish within a ten-thousandth of a second.
             if (_blendElapsed >= _blend.Duration - 1e-4f)
