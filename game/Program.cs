@@ -1,6 +1,7 @@
 using CraterBrawl.Scenes;
 using Vorn.Platform;
 using Vorn.Platform.Desktop;
+using Vorn.Platform.Desktop.Rendering;
 
 namespace CraterBrawl;
 
@@ -47,7 +48,29 @@ internal static class Program
             ScreenshotPath = line.Screenshot,
             Uncapped = line.Uncapped,
         });
-        return host.Run();
+        using var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos };
+        host.AddLayer(scene);
+        ReportFirstFrame(engine);
+        var code = host.Run();
+        engine.Log.Log(scene.Figures.ToString());
+        return code;
+    }
+
+    private static void ReportFirstFrame(Engine engine)
+    {
+        // The second frame begins once the first one has been presented.
+        var frames = 0;
+        void OnFrameEnded()
+        {
+            if (++frames < 2)
+            {
+                return;
+            }
+            engine.FrameEnded -= OnFrameEnded;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            engine.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame presented within {since.TotalMilliseconds:0} ms of process start"));
+        }
+        engine.FrameEnded += OnFrameEnded;
     }
 
     private static int RunHeadless(Engine engine, CommandLine line)

@@ -13,5 +13,6 @@ internal static class SceneCatalog
         scenes.Add(new SceneDefinition(Boot, BootScene.Build));
         scenes.Add(new SceneDefinition(Game, GameScene.Build));
         scenes.Add(PhysicsSandboxScene.Definition);
+        scenes.Add(new SceneDefinition(RenderShowcaseScene.Name, RenderShowcaseScene.Build));
     }
 }

@@ -1,0 +1,143 @@
+namespace Vorn.Platform.Rendering;
+
+/// <summary>
+/// What one engine draws: its render settings, its cameras and the enabled renderers of each kind (kept
+/// as they are enabled and disabled, so drawing walks lists instead of searching the scene), and the
+/// sources of editor debug shapes.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _meshes = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<LineRenderer> _lines = [];
+    private readonly List<TrailRenderer> _trails = [];
+    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<IDebugShapeSource> _debugSources = [];
+
+    internal RenderWorld()
+    {
+    }
+
+    /// <summary>Fog, skybox, ambient light and sun.</summary>
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>The object the authoring tools treat as selected (its selected-only debug shapes are drawn); none by default.</summary>
+    public SceneObject? SelectedObject { get; set; }
+
+    /// <summary>The enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
+
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _sprites;
+
+    public IReadOnlyList<LineRenderer> LineRenderers => _lines;
+
+    public IReadOnlyList<TrailRenderer> TrailRenderers => _trails;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
+    /// <summary>The main camera: the first enabled one tagged "MainCamera", else the first enabled one; null without any.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+            {
+                if (c.SceneObject.CompareTag(Camera.MainCameraTag))
+                {
+                    return c;
+                }
+            }
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>Adds a source of debug shapes (components add themselves while enabled).</summary>
+    /// <exception cref="ArgumentNullException">No source is given.</exception>
+    public void AddDebugShapeSource(IDebugShapeSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_debugSources.Contains(source))
+        {
+            _debugSources.Add(source);
+        }
+    }
+
+    /// <summary>Removes a source of debug shapes.</summary>
+    public void RemoveDebugShapeSource(IDebugShapeSource source) => _debugSources.Remove(source);
+
+    /// <summary>Asks every source for its debug shapes: all of them for the always-drawn pass, and the selected object's once more for the selected pass.</summary>
+    /// <exception cref="ArgumentNullException">No shape list is given.</exception>
+    public void CollectDebugShapes(DebugShapes shapes)
+    {
+        ArgumentNullException.ThrowIfNull(shapes);
+        shapes.Clear();
+        for (var i = 0; i < _debugSources.Count; i++)
+        {
+            var source = _debugSources[i];
+            source.DrawDebugShapes(shapes, selected: false);
+            if (SelectedObject is not null && source is SceneComponent c && c.SceneObject == SelectedObject)
+            {
+                source.DrawDebugShapes(shapes, selected: true);
+            }
+        }
+    }
+
+    internal void Add(Renderer r)
+    {
+        switch (r)
+        {
+            case MeshRenderer m:
+                AddOnce(_meshes, m);
+                break;
+            case SpriteRenderer s:
+                AddOnce(_sprites, s);
+                break;
+            case LineRenderer l:
+                AddOnce(_lines, l);
+                break;
+            case TrailRenderer t:
+                AddOnce(_trails, t);
+                break;
+            case ParticleSystem p:
+                AddOnce(_particles, p);
+                break;
+        }
+    }
+
+    internal void Remove(Renderer r)
+    {
+        switch (r)
+        {
+            case MeshRenderer m:
+                _meshes.Remove(m);
+                break;
+            case SpriteRenderer s:
+                _sprites.Remove(s);
+                break;
+            case LineRenderer l:
+                _lines.Remove(l);
+                break;
+            case TrailRenderer t:
+                _trails.Remove(t);
+                break;
+            case ParticleSystem p:
+                _particles.Remove(p);
+                break;
+        }
+    }
+
+    internal void Add(Camera c) => AddOnce(_cameras, c);
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+}

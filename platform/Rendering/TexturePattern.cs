@@ -1,0 +1,9 @@
+namespace Vorn.Platform.Rendering;
+
+/// <summary>The procedural pictures textures are made of (the game ships no image files).</summary>
+public enum TexturePattern
+{
+    White,
+    Checker,
+    Noise,
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Vorn.Platform.Rendering;
+
+/// <summary>
+/// A ribbon left behind by a moving object: points are dropped as the object moves and fade out after
+/// <see cref="Time"/> seconds. The newest end follows the object.
+/// </summary>
+public sealed class TrailRenderer : Renderer
+{
+    /// <summary>The most points a trail keeps; older ones are dropped first.</summary>
+    public const int Capacity = 256;
+
+    private readonly Vector3[] _points = new Vector3[Capacity];
+    private readonly float[] _times = new float[Capacity];
+    private int _first;
+    private int _count;
+
+    /// <summary>How long a point stays, in seconds (the engine clock stays reachable as <see cref="SceneComponent.Time"/> through a cast).</summary>
+    public new float Time { get; set; } = 0.5f;
+
+    /// <summary>The width at the object.</summary>
+    public float StartWidth { get; set; } = 0.3f;
+
+    /// <summary>The width at the oldest point.</summary>
+    public float EndWidth { get; set; }
+
+    /// <summary>The colour at the object.</summary>
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>The colour at the oldest point.</summary>
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+
+    /// <summary>How far the object moves before a new point is dropped.</summary>
+    public float MinVertexDistance { get; set; } = 0.1f;
+
+    /// <summary>Whether new points are dropped; the old ones fade out either way.</summary>
+    public bool Emitting { get; set; } = true;
+
+    /// <summary>The number of points kept.</summary>
+    public int PointCount => _count;
+
+    /// <summary>Removes every point.</summary>
+    public void Clear()
+    {
+        _first = 0;
+        _count = 0;
+    }
+
+    /// <summary>The point <paramref name="index"/>, oldest first, and its age in seconds.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">No point has that index.</exception>
+    public (Vector3 Position, float Age) GetPoint(int index)
+    {
+        if ((uint)index >= (uint)_count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No trail point has that index");
+        }
+        var i = (_first + index) % Capacity;
+        return (_points[i], Engine.Time.GameTime - _times[i]);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnLateUpdate()
+    {
+        var now = Engine.Time.GameTime;
+        while (_count > 0 && now - _times[_first] > Time)
+        {
+            _first = (_first + 1) % Capacity;
+            _count--;
+        }
+        if (!Emitting)
+        {
+            return;
+        }
+        var p = Transform.Position;
+        if (_count > 0)
+        {
+            var last = _points[(_first + _count - 1) % Capacity];
+            if (Vector3.DistanceSquared(last, p) < MinVertexDistance * MinVertexDistance)
+            {
+                return;
+            }
+        }
+        if (_count == Capacity)
+        {
+            _first = (_first + 1) % Capacity;
+            _count--;
+        }
+        var slot = (_first + _count) % Capacity;
+        _points[slot] = p;
+        _times[slot] = now;
+        _count++;
+    }
+}

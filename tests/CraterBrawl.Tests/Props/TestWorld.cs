@@ -1,0 +1,26 @@
+using Vorn.Platform;
+
+namespace CraterBrawl.Tests.Props;
+
+/// <summary>A headless engine with a fixed step, a seed and a quiet captured log.</summary>
+internal static class TestWorld
+{
+    public const float Step = 1f / 60f;
+
+    public static Engine Create(int seed = 7)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
+            Settings = Settings.Empty,
+            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
+            Exit = (_, _) => { },
+        });
+        engine.Scenes.Add(new SceneDefinition("arena", _ => { }));
+        engine.Scenes.Load(0);
+        return engine;
+    }
+
+    public static void Frames(this Engine engine, int count) => engine.Run(count, Step);
+}
