@@ -29,6 +29,10 @@ internal static class Program
             CommandLine = args,
         });
         SceneCatalog.Register(engine.Scenes);
+        if (!line.Headless)
+        {
+            Vorn.Platform.Input.InputSystem.Of(engine).Backend = new Vorn.Platform.Desktop.Input.DesktopInputBackend(engine);
+        }
         var start = line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene);
         if (start < 0)
         {
@@ -47,6 +51,8 @@ internal static class Program
             ScreenshotPath = line.Screenshot,
             Uncapped = line.Uncapped,
         });
+        // The window's close releases the layer's textures and font with the GL context.
+        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine));
         return host.Run();
     }
 

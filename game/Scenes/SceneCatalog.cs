@@ -12,5 +12,6 @@ internal static class SceneCatalog
     {
         scenes.Add(new SceneDefinition(Boot, BootScene.Build));
         scenes.Add(new SceneDefinition(Game, GameScene.Build));
+        scenes.Add(new SceneDefinition("ui-showcase", UiShowcaseScene.Build));
     }
 }
