@@ -30,6 +30,10 @@ internal static class Program
             CommandLine = args,
         });
         SceneCatalog.Register(engine.Scenes);
+        if (!line.Headless)
+        {
+            Vorn.Platform.Input.InputSystem.Of(engine).Backend = new Vorn.Platform.Desktop.Input.DesktopInputBackend(engine);
+        }
         var start = line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene);
         if (start < 0)
         {
@@ -50,6 +54,8 @@ internal static class Program
         });
         using var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos };
         host.AddLayer(scene);
+        // The window's close releases the layer's textures and font with the GL context.
+        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine));
         ReportFirstFrame(engine);
         var code = host.Run();
         engine.Log.Log(scene.Figures.ToString());

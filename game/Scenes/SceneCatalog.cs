@@ -14,5 +14,6 @@ internal static class SceneCatalog
         scenes.Add(new SceneDefinition(Game, GameScene.Build));
         scenes.Add(PhysicsSandboxScene.Definition);
         scenes.Add(new SceneDefinition(RenderShowcaseScene.Name, RenderShowcaseScene.Build));
+        scenes.Add(new SceneDefinition("ui-showcase", UiShowcaseScene.Build));
     }
 }

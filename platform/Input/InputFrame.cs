@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Vorn.Platform.Input;
+
+/// <summary>The raw device state of one frame, as a backend reports it: what is held, where the pointer is, which fingers are down.</summary>
+public sealed class InputFrame
+{
+    /// <summary>The most fingers a frame reports.</summary>
+    public const int MaxTouches = 10;
+
+    private static readonly int _keyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _keys = new bool[_keyCount];
+    private readonly Touch[] _touches = new Touch[MaxTouches];
+
+    /// <summary>The mouse position in pixels, origin at the bottom-left of the screen.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>The number of fingers reported.</summary>
+    public int TouchCount { get; private set; }
+
+    /// <summary>Whether <paramref name="button"/> is held.</summary>
+    public bool IsHeld(MouseButton button) => _mouse[(int)button];
+
+    /// <summary>Sets whether <paramref name="button"/> is held.</summary>
+    public void SetHeld(MouseButton button, bool held) => _mouse[(int)button] = held;
+
+    /// <summary>Whether <paramref name="key"/> is held.</summary>
+    public bool IsHeld(Key key) => _keys[(int)key];
+
+    /// <summary>Sets whether <paramref name="key"/> is held.</summary>
+    public void SetHeld(Key key, bool held) => _keys[(int)key] = held;
+
+    /// <summary>The finger at <paramref name="index"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">No finger has that index.</exception>
+    public Touch GetTouch(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, TouchCount);
+        return _touches[index];
+    }
+
+    /// <summary>Adds a finger; fingers past <see cref="MaxTouches"/> are dropped.</summary>
+    public void AddTouch(Touch touch)
+    {
+        if (TouchCount < MaxTouches)
+        {
+            _touches[TouchCount++] = touch;
+        }
+    }
+
+    /// <summary>Forgets the fingers.</summary>
+    public void ClearTouches() => TouchCount = 0;
+
+    /// <summary>Keeps only the first finger.</summary>
+    internal void KeepFirstTouch() => TouchCount = Math.Min(TouchCount, 1);
+
+    /// <summary>Releases every button and key and forgets the fingers.</summary>
+    public void Clear()
+    {
+        Array.Clear(_mouse);
+        Array.Clear(_keys);
+        TouchCount = 0;
+    }
+
+    internal void CopyHeldTo(InputFrame other)
+    {
+        Array.Copy(_mouse, other._mouse, _mouse.Length);
+        Array.Copy(_keys, other._keys, _keys.Length);
+        other.MousePosition = MousePosition;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Vorn.Platform.Input;
+
+/// <summary>
+/// The input model of one engine: read at the very start of every frame from its backend, then stable for the
+/// whole frame. Mouse buttons and keys are reported held, gone down this frame or gone up this frame; touches
+/// come with their phase and finger id. Positions are pixels with the origin at the bottom-left.
+/// </summary>
+public sealed class InputSystem : IFrameStage
+{
+    private readonly InputFrame _current = new();
+    private readonly InputFrame _previous = new();
+
+    /// <summary>The device state source; none reports nothing held and no finger.</summary>
+    public IInputBackend? Backend { get; set; }
+
+    /// <summary>
+    /// Whether several fingers are reported; when off only the first finger is (the backend may still see more).
+    /// On by default.
+    /// </summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>The mouse position in pixels (on touch screens the platform reports the first finger there).</summary>
+    public Vector2 MousePosition => _current.MousePosition;
+
+    /// <summary>The number of fingers this frame.</summary>
+    public int TouchCount => _current.TouchCount;
+
+    /// <summary>The input model of <paramref name="engine"/>, set up in its input slot on first use.</summary>
+    /// <exception cref="ArgumentNullException">No engine is given.</exception>
+    /// <exception cref="InvalidOperationException">The engine's input slot holds another kind of stage.</exception>
+    public static InputSystem Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        switch (engine.InputStage)
+        {
+            case InputSystem existing:
+                return existing;
+            case null:
+                var created = new InputSystem();
+                engine.InputStage = created;
+                return created;
+            default:
+                throw new InvalidOperationException("The engine's input stage is not an input system");
+        }
+    }
+
+    /// <summary>Whether <paramref name="button"/> is held this frame.</summary>
+    public bool GetMouseButton(MouseButton button) => _current.IsHeld(button);
+
+    /// <summary>Whether <paramref name="button"/> went down this frame.</summary>
+    public bool GetMouseButtonDown(MouseButton button) => _current.IsHeld(button) && !_previous.IsHeld(button);
+
+    /// <summary>Whether <paramref name="button"/> went up this frame.</summary>
+    public bool GetMouseButtonUp(MouseButton button) => !_current.IsHeld(button) && _previous.IsHeld(button);
+
+    /// <summary>Whether <paramref name="key"/> is held this frame.</summary>
+    public bool GetKey(Key key) => _current.IsHeld(key);
+
+    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _current.IsHeld(key) && !_previous.IsHeld(key);
+
+    /// <summary>Whether <paramref name="key"/> went up this frame.</summary>
+    public bool GetKeyUp(Key key) => !_current.IsHeld(key) && _previous.IsHeld(key);
+
+    /// <summary>The finger at <paramref name="index"/> (0 is the first).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">No finger has that index.</exception>
+    public Touch GetTouch(int index) => _current.GetTouch(index);
+
+    /// <summary>Reads the backend for the frame that begins.</summary>
+    public void Run(Engine engine)
+    {
+        _current.CopyHeldTo(_previous);
+        _current.ClearTouches();
+        Backend?.Poll(_current);
+        if (!MultiTouchEnabled)
+        {
+            _current.KeepFirstTouch();
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorn.Platform.Input;
+using Vorn.Platform.UI;
+using MouseButton = Vorn.Platform.Input.MouseButton;
+
+namespace Vorn.Platform.Desktop.Input;
+
+/// <summary>
+/// Reads the window's mouse, keyboard and touch screen into the input model, with positions turned to pixels from
+/// the bottom-left, and keeps the engine's screen size in step with the window. Raylib reports a held mouse
+/// button as a touch as well; that copy is dropped, so only real fingers arrive as touches.
+/// </summary>
+public sealed class DesktopInputBackend : IInputBackend
+{
+    private static readonly (Key Key, KeyboardKey Ray)[] _keys = BuildKeys();
+    private readonly Engine _engine;
+    private readonly Dictionary<int, Vector2> _lastFingers = [];
+    private readonly Dictionary<int, Vector2> _fingers = [];
+
+    /// <summary>A backend for <paramref name="engine"/>; the window must be open when frames run.</summary>
+    /// <exception cref="ArgumentNullException">No engine is given.</exception>
+    public DesktopInputBackend(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        _engine = engine;
+    }
+
+    /// <inheritdoc/>
+    public void Poll(InputFrame frame)
+    {
+        var width = Math.Max(1, Raylib.GetScreenWidth());
+        var height = Math.Max(1, Raylib.GetScreenHeight());
+        var screen = UiSystem.Of(_engine).Screen;
+        screen.Set(width, height, screen.SafeArea.Width == screen.Width && screen.SafeArea.Height == screen.Height ? null : screen.SafeArea);
+        var mouse = Raylib.GetMousePosition();
+        frame.MousePosition = new Vector2(mouse.X, height - mouse.Y);
+        frame.SetHeld(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        frame.SetHeld(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        frame.SetHeld(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        foreach (var (key, ray) in _keys)
+        {
+            frame.SetHeld(key, Raylib.IsKeyDown(ray));
+        }
+        ReadTouches(frame, mouse, height);
+    }
+
+    private void ReadTouches(InputFrame frame, Vector2 mouse, int height)
+    {
+        _fingers.Clear();
+        var count = Raylib.GetTouchPointCount();
+        var mouseHeld = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            if (count == 1 && mouseHeld && Vector2.DistanceSquared(p, mouse) < 1f)
+            {
+                continue;
+            }
+            _fingers[Raylib.GetTouchPointId(i)] = new Vector2(p.X, height - p.Y);
+        }
+        foreach (var (id, p) in _fingers)
+        {
+            var phase = !_lastFingers.TryGetValue(id, out var last) ? TouchPhase.Began : last == p ? TouchPhase.Stationary : TouchPhase.Moved;
+            frame.AddTouch(new Touch(id, p, phase));
+        }
+        foreach (var (id, p) in _lastFingers)
+        {
+            if (!_fingers.ContainsKey(id))
+            {
+                frame.AddTouch(new Touch(id, p, TouchPhase.Ended));
+            }
+        }
+        _lastFingers.Clear();
+        foreach (var (id, p) in _fingers)
+        {
+            _lastFingers[id] = p;
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>
+        {
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right), (Key.UpArrow, KeyboardKey.Up),
+            (Key.DownArrow, KeyboardKey.Down), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+            (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.F1, KeyboardKey.F1), (Key.BackQuote, KeyboardKey.Grave),
+            (Key.Plus, KeyboardKey.Equal), (Key.Minus, KeyboardKey.Minus),
+        };
+        for (var i = 0; i < 26; i++)
+        {
+            list.Add((Key.A + i, KeyboardKey.A + i));
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        }
+        return [.. list];
+    }
+}

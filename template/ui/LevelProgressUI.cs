@@ -1,0 +1,51 @@
+using System.Globalization;
+using Vorn.Platform;
+using Vorn.Platform.UI;
+
+namespace Vorn.PrototypeTemplate;
+
+/// <summary>The level label ("LEVEL n", one-based) and the progress bar, following a level counter.</summary>
+public sealed class LevelProgressUI : SceneComponent
+{
+    [CopyOnInstantiate]
+    internal RectTransform? _rect;
+    [CopyOnInstantiate]
+    internal DisplayUI? _currentLevelText;
+    [CopyOnInstantiate]
+    internal DisplayUI? _nextLevelText;
+    [CopyOnInstantiate]
+    internal ProgressBarUI? _progressBar;
+    private ILevel? _level;
+
+    public RectTransform? Rect
+    {
+        get => _rect;
+        set => _rect = value;
+    }
+
+    /// <summary>Shows the level and follows its progression and level changes.</summary>
+    /// <exception cref="ArgumentNullException">No level is given ("Object is null").</exception>
+    public void Init(ILevel level)
+    {
+        Precondition.CheckNotNull(level);
+        _level = level;
+        SetTexts();
+        level.OnProgressionChanged += UpdateProgression;
+        level.OnLevelChanged += LevelChanged;
+    }
+
+    /// <summary>Writes the level label and sets the bar at once to the level's progression.</summary>
+    public void SetTexts()
+    {
+        if (_level is null)
+        {
+            return;
+        }
+        _currentLevelText?.SetDisplay(string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", _level.Level + 1));
+        _progressBar?.SetProgessionRaw(_level.Progression);
+    }
+
+    public void LevelChanged(int level) => SetTexts();
+
+    public void UpdateProgression(float progression) => _progressBar?.SetProgression(progression);
+}
