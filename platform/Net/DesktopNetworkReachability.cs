@@ -1,0 +1,112 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+
+namespace Vorn.Platform.Net;
+
+/// <summary>
+/// Reachability read from the machine's network interfaces: an operational interface with a routable address
+/// means a local network, an operational mobile-broadband interface alone means mobile data, anything else none.
+/// </summary>
+/// <remarks>
+/// The loopback interface does not count by default: a machine with nothing but loopback is offline for a real
+/// backend, and reporting it reachable would send (and lose) what should stay queued. When the endpoints are on
+/// this machine (a receiver on 127.0.0.1 during development) create the reachability with
+/// <c>countLoopback: true</c>, for instance when <see cref="IsLoopbackUrl"/> holds for every endpoint.
+/// This reports whether a network is attached, not whether the internet answers; the senders handle failures.
+/// </remarks>
+/// <param name="countLoopback">Whether an operational loopback interface counts as a local network.</param>
+public sealed class DesktopNetworkReachability(bool countLoopback = false) : INetworkReachability
+{
+    private volatile bool _forcedOffline;
+
+    /// <summary>When set, <see cref="Reachability"/> reports <see cref="NetworkReachability.NotReachable"/> whatever the interfaces say.</summary>
+    public bool ForcedOffline
+    {
+        get => _forcedOffline;
+        set => _forcedOffline = value;
+    }
+
+    /// <summary>Whether an operational loopback interface counts as a local network.</summary>
+    public bool CountsLoopback { get; } = countLoopback;
+
+    /// <inheritdoc/>
+    public NetworkReachability Reachability => _forcedOffline ? NetworkReachability.NotReachable : Classify(ReadInterfaces(), CountsLoopback);
+
+    /// <summary>Whether <paramref name="url"/> is an absolute URL whose host is this machine (localhost or a loopback address).</summary>
+    public static bool IsLoopbackUrl(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.IsLoopback;
+
+    internal static NetworkReachability Classify(IEnumerable<InterfaceFacts> interfaces, bool countLoopback)
+    {
+        bool carrier = false;
+        foreach (InterfaceFacts facts in interfaces)
+        {
+            switch (facts.Type)
+            {
+                case NetworkInterfaceType.Loopback:
+                    if (countLoopback && facts.Status is OperationalStatus.Up or OperationalStatus.Unknown)
+                    {
+                        return NetworkReachability.ReachableViaLocalAreaNetwork;
+                    }
+
+                    break;
+                // Tunnel pseudo-interfaces stay up without any network behind them.
+                case NetworkInterfaceType.Tunnel:
+                    break;
+                case NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2:
+                    carrier |= IsUsable(facts);
+                    break;
+                default:
+                    if (IsUsable(facts))
+                    {
+                        return NetworkReachability.ReachableViaLocalAreaNetwork;
+                    }
+
+                    break;
+            }
+        }
+
+        return carrier ? NetworkReachability.ReachableViaCarrierDataNetwork : NetworkReachability.NotReachable;
+    }
+
+    // Some drivers (and Linux for virtual links) report Unknown for working links; an address decides then.
+    private static bool IsUsable(InterfaceFacts facts) =>
+        facts.Status is OperationalStatus.Up or OperationalStatus.Unknown && facts.Addresses.Any(IsRoutable);
+
+    private static bool IsRoutable(IPAddress address) =>
+        !IPAddress.IsLoopback(address)
+        && !address.IsIPv6LinkLocal
+        && !(address.AddressFamily == AddressFamily.InterNetwork && address.GetAddressBytes() is [169, 254, ..]);
+
+    private static List<InterfaceFacts> ReadInterfaces()
+    {
+        var facts = new List<InterfaceFacts>();
+        try
+        {
+            foreach (NetworkInterface networkInterface in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                IPAddress[] addresses;
+                try
+                {
+                    addresses = [.. networkInterface.GetIPProperties().UnicastAddresses.Select(unicast => unicast.Address)];
+                }
+                catch (NetworkInformationException)
+                {
+                    addresses = [];
+                }
+
+                facts.Add(new InterfaceFacts(networkInterface.NetworkInterfaceType, networkInterface.OperationalStatus, addresses));
+            }
+        }
+        catch (NetworkInformationException)
+        {
+            // Unreadable interfaces count as offline, so events are kept rather than sent into the void.
+        }
+
+        return facts;
+    }
+
+    /// <summary>What the classification needs to know of one interface.</summary>
+    internal readonly record struct InterfaceFacts(NetworkInterfaceType Type, OperationalStatus Status, IReadOnlyList<IPAddress> Addresses);
+}

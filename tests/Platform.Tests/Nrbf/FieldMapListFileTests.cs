@@ -1,0 +1,251 @@
+using System.Formats.Nrbf;
+using Vorn.Platform.Serialization.Nrbf;
+
+namespace Platform.Tests.Nrbf;
+
+public class FieldMapListFileTests
+{
+    private static readonly FieldMapClass _event = FieldMapClass.EventKitEvent;
+    private static readonly NrbfMemberType _int32 = NrbfMemberType.Primitive(NrbfPrimitiveType.Int32);
+
+    private static SerializationRecord?[] Items(ClassRecord list) =>
+        ((SZArrayRecord<SerializationRecord>)list.GetArrayRecord("_items")!).GetArray(allowNulls: true);
+
+    [Fact]
+    public void ToBytes_EqualsClassicFile_ForEmptyList()
+    {
+        Assert.Equal(GoldenFiles.Read("empty_list.bin"), FieldMapListFile.ToBytes([], _event));
+    }
+
+    [Fact]
+    public void ToBytes_EqualsClassicFile_ForTwoEventsSharingStrings()
+    {
+        Assert.Equal(GoldenFiles.Read("list2.bin"), FieldMapListFile.ToBytes(GoldenFiles.List2Events(), _event));
+    }
+
+    [Fact]
+    public void Read_ReturnsFieldMaps_OfClassicFiles()
+    {
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> empty =
+            FieldMapListFile.Read(new MemoryStream(GoldenFiles.Read("empty_list.bin")), _event);
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> two =
+            FieldMapListFile.Read(new MemoryStream(GoldenFiles.Read("list2.bin")), _event);
+
+        Assert.True(empty.IsSuccess, empty.Error);
+        Assert.Empty(empty.Value);
+        Assert.True(two.IsSuccess, two.Error);
+        Assert.Equal(GoldenFiles.List2Events(), two.Value.Select(map => map.ToList()));
+        Assert.IsType<long>(two.Value[1][3].Value);
+        Assert.IsType<bool>(two.Value[1][4].Value);
+    }
+
+    [Fact]
+    public void WriteThenRead_KeepsNamesValuesTypesAndOrder()
+    {
+        List<List<KeyValuePair<string, object?>>> maps =
+        [
+            [new("event_type", "end_level"), new("value", "{\"win\":true}"), new("count", 3), new("ratio", 0.25f)],
+            [new("event_type", "a"), new("value", ""), new("", "empty name"), new("big", long.MinValue), new("d", 1e300)],
+            [new("event_type", "ünïcødé ✓"), new("value", null), new("online", false), new("small", (short)-2)],
+        ];
+        var stream = new MemoryStream();
+
+        FieldMapListFile.Write(stream, maps, _event);
+        stream.Position = 0;
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> read = FieldMapListFile.Read(stream, _event);
+
+        Assert.True(read.IsSuccess, read.Error);
+        Assert.Equal(maps, read.Value.Select(map => map.ToList()));
+        Assert.Equal(
+            maps.SelectMany(map => map.Select(field => field.Value?.GetType())),
+            read.Value.SelectMany(map => map.Select(field => field.Value?.GetType())));
+    }
+
+    [Fact]
+    public void ToBytes_DecodesAsClassicListOfEvents_WithExpectedClassAndMemberNames()
+    {
+        byte[] bytes = FieldMapListFile.ToBytes([[new("event_type", "x"), new("value", "y")]], _event);
+
+        var list = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(bytes));
+
+        Assert.Equal(
+            "System.Collections.Generic.List`1[[Vorn.Kit.EventKit.Event, com.vorn.kit.event-kit, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null]]",
+            list.TypeName.FullName);
+        Assert.Equal(["_items", "_size", "_version"], list.MemberNames);
+        var item = (ClassRecord)Items(list)[0]!;
+        Assert.Equal("Vorn.Kit.EventKit.Event", item.TypeName.FullName);
+        Assert.Equal("com.vorn.kit.event-kit", item.TypeName.AssemblyName!.Name);
+        ClassRecord map = item.GetClassRecord("_fields")!;
+        Assert.StartsWith("System.Collections.Generic.Dictionary`2[[System.String,", map.TypeName.FullName);
+        Assert.Equal(["Version", "Comparer", "HashSize", "KeyValuePairs"], map.MemberNames);
+        Assert.StartsWith("System.Collections.Generic.GenericEqualityComparer`1", map.GetClassRecord("Comparer")!.TypeName.FullName);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 4, 3)]
+    [InlineData(4, 4, 7)]
+    [InlineData(5, 8, 7)]
+    [InlineData(8, 8, 17)]
+    [InlineData(17, 32, 17)]
+    [InlineData(18, 32, 37)]
+    [InlineData(38, 64, 89)]
+    [InlineData(90, 128, 197)]
+    public void ToBytes_SizesListAndMaps_AsAdditionsToFreshCollections(int count, int capacity, int hashSize)
+    {
+        var map = Enumerable.Range(0, count).Select(index => new KeyValuePair<string, object?>($"f{index}", (long)index)).ToList();
+        List<List<KeyValuePair<string, object?>>> maps = [.. Enumerable.Repeat(map, count)];
+
+        var list = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(FieldMapListFile.ToBytes(maps, _event)));
+
+        Assert.Equal(capacity, list.GetArrayRecord("_items")!.Lengths[0]);
+        Assert.Equal(count, list.GetInt32("_size"));
+        Assert.Equal(count, list.GetInt32("_version"));
+        if (count > 0)
+        {
+            var item = (ClassRecord)Items(list)[0]!;
+            ClassRecord fields = item.GetClassRecord("_fields")!;
+            Assert.Equal(count, fields.GetInt32("Version"));
+            Assert.Equal(hashSize, fields.GetInt32("HashSize"));
+        }
+    }
+
+    [Fact]
+    public void ToBytes_WritesMapWithoutEntries_WithoutPairArray()
+    {
+        var list = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(FieldMapListFile.ToBytes([[]], _event)));
+
+        var item = (ClassRecord)Items(list)[0]!;
+        ClassRecord fields = item.GetClassRecord("_fields")!;
+        Assert.Equal(["Version", "Comparer", "HashSize"], fields.MemberNames);
+        Assert.Equal(0, fields.GetInt32("HashSize"));
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> read =
+            FieldMapListFile.Read(new MemoryStream(FieldMapListFile.ToBytes([[]], _event)), _event);
+        Assert.True(read.IsSuccess, read.Error);
+        Assert.Empty(Assert.Single(read.Value));
+    }
+
+    [Theory]
+    [InlineData(5, null)]
+    [InlineData(5, 6)]
+    [InlineData(3, 300)]
+    public void Read_IgnoresNullSlots_PastListSize(int count, int? capacity)
+    {
+        List<List<KeyValuePair<string, object?>>> maps =
+            [.. Enumerable.Range(0, count).Select(index => new List<KeyValuePair<string, object?>> { new("event_type", $"e{index}") })];
+        byte[] bytes = FieldMapListFile.ToBytes(maps, _event, capacity);
+
+        var list = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(bytes));
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> read = FieldMapListFile.Read(new MemoryStream(bytes), _event);
+
+        SerializationRecord?[] slots = Items(list);
+        Assert.True(slots.Length > count);
+        Assert.All(slots.Skip(count), Assert.Null);
+        Assert.True(read.IsSuccess, read.Error);
+        Assert.Equal(maps, read.Value.Select(map => map.ToList()));
+    }
+
+    [Fact]
+    public void ToBytes_WritesOneStringInstanceOnce_ButEqualStringsBuiltSeparatelyTwice()
+    {
+        string shared = new('s', 8);
+        string separate1 = new('p', 8);
+        string separate2 = new('p', 8);
+        List<List<KeyValuePair<string, object?>>> maps =
+        [
+            [new("a", shared), new("b", separate1)],
+            [new("a", shared), new("b", separate2)],
+        ];
+
+        NrbfDecoder.Decode(new MemoryStream(FieldMapListFile.ToBytes(maps, _event)), out var records);
+
+        int StringRecords(string text) =>
+            records.Values.Count(record => record is PrimitiveTypeRecord<string> value && value.Value == text);
+        Assert.Equal(1, StringRecords(shared));
+        Assert.Equal(2, StringRecords(separate1));
+        Assert.Equal(1, StringRecords("a"));
+    }
+
+    public static TheoryData<string, List<KeyValuePair<string, object?>>> InvalidMaps() => new()
+    {
+        { "repeated field", [new("event_type", "a"), new("event_type", "b")] },
+        { "null field name", [new(null!, "a")] },
+        { "decimal value", [new("event_type", 1.5m)] },
+        { "object value", [new("event_type", new object())] },
+    };
+
+    [Theory]
+    [MemberData(nameof(InvalidMaps))]
+    public void ToBytes_RejectsInvalidMap(string problem, List<KeyValuePair<string, object?>> map)
+    {
+        var stream = new MemoryStream();
+
+        Assert.Throws<ArgumentException>(() => FieldMapListFile.Write(stream, [map], _event));
+        Assert.Equal(0, stream.Length);
+        Assert.NotEmpty(problem);
+    }
+
+    [Fact]
+    public void ToBytes_RejectsCapacityBelowCount()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => FieldMapListFile.ToBytes([[], []], _event, capacity: 1));
+    }
+
+    [Fact]
+    public void Read_AcceptsMobileProfileComparer()
+    {
+        byte[] bytes = CraftedQueueGraphs.OneEvent(CraftedQueueGraphs.Pair("event_type", "a"));
+        byte[] mobile = CraftedQueueGraphs.List([CraftedQueueGraphs.Event(CraftedQueueGraphs.Map(
+            [CraftedQueueGraphs.Pair("event_type", "a")], "System.Collections.Generic.InternalStringComparer"))]);
+
+        Assert.True(FieldMapListFile.Read(new MemoryStream(bytes), _event).IsSuccess);
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> read = FieldMapListFile.Read(new MemoryStream(mobile), _event);
+        Assert.True(read.IsSuccess, read.Error);
+        Assert.Equal("a", Assert.Single(Assert.Single(read.Value)).Value);
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        byte[] golden = GoldenFiles.Read("list2.bin");
+        byte[] garbage = new byte[golden.Length];
+        new Random(11).NextBytes(garbage);
+        return new()
+        {
+            { "empty", [] },
+            { "header only", golden[..17] },
+            { "cut in the library record", golden[..40] },
+            { "cut in the first map", golden[..0x300] },
+            { "cut in the pairs", golden[..0x880] },
+            { "no end record", golden[..^1] },
+            { "garbage", garbage },
+            { "garbage after a header", [.. golden[..17], .. garbage[..200]] },
+            { "string root", GoldenFiles.Read("string_root.bin") },
+            { "list of another class", CraftedQueueGraphs.List([], itemClass: "Vorn.Kit.EventKit.Other") },
+            { "root not a list", CraftedQueueGraphs.List([], listName: "System.Collections.Generic.HashSet`1[[Vorn.Kit.EventKit.Event, com.vorn.kit.event-kit]]") },
+            { "size a string", CraftedQueueGraphs.List([], size: new NrbfMember("_size", NrbfMemberType.String, "0")) },
+            { "size beyond items", CraftedQueueGraphs.List([null], size: new NrbfMember("_size", _int32, 2)) },
+            { "negative size", CraftedQueueGraphs.List([null], size: new NrbfMember("_size", _int32, -1)) },
+            { "null item within size", CraftedQueueGraphs.List([null]) },
+            { "item of another class", CraftedQueueGraphs.List([CraftedQueueGraphs.Event(null, className: "Vorn.Kit.EventKit.Other")]) },
+            { "fields null", CraftedQueueGraphs.List([CraftedQueueGraphs.Event(null)]) },
+            { "fields a string", CraftedQueueGraphs.List([CraftedQueueGraphs.Event("text", NrbfMemberType.Object)]) },
+            { "unknown comparer", CraftedQueueGraphs.List([CraftedQueueGraphs.Event(CraftedQueueGraphs.Map([], "Sample.OtherComparer"))]) },
+            { "key not a string", CraftedQueueGraphs.OneEvent(CraftedQueueGraphs.Pair(5, "a", NrbfMemberType.Object)) },
+            { "key null", CraftedQueueGraphs.OneEvent(CraftedQueueGraphs.Pair(null, "a")) },
+            { "value a class object", CraftedQueueGraphs.OneEvent(CraftedQueueGraphs.Pair("k", new NrbfClassObject("Sample.Thing", null, []))) },
+            { "repeated field", CraftedQueueGraphs.OneEvent(CraftedQueueGraphs.Pair("k", 1L), CraftedQueueGraphs.Pair("k", 2L)) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void Read_ReportsFailure_ForDamagedContent(string damage, byte[] content)
+    {
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> result =
+            FieldMapListFile.Read(new MemoryStream(content), _event);
+
+        Assert.False(result.IsSuccess, damage);
+        Assert.Null(result.Value);
+        Assert.False(string.IsNullOrEmpty(result.Error));
+    }
+}
