@@ -8,8 +8,9 @@ namespace Vorn.Kit.BaseKit.Network;
 /// <summary>
 /// Runs one logical HTTP request as a series of tries: each try sends a request made by the creator, a try
 /// ends when its request is done or runs out of its own time, the series when it runs out of the total time.
-/// A failed try is repeated, one second later, when the retry rule says so. All times are game time. Every
-/// failure ends in <see cref="requestStatus"/>; nothing is raised.
+/// A failed try is repeated, one second later, when the retry rule says so; a pause cut short by the total
+/// time-out ends the series, so no try starts after it. All times are game time. Every failure ends in
+/// <see cref="requestStatus"/>; nothing is raised.
 /// </summary>
 /// <remarks>
 /// When the series gives up while its last request is still running (out of time, no network), that request is
@@ -34,8 +35,6 @@ public sealed class WebRequestRetryWrapper
 
     // Sums of frame steps land a hair short of round figures; the engine's timed waits allow the same.
     private const double TimeTolerance = 1e-5;
-
-    private static readonly Wait _pauseBetweenTries = Wait.Seconds(MinimalWaitTimeBetweenRetries);
 
     private readonly RequestCreator _requestCreator;
     private readonly int _totalRetriesTimeout;
@@ -158,10 +157,22 @@ public sealed class WebRequestRetryWrapper
                 yield break;
             }
 
-            yield return _pauseBetweenTries;
+            // The pause ends early when the series runs out of time: no try may start after the total time-out.
+            var pauseStart = _time.GameTimeAsDouble;
+            while (!_explicitStop && !HasElapsed(pauseStart, MinimalWaitTimeBetweenRetries)
+                && !HasElapsed(_firstRequestStartTime, _totalRetriesTimeout))
+            {
+                yield return null;
+            }
             if (_explicitStop)
             {
                 requestStatus = RequestErrorStatus.Canceled;
+                yield break;
+            }
+            if (HasElapsed(_firstRequestStartTime, _totalRetriesTimeout))
+            {
+                TimedOut = true;
+                requestStatus = RequestErrorStatus.TimeOut;
                 yield break;
             }
             ReplaceRequest();
@@ -169,7 +180,10 @@ public sealed class WebRequestRetryWrapper
         }
     }
 
-    /// <summary>Stops the run: aborts the current request and ends the run as <see cref="RequestErrorStatus.Canceled"/>.</summary>
+    /// <summary>
+    /// Stops the run: aborts the current request and ends the run as <see cref="RequestErrorStatus.Canceled"/> at the
+    /// next frame, during a try or during the pause (no further try is sent).
+    /// </summary>
     public void Abort()
     {
         _explicitStop = true;
