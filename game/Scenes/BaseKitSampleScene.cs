@@ -14,6 +14,7 @@ public static class BaseKitSampleScene
     /// <summary>The setting that chooses the sample's store.</summary>
     public const string DistributionSetting = "BaseKitSample:Distribution";
 
+    /// <summary>Builds the sample object: market distribution, sample component and the stand-in for its buttons.</summary>
     public static void Build(Engine engine)
     {
         var root = engine.CreateObject("BaseKitSample");
