@@ -15,5 +15,6 @@ internal static class SceneCatalog
         scenes.Add(PhysicsSandboxScene.Definition);
         scenes.Add(new SceneDefinition(RenderShowcaseScene.Name, RenderShowcaseScene.Build));
         scenes.Add(new SceneDefinition("ui-showcase", UiShowcaseScene.Build));
+        scenes.Add(new SceneDefinition("base-kit-sample", BaseKitSampleScene.Build));
     }
 }

@@ -56,6 +56,9 @@ public sealed partial class Engine
     /// <summary>The UI layer's pointer hit test; none until a UI layer is set up.</summary>
     public IUiHitTest? UiHitTest { get; set; }
 
+    /// <summary>The device facts (model, screen, Java bridge, network); the desktop set is made on first use by <see cref="Devices.DeviceFacts.Of"/>.</summary>
+    public Devices.DeviceFacts? Devices { get; set; }
+
     /// <summary>Makes this engine the running one (tests that hold several switch between them).</summary>
     public void MakeCurrent() => _current = this;
 }

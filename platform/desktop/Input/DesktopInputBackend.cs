@@ -33,6 +33,7 @@ public sealed class DesktopInputBackend : IInputBackend
         var height = Math.Max(1, Raylib.GetScreenHeight());
         var screen = UiSystem.Of(_engine).Screen;
         screen.Set(width, height, screen.SafeArea.Width == screen.Width && screen.SafeArea.Height == screen.Height ? null : screen.SafeArea);
+        FeedDeviceScreen(width, height);
         var mouse = Raylib.GetMousePosition();
         frame.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         frame.SetHeld(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
@@ -43,6 +44,25 @@ public sealed class DesktopInputBackend : IInputBackend
             frame.SetHeld(key, Raylib.IsKeyDown(ray));
         }
         ReadTouches(frame, mouse, height);
+    }
+
+    // The device facts answer the screen classes (ratio, density) from the window the game really has.
+    private void FeedDeviceScreen(int width, int height)
+    {
+        if (Vorn.Platform.Devices.DeviceFacts.Of(_engine).Screen is not Vorn.Platform.Devices.FixedScreen device)
+        {
+            return;
+        }
+        if (device.Width != width || device.Height != height)
+        {
+            device.Resize(width, height);
+        }
+        var scale = Raylib.GetWindowScaleDPI().X;
+        var dpi = scale > 0f ? 96f * scale : Vorn.Platform.Devices.FixedScreen.DefaultDpi;
+        if (device.Dpi != dpi)
+        {
+            device.Dpi = dpi;
+        }
     }
 
     private void ReadTouches(InputFrame frame, Vector2 mouse, int height)
