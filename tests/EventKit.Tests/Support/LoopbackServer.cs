@@ -52,6 +52,9 @@ public sealed class LoopbackServer : IAsyncDisposable
     /// <summary>How long to wait before answering.</summary>
     public TimeSpan Delay { get; set; }
 
+    /// <summary>When set, each answer waits for one release of this gate (so a test can hold answers in game time).</summary>
+    public SemaphoreSlim? Gate { get; set; }
+
     public IReadOnlyList<ReceivedRequest> Received => [.. _received];
 
     public int Count => _received.Count;
@@ -126,6 +129,11 @@ public sealed class LoopbackServer : IAsyncDisposable
         if (Delay > TimeSpan.Zero)
         {
             await Task.Delay(Delay);
+        }
+
+        if (Gate is { } gate)
+        {
+            await gate.WaitAsync(TimeSpan.FromSeconds(30));
         }
 
         (int status, string text) = Answer(received);
