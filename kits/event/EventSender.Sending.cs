@@ -5,8 +5,10 @@ namespace Vorn.Kit.EventKit;
 
 public sealed partial class EventSender
 {
+    private readonly List<List<Event>> _inFlight = [];
     private ResumableRoutine? _retryRoutine;
     private float _retryDelay;
+    private bool _quit;
 
     private bool IsOnline => _reachability!.Reachability != NetworkReachability.NotReachable;
 
@@ -113,11 +115,19 @@ public sealed partial class EventSender
             return;
         }
 
+        _inFlight.Add(batch);
         _host.StartRoutine(Query.POST(_eventUrl!, Event.ToJson(batch), _xAppKey!, result => OnBatchAnswered(batch, result), _host.Engine.Application, _reachability));
     }
 
     private void OnBatchAnswered(List<Event> batch, QueryResult result)
     {
+        _inFlight.Remove(batch);
+        if (_quit)
+        {
+            // Already written to the queue at quit.
+            return;
+        }
+
         if (result.IsSuccess)
         {
             Counters.Sent += batch.Count;
@@ -188,14 +198,21 @@ public sealed partial class EventSender
         }
     }
 
+    /// <summary>
+    /// Keeps what has not reached the backend: batches still unanswered (the process may end before their answer,
+    /// so they may arrive twice rather than not at all), then the pending events.
+    /// </summary>
     private void PersistPendingAtQuit()
     {
-        if (_pendingEvents.Count == 0)
+        _quit = true;
+        var unsent = _inFlight.SelectMany(batch => batch).Concat(_pendingEvents).ToList();
+        _inFlight.Clear();
+        if (unsent.Count == 0)
         {
             return;
         }
 
-        foreach (Event item in _pendingEvents)
+        foreach (Event item in unsent)
         {
             if (_persistedEvents.Count >= MaximumNumberOfEventsPersisted)
             {

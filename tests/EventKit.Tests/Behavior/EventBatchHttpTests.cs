@@ -160,6 +160,21 @@ public sealed class EventBatchHttpTests : IAsyncLifetime
         Assert.Equal(["1"], _rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!));
     }
 
+    [Fact]
+    public void ABatchUnansweredAtQuit_IsKeptInTheQueue()
+    {
+        _server.Gate = new SemaphoreSlim(0);
+        EventSender sender = _rig.Create(EventUrl);
+        sender.SendEvent("e", "in flight");
+        Assert.True(_rig.Engine.FramesUntil(() => _server.Count == 1));
+        sender.SendEvent("e", "pending");
+
+        _rig.Engine.Application.Quit();
+        _server.Gate.Release(10);
+
+        Assert.Equal(["in flight", "pending"], _rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!));
+    }
+
     private sealed class AnswerComparer : IEqualityComparer<(int, string[])>
     {
         public bool Equals((int, string[]) x, (int, string[]) y) => x.Item1 == y.Item1 && x.Item2.SequenceEqual(y.Item2);
