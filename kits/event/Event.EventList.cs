@@ -14,8 +14,8 @@ public sealed partial class Event
 
         public string ToJson()
         {
-            // Roughly what a typical enriched event takes, so the builder rarely grows.
-            var text = new StringBuilder(64 + (_events.Length * 320));
+            // Grown in chunks: one large pre-sized buffer would land on the large-object heap.
+            var text = new StringBuilder(1024);
             using (var output = new StringWriter(text, CultureInfo.InvariantCulture))
             using (var writer = CompactJsonWriter.CreateWriter(output))
             {
