@@ -115,15 +115,15 @@ public static class Query
         {
             // The wrapper gave up while the try was still running: that is a time-out, not a success.
             last.Abort();
-            callback(new QueryResult(false, WebRequest.TimeoutError, 0, wrapper.RequestStatus));
+            callback(new QueryResult(false, WebRequest.TimeoutError, 0, wrapper.requestStatus));
         }
         else if (last.IsNetworkError || last.IsHttpError)
         {
-            callback(new QueryResult(false, last.Error, last.ResponseCode, wrapper.RequestStatus));
+            callback(new QueryResult(false, last.Error, last.ResponseCode, wrapper.requestStatus));
         }
         else
         {
-            callback(new QueryResult(true, last.DownloadBuffer?.Text ?? string.Empty, last.ResponseCode, wrapper.RequestStatus));
+            callback(new QueryResult(true, last.DownloadBuffer?.Text ?? string.Empty, last.ResponseCode, wrapper.requestStatus));
         }
     }
 }

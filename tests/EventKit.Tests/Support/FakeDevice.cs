@@ -15,6 +15,14 @@ public sealed class FakeDevice : DeviceManager
 
     public string GetDeviceCountryCode() => "FR";
 
+    public string GetDeviceCountryName() => "France";
+
+    public ScreenRatio GetScreenRatio() => ScreenRatio.ratio_16_9;
+
+    public RuntimeType GetRuntimeType() => RuntimeType.Android;
+
+    public ScreenQuality ReadScreenQuality() => ScreenQuality.Good;
+
     public bool IsEditor() => false;
 
     public bool IsDevelopmentBuild() => Development;
