@@ -22,8 +22,12 @@ internal static class UiShowcaseScene
 
     public static void Build(Engine engine)
     {
-        var level = new ShowcaseLevel();
-        var coins = new ShowcaseCoins();
+        // The real counters over a store of the showcase's own, which it never saves.
+        var store = new DataManagerImpl("ui_showcase");
+        var level = new LevelImpl("level");
+        level.Init(store);
+        var coins = new CurrencyImpl("coins");
+        coins.Init(store);
         level.SetLevel(2);
         level.SetProgression(0.3f);
         coins.SetCurrency(1250);
@@ -229,77 +233,6 @@ internal static class UiShowcaseScene
         Click(300, "WIN");
         _ = engine;
         return script;
-    }
-
-    private sealed class ShowcaseLevel : ILevel
-    {
-        public event LevelEvent? OnLevelChanged;
-
-        public event ProgressionEvent? OnProgressionChanged;
-
-        public string LevelName => "level";
-
-        public int Level { get; private set; }
-
-        public float Progression { get; private set; }
-
-        public void Init(IDataManager dataManager)
-        {
-        }
-
-        public void SetLevel(int level)
-        {
-            Level = level;
-            OnLevelChanged?.Invoke(level);
-            SetProgression(0f);
-        }
-
-        public void LevelUp() => SetLevel(Level + 1);
-
-        public void SetProgression(float progression)
-        {
-            Progression = MathF.Round(progression * 100f) / 100f;
-            OnProgressionChanged?.Invoke(Progression);
-        }
-
-        public void ResetCurrentLevel() => SetProgression(0f);
-
-        public void Reset() => SetLevel(0);
-    }
-
-    private sealed class ShowcaseCoins : ICurrency
-    {
-        public event CurrencyEvent? OnValueChanged;
-
-        public string CurrencyName => "coins";
-
-        public int Value { get; private set; }
-
-        public void Init(IDataManager dataManager)
-        {
-        }
-
-        public void SetCurrency(int value)
-        {
-            Value = value;
-            OnValueChanged?.Invoke(value);
-        }
-
-        public void GainCurrency(int gain) => SetCurrency(Value + gain);
-
-        public bool SpendCurrency(int spend)
-        {
-            if (!CanSpendCurrency(spend))
-            {
-                return false;
-            }
-            SetCurrency(Value - spend);
-            return true;
-        }
-
-        public bool CanSpendCurrency(int spend) => Value >= spend;
-
-        public void Reset() => SetCurrency(0);
     }
 
     /// <summary>Keys that run showcase actions when they go down.</summary>
