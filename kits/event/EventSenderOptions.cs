@@ -1,0 +1,29 @@
+using Vorn.Platform.Net;
+using Vorn.Platform.Sdk;
+
+namespace Vorn.Kit.EventKit;
+
+/// <summary>The platform services and timings an <see cref="EventSender"/> runs with; every one has a default.</summary>
+public sealed class EventSenderOptions
+{
+    /// <summary>The network state; by default the machine's interfaces, counting loopback when the event URL is on this machine.</summary>
+    public INetworkReachability? Reachability { get; init; }
+
+    /// <summary>The attribution SDK; by default the desktop stand-in logging to the engine's console.</summary>
+    public AttributionSdk? Attribution { get; init; }
+
+    /// <summary>The advertising-identifier request; by default the desktop stand-in answering from the settings.</summary>
+    public AdvertisingIdPlatform? AdvertisingId { get; init; }
+
+    /// <summary>The UTC clock of <c>local_ts_millis</c>; by default the system clock.</summary>
+    public TimeProvider? Clock { get; init; }
+
+    /// <summary>The first pause, in seconds of game time, before a batch that failed for a passing reason is sent again.</summary>
+    public float RetryDelayMinimum { get; init; } = 5f;
+
+    /// <summary>The longest pause between such retries; the pause doubles up to it.</summary>
+    public float RetryDelayMaximum { get; init; } = 300f;
+
+    /// <summary>Seconds of game time between two counter lines in the log.</summary>
+    public float CountersLogInterval { get; init; } = 60f;
+}

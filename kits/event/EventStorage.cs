@@ -1,0 +1,121 @@
+using Vorn.Platform;
+using Vorn.Platform.Serialization.Nrbf;
+using Vorn.Platform.Storage;
+
+namespace Vorn.Kit.EventKit;
+
+/// <summary>
+/// The persisted queue of events that could not be sent: one MS-NRBF file, "event-storage-path-4.dat" in the
+/// persistent data directory, holding a generic list of <c>Vorn.Kit.EventKit.Event</c> as the classic
+/// binary formatter laid it out. Read whole once, rewritten whole (through a temporary file) at every change.
+/// </summary>
+/// <remarks>
+/// A file that exists but cannot be read back as such a list is kept as "event-storage-path-4.dat.corrupt",
+/// reported by a warning and read as an empty queue. The reader never loads a type.
+/// </remarks>
+public sealed class EventStorage
+{
+    /// <summary>The file name of the queue in the persistent data directory.</summary>
+    public const string FileName = "event-storage-path-4.dat";
+
+    private readonly ConsoleLog? _log;
+
+    /// <summary>A storage in the running engine's persistent data directory.</summary>
+    /// <exception cref="InvalidOperationException">No engine is running.</exception>
+    public EventStorage()
+        : this(Engine.Current.Application.PersistentDataPath, Engine.Current.Log)
+    {
+    }
+
+    /// <summary>A storage in <paramref name="dataDirectory"/>, warning through <paramref name="log"/>.</summary>
+    /// <exception cref="ArgumentNullException">The directory is null ("Object is null").</exception>
+    public EventStorage(string dataDirectory, ConsoleLog? log = null)
+    {
+        Precondition.CheckNotNull(dataDirectory);
+        EventStorageFilePath = Path.Combine(dataDirectory, FileName);
+        _log = log;
+    }
+
+    /// <summary>The queue file's full path; fixed for the life of the storage.</summary>
+    public string EventStorageFilePath { get; }
+
+    /// <summary>How many damaged queue files this storage has set aside.</summary>
+    public int DamagedFilesSetAside { get; private set; }
+
+    /// <summary>
+    /// The saved queue, oldest first: empty when there is no file (none is created), and empty, with the file
+    /// set aside and a warning, when the file cannot be read as a queue.
+    /// </summary>
+    public List<Event> GetSavedEvents()
+    {
+        string path = EventStorageFilePath;
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        string error;
+        try
+        {
+            NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> read;
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                read = FieldMapListFile.Read(stream, FieldMapClass.EventKitEvent);
+            }
+
+            if (read.IsSuccess)
+            {
+                var events = new List<Event>(read.Value.Count);
+                foreach (IReadOnlyList<KeyValuePair<string, object?>> fields in read.Value)
+                {
+                    events.Add(Event.FromFields(fields));
+                }
+
+                return events;
+            }
+
+            error = read.Error;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = exception.Message;
+        }
+
+        SetAside(path, error);
+        return [];
+    }
+
+    /// <summary>Replaces the file with <paramref name="events"/> as the whole queue (a list's spare capacity is written as empty slots).</summary>
+    /// <exception cref="ArgumentNullException">The list or an event in it is null.</exception>
+    /// <exception cref="IOException">The file could not be written; the previous file is kept.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written; the previous file is kept.</exception>
+    public void SaveEvents(IReadOnlyList<Event> events)
+    {
+        Precondition.CheckNotNull(events);
+        var maps = new OrderedDictionary<string, object?>[events.Count];
+        for (int i = 0; i < maps.Length; i++)
+        {
+            Event item = events[i];
+            Precondition.CheckNotNull(item);
+            maps[i] = item.FieldMap;
+        }
+
+        int? capacity = events is List<Event> list ? list.Capacity : null;
+        byte[] bytes = FieldMapListFile.ToBytes(maps, FieldMapClass.EventKitEvent, capacity);
+        AtomicFile.WriteAllBytes(EventStorageFilePath, bytes);
+    }
+
+    private void SetAside(string path, string error)
+    {
+        try
+        {
+            DamagedFile.SetAside(path);
+            DamagedFilesSetAside++;
+            _log?.LogWarning($"The event queue file could not be read ({error}); it was kept as {DamagedFile.PathFor(path)} and the queue starts empty");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log?.LogWarning($"The event queue file could not be read ({error}) nor set aside ({exception.Message}); the queue starts empty");
+        }
+    }
+}
