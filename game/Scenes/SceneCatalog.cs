@@ -16,5 +16,6 @@ internal static class SceneCatalog
         scenes.Add(new SceneDefinition(RenderShowcaseScene.Name, RenderShowcaseScene.Build));
         scenes.Add(new SceneDefinition("ui-showcase", UiShowcaseScene.Build));
         scenes.Add(new SceneDefinition("base-kit-sample", BaseKitSampleScene.Build));
+        scenes.Add(new SceneDefinition(CoordinatorCheckScene.Name, CoordinatorCheckScene.Build));
     }
 }
