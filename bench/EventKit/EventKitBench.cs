@@ -93,6 +93,14 @@ public class EventKitBench
 
         public string GetDeviceCountryCode() => "FR";
 
+        public string GetDeviceCountryName() => "France";
+
+        public ScreenRatio GetScreenRatio() => ScreenRatio.ratio_16_9;
+
+        public RuntimeType GetRuntimeType() => RuntimeType.Android;
+
+        public ScreenQuality ReadScreenQuality() => ScreenQuality.Good;
+
         public bool IsEditor() => false;
 
         public bool IsDevelopmentBuild() => false;
@@ -100,13 +108,5 @@ public class EventKitBench
         public DeviceTarget GetDeviceTarget() => DeviceTarget.Android;
 
         public string GetDeviceVersion() => "34";
-
-        public string GetDeviceCountryName() => "France";
-
-        public ScreenRatio GetScreenRatio() => ScreenRatio.ratio_18_9;
-
-        public RuntimeType GetRuntimeType() => RuntimeType.Android;
-
-        public ScreenQuality ReadScreenQuality() => ScreenQuality.Good;
     }
 }

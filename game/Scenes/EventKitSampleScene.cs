@@ -1,8 +1,6 @@
 using Vorn.Kit.BaseKit.MarketDistributions;
-using Vorn.Kit.EventKit;
 using Vorn.Kit.EventKit.Demo;
 using Vorn.Platform;
-using Vorn.Platform.Net;
 
 namespace CraterBrawl.Scenes;
 
@@ -22,11 +20,6 @@ public static class EventKitSampleScene
         EventGraph graph = root.AddComponent<EventGraph>();
         graph.MarketDistributionProvider = market;
         graph.DemoScene = screen;
-        if (engine.Options.CommandLine.Contains("--offline"))
-        {
-            graph.SenderOptions = new EventSenderOptions { Reachability = new DesktopNetworkReachability { ForcedOffline = true } };
-        }
-
         screen.InputEventType = "sample_custom";
         screen.InputValue = "typed value";
         screen.InputInterceptorKey = "sample_key";

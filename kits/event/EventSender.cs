@@ -1,6 +1,7 @@
 using Vorn.Kit.BaseKit;
 using Vorn.Kit.BaseKit.Devices;
 using Vorn.Platform;
+using Vorn.Platform.Devices;
 using Vorn.Platform.Net;
 using Vorn.Platform.Sdk;
 
@@ -175,7 +176,11 @@ public sealed partial class EventSender : IEventSender
         _persistedEvents = _eventStorage.GetSavedEvents();
         Counters.DamagedFilesSetAside += _eventStorage.DamagedFilesSetAside;
         _pendingEvents = [];
-        _reachability = _options.Reachability ?? new DesktopNetworkReachability(countLoopback: DesktopNetworkReachability.IsLoopbackUrl(_eventUrl));
+        // A receiver on this machine is reachable without any other network.
+        _reachability = _options.Reachability ?? new DesktopNetworkReachability(countLoopback: DesktopNetworkReachability.IsLoopbackUrl(_eventUrl))
+        {
+            ForcedOffline = engine.Options.CommandLine.Contains(DeviceFacts.OfflineFlag),
+        };
         StartAttribution(engine.Application);
         if (!_prod)
         {

@@ -6,7 +6,7 @@ namespace Vorn.Kit.EventKit;
 /// <summary>The platform services and timings an <see cref="EventSender"/> runs with; every one has a default.</summary>
 public sealed class EventSenderOptions
 {
-    /// <summary>The network state; by default the machine's interfaces, counting loopback when the event URL is on this machine.</summary>
+    /// <summary>The network state; by default the machine's interfaces, counting loopback when the event URL is on this machine, offline under --offline.</summary>
     public INetworkReachability? Reachability { get; init; }
 
     /// <summary>The attribution SDK; by default the desktop stand-in logging to the engine's console.</summary>

@@ -49,10 +49,12 @@ public sealed class SessionPingerTests : IAsyncLifetime
     {
         Pinger().StartPing();
 
-        List<double> arrivals = Arrivals(25);
+        // The first ping leaves inside the call: it arrives without a single frame being run.
+        Assert.True(SpinWait.SpinUntil(() => _server.Count == 1, TimeSpan.FromSeconds(15)));
+        Assert.Equal(0, _engine.Time.FrameCount);
+        List<double> arrivals = [0, .. Arrivals(25)];
 
         Assert.Equal(3, arrivals.Count);
-        Assert.True(arrivals[0] < 0.2, $"first ping at {arrivals[0]}");
         Assert.All(Spacings(arrivals), spacing => Assert.InRange(spacing, 9.9, 10.3));
     }
 

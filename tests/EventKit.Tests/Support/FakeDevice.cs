@@ -15,6 +15,14 @@ public sealed class FakeDevice : DeviceManager
 
     public string GetDeviceCountryCode() => "FR";
 
+    public string GetDeviceCountryName() => "France";
+
+    public ScreenRatio GetScreenRatio() => ScreenRatio.ratio_16_9;
+
+    public RuntimeType GetRuntimeType() => RuntimeType.Android;
+
+    public ScreenQuality ReadScreenQuality() => ScreenQuality.Good;
+
     public bool IsEditor() => false;
 
     public bool IsDevelopmentBuild() => Development;
@@ -22,12 +30,4 @@ public sealed class FakeDevice : DeviceManager
     public DeviceTarget GetDeviceTarget() => Target;
 
     public string GetDeviceVersion() => DeviceVersion;
-
-    public string GetDeviceCountryName() => "France";
-
-    public ScreenRatio GetScreenRatio() => ScreenRatio.ratio_18_9;
-
-    public RuntimeType GetRuntimeType() => RuntimeType.Android;
-
-    public ScreenQuality ReadScreenQuality() => ScreenQuality.Good;
 }
