@@ -17,5 +17,6 @@ internal static class SceneCatalog
         scenes.Add(new SceneDefinition("ui-showcase", UiShowcaseScene.Build));
         scenes.Add(new SceneDefinition("base-kit-sample", BaseKitSampleScene.Build));
         scenes.Add(new SceneDefinition("event-kit-sample", EventKitSampleScene.Build));
+        scenes.Add(new SceneDefinition(CoordinatorCheckScene.Name, CoordinatorCheckScene.Build));
     }
 }

@@ -111,9 +111,9 @@ public static class Query
         }
 
         WebRequest last = wrapper.Request;
-        if (!last.IsDone)
+        if (wrapper.TimedOut || !last.IsDone)
         {
-            // The wrapper gave up while the try was still running: that is a time-out, not a success.
+            // The wrapper gave up on the try (it aborts it): that is a time-out, not a network error or a success.
             last.Abort();
             callback(new QueryResult(false, WebRequest.TimeoutError, 0, wrapper.requestStatus));
         }
