@@ -137,6 +137,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
         camera.Aspect = (float)width / height;
+        camera.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         _list.Build(world, camera);
         if (Figures.Frames == 0)
         {
