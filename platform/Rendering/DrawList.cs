@@ -5,8 +5,10 @@ namespace Vorn.Platform.Rendering;
 /// <summary>
 /// The CPU half of drawing one frame, with no GPU behind it: the camera's matrices, an instance buffer per mesh
 /// shape (opaque and see-through apart) and the corners of every alpha-blended quad (sprites, lines, trails,
-/// particles), all in GPU space (world Z mirrored). The desktop renderer uploads what it finds here. Buffers
-/// grow by doubling and are kept, so steady frames allocate nothing.
+/// particles), all in GPU space (world Z mirrored). Meshes wholly outside the view are left out; opaque ones
+/// are ordered near to far (so hidden pixels are rejected before shading) and see-through ones far to near
+/// (so they blend over what lies behind them). The desktop renderer uploads what it finds here. Buffers grow
+/// by doubling and are kept, so steady frames allocate nothing.
 /// </summary>
 public sealed partial class DrawList
 {
@@ -20,6 +22,10 @@ public sealed partial class DrawList
     private readonly float[][] _seeThrough = new float[MeshKinds][];
     private readonly int[] _opaqueCount = new int[MeshKinds];
     private readonly int[] _seeThroughCount = new int[MeshKinds];
+    private readonly Vector4[] _frustum = new Vector4[6];
+    private float[] _depths = new float[256];
+    private int[] _order = new int[256];
+    private float[] _sorted = new float[256 * FloatsPerInstance];
     private BlendedVertex[] _blended = new BlendedVertex[4096];
     private int _blendedCount;
 
@@ -56,6 +62,9 @@ public sealed partial class DrawList
 
     /// <summary>Mesh instances in the list.</summary>
     public int InstanceCount { get; private set; }
+
+    /// <summary>Enabled mesh renderers left out because they lie wholly outside the view.</summary>
+    public int CulledCount { get; private set; }
 
     /// <summary>Particles in the list.</summary>
     public int ParticleCount { get; private set; }
@@ -102,7 +111,51 @@ public sealed partial class DrawList
             ? GlSpace.Orthographic(camera.OrthographicSize, camera.Aspect, near, far)
             : GlSpace.Perspective(Math.Clamp(camera.FieldOfView, 1f, 179f), camera.Aspect, near, far);
         ViewProjection = View * Projection;
+        // The view's six planes, read off the columns of the row-vector matrix; inside is where all are positive.
+        var m = ViewProjection;
+        var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = Plane(w + x);
+        _frustum[1] = Plane(w - x);
+        _frustum[2] = Plane(w + y);
+        _frustum[3] = Plane(w - y);
+        _frustum[4] = Plane(w + z);
+        _frustum[5] = Plane(w - z);
     }
+
+    private static Vector4 Plane(Vector4 p)
+    {
+        var length = new Vector3(p.X, p.Y, p.Z).Length();
+        return length > 1e-12f ? p / length : p;
+    }
+
+    /// <summary>Whether a sphere (in GPU space) reaches into the view.</summary>
+    private bool InView(Vector3 centre, float radius)
+    {
+        for (var i = 0; i < _frustum.Length; i++)
+        {
+            var p = _frustum[i];
+            if ((p.X * centre.X) + (p.Y * centre.Y) + (p.Z * centre.Z) + p.W < -radius)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The radius of the sphere round each mesh at unit scale.</summary>
+    private static float BoundingRadius(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Cube => 0.8661f,
+        PrimitiveMesh.Sphere => 0.5f,
+        PrimitiveMesh.Cylinder => 1.1181f,
+        PrimitiveMesh.Capsule => 1.0f,
+        PrimitiveMesh.Quad => 0.7072f,
+        PrimitiveMesh.Plane => 7.0711f,
+        _ => 1f,
+    };
 
     private void BuildMeshes(RenderWorld world)
     {
@@ -110,6 +163,7 @@ public sealed partial class DrawList
         Array.Clear(_seeThroughCount);
         var renderers = world.MeshRenderers;
         var instances = 0;
+        var culled = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -117,12 +171,20 @@ public sealed partial class DrawList
             {
                 continue;
             }
+            var model = GlSpace.Model(r.Transform.LocalToWorldMatrix);
+            var scale = MathF.Max(
+                new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
+            if (!InView(model.Translation, BoundingRadius(r.Mesh) * MathF.Sqrt(scale)))
+            {
+                culled++;
+                continue;
+            }
             var material = r.DrawnMaterial;
             var color = r.GetDrawnColor("_Color", Color.White);
             var unlit = material is not null && material.Shader.Model != ShadingModel.Lit;
             var emission = material is null || unlit ? Color.Black : r.GetDrawnColor("_EmissionColor", Color.Black);
             var kind = (int)r.Mesh;
-            var model = GlSpace.Model(r.Transform.LocalToWorldMatrix);
             if (color.A < 0.999f)
             {
                 Append(ref _seeThrough[kind], ref _seeThroughCount[kind], model, color, emission, unlit);
@@ -134,6 +196,43 @@ public sealed partial class DrawList
             instances++;
         }
         InstanceCount = instances;
+        CulledCount = culled;
+        var eye = GlSpace.Point(CameraPosition);
+        var forward = GlSpace.Point(CameraForward);
+        for (var k = 0; k < MeshKinds; k++)
+        {
+            SortByDepth(_opaque[k], _opaqueCount[k], eye, forward, 1f);
+            SortByDepth(_seeThrough[k], _seeThroughCount[k], eye, forward, -1f);
+        }
+    }
+
+    /// <summary>Orders <paramref name="count"/> instances by their distance along the view, near first (or far first for a negative <paramref name="direction"/>).</summary>
+    private void SortByDepth(float[] data, int count, Vector3 eye, Vector3 forward, float direction)
+    {
+        if (count < 2)
+        {
+            return;
+        }
+        if (_depths.Length < count)
+        {
+            var size = Math.Max(count, _depths.Length * 2);
+            _depths = new float[size];
+            _order = new int[size];
+            _sorted = new float[size * FloatsPerInstance];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var at = i * FloatsPerInstance;
+            var centre = new Vector3(data[at + 12], data[at + 13], data[at + 14]);
+            _depths[i] = direction * Vector3.Dot(centre - eye, forward);
+            _order[i] = i;
+        }
+        Array.Sort(_depths, _order, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            data.AsSpan(_order[i] * FloatsPerInstance, FloatsPerInstance).CopyTo(_sorted.AsSpan(i * FloatsPerInstance));
+        }
+        _sorted.AsSpan(0, count * FloatsPerInstance).CopyTo(data);
     }
 
     private static void Append(ref float[] data, ref int count, in Matrix4x4 model, Color color, Color emission, bool unlit)

@@ -27,8 +27,11 @@ public sealed class DesktopHost : IFrameRenderer
         _options = options;
     }
 
-    /// <summary>The frame times of the run.</summary>
+    /// <summary>The frame times of the run: the work of each frame up to presenting it (a screenshot left out).</summary>
     public FrameStats Stats { get; } = new();
+
+    /// <summary>The time from the start of each frame to the start of the next, presenting and any frame-cap wait included.</summary>
+    public FrameStats Intervals { get; } = new();
 
     /// <summary>The background when no layer draws one.</summary>
     public Color ClearColor { get; set; } = new(0.07f, 0.08f, 0.12f, 1f);
@@ -103,6 +106,10 @@ public sealed class DesktopHost : IFrameRenderer
                 Raylib.SetTargetFPS(target);
                 frame++;
                 var last = _options.Frames is { } n && frame >= n;
+                if (frame > 1)
+                {
+                    Intervals.Add(_clock.Elapsed.TotalMilliseconds);
+                }
                 _clock.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRay(ClearColor));
@@ -111,11 +118,12 @@ public sealed class DesktopHost : IFrameRenderer
                 {
                     DrawReadout();
                 }
+                // Writing the picture to disk is not part of drawing the frame.
+                Stats.Add(_clock.Elapsed.TotalMilliseconds);
                 if (last && _options.ScreenshotPath is { } path)
                 {
                     WriteScreenshot(path);
                 }
-                Stats.Add(_clock.Elapsed.TotalMilliseconds);
                 if (frame == 1)
                 {
                     _options.Startup?.Mark("first frame drawn");
@@ -146,7 +154,7 @@ public sealed class DesktopHost : IFrameRenderer
         }
         var gcs = GcCounts();
         _engine.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frames {Stats.Count}: mean {Stats.Mean():0.00} ms, p50 {Stats.Percentile(50):0.00} ms, p99 {Stats.Percentile(99):0.00} ms, max {Stats.Percentile(100):0.00} ms (work per frame, without the wait for the frame cap); garbage collections gen0 {gcs.Gen0 - collections.Gen0}, gen1 {gcs.Gen1 - collections.Gen1}, gen2 {gcs.Gen2 - collections.Gen2}"));
+            $"frames {Stats.Count}: mean {Stats.Mean():0.00} ms, p50 {Stats.Percentile(50):0.00} ms, p99 {Stats.Percentile(99):0.00} ms, max {Stats.Percentile(100):0.00} ms (work per frame, without the wait for the frame cap); frame to frame: mean {Intervals.Mean():0.00} ms, p99 {Intervals.Percentile(99):0.00} ms; garbage collections gen0 {gcs.Gen0 - collections.Gen0}, gen1 {gcs.Gen1 - collections.Gen1}, gen2 {gcs.Gen2 - collections.Gen2}"));
         return _engine.Application.ExitCode;
     }
 

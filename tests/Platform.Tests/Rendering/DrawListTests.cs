@@ -59,6 +59,33 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Meshes_OutsideTheView_AreLeftOut_AndOpaqueOnesComeNearFirst()
+    {
+        var engine = TestEngine.Create();
+        var camera = MainCamera(engine);
+        var lit = new Material("Lit", Shader.Standard);
+        Mesh(engine, PrimitiveMesh.Cube, new Vector3(0f, 0f, 6f), lit);
+        Mesh(engine, PrimitiveMesh.Cube, new Vector3(0f, 0f, -4f), lit);
+        Mesh(engine, PrimitiveMesh.Cube, new Vector3(0f, 6f, -20f), lit);
+        Mesh(engine, PrimitiveMesh.Cube, new Vector3(40f, 0f, 0f), lit);
+        // Its centre is off the left edge but its long side reaches into the view.
+        var wide = Mesh(engine, PrimitiveMesh.Cube, new Vector3(-10f, 0f, 0f), lit);
+        wide.Transform.LocalScale = new Vector3(16f, 1f, 1f);
+        var list = new DrawList();
+
+        list.Build(engine.Rendering, camera);
+
+        Assert.Equal(3, list.InstanceCount);
+        Assert.Equal(2, list.CulledCount);
+        var cubes = list.OpaqueInstances(PrimitiveMesh.Cube);
+        float[] depthOrderZ = [4f, 0f, -6f];
+        for (var i = 0; i < depthOrderZ.Length; i++)
+        {
+            Assert.Equal(depthOrderZ[i], cubes[(i * DrawList.FloatsPerInstance) + 14]);
+        }
+    }
+
+    [Fact]
     public void BlendedShapes_BecomeQuads_AndParticlesFaceTheCamera()
     {
         var engine = TestEngine.Create(seed: 7);
