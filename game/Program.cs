@@ -9,6 +9,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        var startup = new StartupTimeline();
+        startup.Mark("main");
         CommandLine line;
         try
         {
@@ -21,62 +23,75 @@ internal static class Program
             return 2;
         }
 
+        if (line.Headless)
+        {
+            var built = Build(args, line, startup, scene: null);
+            return built is null ? 2 : RunHeadless(built, line);
+        }
+
+        var options = new DesktopOptions
+        {
+            Frames = line.Frames,
+            ScreenshotPath = line.Screenshot,
+            Uncapped = line.Uncapped,
+            Startup = startup,
+        };
+        // Loading the GL stack is the longest part of start-up: the engine and the scene are built meanwhile.
+        using var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
+        var building = Task.Run(() => Build(args, line, startup, scene));
+        var pictures = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintPictures();
+        Engine? engine;
+        try
+        {
+            DesktopHost.OpenWindow(options);
+        }
+        finally
+        {
+            engine = building.GetAwaiter().GetResult();
+        }
+        if (engine is null)
+        {
+            DesktopHost.CloseWindow();
+            return 2;
+        }
+        var host = new DesktopHost(engine, options);
+        host.AddLayer(scene);
+        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, pictures));
+        var code = host.Run();
+        engine.Log.Log(scene.Figures.ToString());
+        return code;
+    }
+
+    /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the scene is unknown.</summary>
+    private static Engine? Build(string[] args, CommandLine line, StartupTimeline startup, SceneDrawLayer? scene)
+    {
+        var settings = Settings.Load(args);
+        startup.Mark("settings");
         var engine = new Engine(new EngineOptions
         {
             Seed = line.Seed,
             DataDirectory = line.DataDirectory,
-            Settings = Settings.Load(args),
+            Settings = settings,
             Headless = line.Headless,
             CommandLine = args,
         });
         SceneCatalog.Register(engine.Scenes);
         if (!line.Headless)
         {
+            // Set before the scene is built, so a scene may put its own script (the autoplay bot) in its place.
             Vorn.Platform.Input.InputSystem.Of(engine).Backend = new Vorn.Platform.Desktop.Input.DesktopInputBackend(engine);
         }
+        startup.Mark("engine");
         var start = line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene);
         if (start < 0)
         {
             Console.Error.WriteLine($"Unknown scene '{line.Scene}'. Scenes: {string.Join(", ", engine.Scenes.BuildList.Select(s => s.Name))}");
-            return 2;
+            return null;
         }
         engine.Scenes.Load(start);
-
-        if (line.Headless)
-        {
-            return RunHeadless(engine, line);
-        }
-        var host = new DesktopHost(engine, new DesktopOptions
-        {
-            Frames = line.Frames,
-            ScreenshotPath = line.Screenshot,
-            Uncapped = line.Uncapped,
-        });
-        using var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos };
-        host.AddLayer(scene);
-        // The window's close releases the layer's textures and font with the GL context.
-        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine));
-        ReportFirstFrame(engine);
-        var code = host.Run();
-        engine.Log.Log(scene.Figures.ToString());
-        return code;
-    }
-
-    private static void ReportFirstFrame(Engine engine)
-    {
-        // The second frame begins once the first one has been presented.
-        var frames = 0;
-        void OnFrameEnded()
-        {
-            if (++frames < 2)
-            {
-                return;
-            }
-            engine.FrameEnded -= OnFrameEnded;
-            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            engine.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame presented within {since.TotalMilliseconds:0} ms of process start"));
-        }
-        engine.FrameEnded += OnFrameEnded;
+        startup.Mark("scene built");
+        scene?.Prepare(engine.Rendering);
+        return engine;
     }
 
     private static int RunHeadless(Engine engine, CommandLine line)

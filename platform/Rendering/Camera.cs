@@ -1,3 +1,6 @@
+using System.Numerics;
+using Vorn.Platform.Physics;
+
 namespace Vorn.Platform.Rendering;
 
 /// <summary>
@@ -32,6 +35,17 @@ public sealed class Camera : SceneComponent
 
     /// <summary>Width over height of the picture; the desktop renderer keeps it in step with the window.</summary>
     public float Aspect { get; set; } = 540f / 960f;
+
+    /// <summary>The window's size in screen pixels (the space of pointer positions); the desktop renderer keeps it in step with the window.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540f, 960f);
+
+    /// <summary>
+    /// The world ray from this camera through <paramref name="screenPoint"/>, in pixels of <see cref="ScreenSize"/>
+    /// with the origin at the bottom left (as pointer positions are given).
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The screen has no area, or the field of view or orthographic size cannot make a ray.</exception>
+    public Ray ScreenPointToRay(Vector2 screenPoint) => CameraRay.FromScreenPoint(
+        Transform.Position, Transform.Rotation, FieldOfView, Orthographic, OrthographicSize, ScreenSize.X, ScreenSize.Y, screenPoint);
 
     /// <inheritdoc/>
     protected internal override void OnEnabled() => Engine.Rendering.Add(this);

@@ -27,8 +27,11 @@ public sealed class DesktopHost : IFrameRenderer
         _options = options;
     }
 
-    /// <summary>The frame times of the run.</summary>
+    /// <summary>The frame times of the run: the work of each frame up to presenting it (a screenshot left out).</summary>
     public FrameStats Stats { get; } = new();
+
+    /// <summary>The time from the start of each frame to the start of the next, presenting and any frame-cap wait included.</summary>
+    public FrameStats Intervals { get; } = new();
 
     /// <summary>The background when no layer draws one.</summary>
     public Color ClearColor { get; set; } = new(0.07f, 0.08f, 0.12f, 1f);
@@ -41,12 +44,60 @@ public sealed class DesktopHost : IFrameRenderer
         _layers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
-    /// <summary>Opens the window, runs frames until it closes, the app quits or the frame count is reached; gives the exit code.</summary>
+    /// <summary>
+    /// Opens the window now, ahead of <see cref="Run"/>, so that other start-up work can go on while the GL
+    /// stack loads (on another thread: this one must stay the window's). Does nothing when it is open already.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">No options are given.</exception>
+    /// <exception cref="InvalidOperationException">The window could not be opened.</exception>
+    public static void OpenWindow(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (Raylib.IsWindowReady())
+        {
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Some GL stacks refuse a multisampled window: try again without it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available? On a headless machine use xvfb-run -a)");
+        }
+        if (options.Uncapped)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        options.Startup?.Mark("window open");
+    }
+
+    /// <summary>Closes the window opened by <see cref="OpenWindow"/> without running (start-up failed).</summary>
+    public static void CloseWindow()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window unless it is open, runs frames until it closes, the app quits or the frame count is
+    /// reached, frees the GPU resources of the disposable layers while the GL context still exists, closes the
+    /// window and gives the exit code.
+    /// </summary>
     public int Run()
     {
-        OpenWindow();
+        OpenWindow(_options);
         _engine.Renderer = this;
         var frame = 0;
+        var collections = GcCounts();
         try
         {
             while (!Raylib.WindowShouldClose() && !_engine.Application.IsQuitting)
@@ -55,6 +106,10 @@ public sealed class DesktopHost : IFrameRenderer
                 Raylib.SetTargetFPS(target);
                 frame++;
                 var last = _options.Frames is { } n && frame >= n;
+                if (frame > 1)
+                {
+                    Intervals.Add(_clock.Elapsed.TotalMilliseconds);
+                }
                 _clock.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRay(ClearColor));
@@ -63,12 +118,22 @@ public sealed class DesktopHost : IFrameRenderer
                 {
                     DrawReadout();
                 }
+                // Writing the picture to disk is not part of drawing the frame.
+                Stats.Add(_clock.Elapsed.TotalMilliseconds);
                 if (last && _options.ScreenshotPath is { } path)
                 {
                     WriteScreenshot(path);
                 }
-                Stats.Add(_clock.Elapsed.TotalMilliseconds);
+                if (frame == 1)
+                {
+                    _options.Startup?.Mark("first frame drawn");
+                }
                 Raylib.EndDrawing();
+                if (frame == 1 && _options.Startup is { } startup)
+                {
+                    startup.Mark("first frame presented");
+                    _engine.Log.Log(startup.Report());
+                }
                 if (last)
                 {
                     break;
@@ -81,10 +146,15 @@ public sealed class DesktopHost : IFrameRenderer
         }
         finally
         {
+            foreach (var layer in _layers)
+            {
+                (layer as IDisposable)?.Dispose();
+            }
             Raylib.CloseWindow();
         }
+        var gcs = GcCounts();
         _engine.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frames {Stats.Count}: mean {Stats.Mean():0.00} ms, p99 {Stats.Percentile(99):0.00} ms (work per frame, without the wait for the frame cap)"));
+            $"frames {Stats.Count}: mean {Stats.Mean():0.00} ms, p50 {Stats.Percentile(50):0.00} ms, p99 {Stats.Percentile(99):0.00} ms, max {Stats.Percentile(100):0.00} ms (work per frame, without the wait for the frame cap); frame to frame: mean {Intervals.Mean():0.00} ms, p99 {Intervals.Percentile(99):0.00} ms; garbage collections gen0 {gcs.Gen0 - collections.Gen0}, gen1 {gcs.Gen1 - collections.Gen1}, gen2 {gcs.Gen2 - collections.Gen2}"));
         return _engine.Application.ExitCode;
     }
 
@@ -104,27 +174,7 @@ public sealed class DesktopHost : IFrameRenderer
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
-    private void OpenWindow()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            // Some GL stacks refuse a multisampled window: try again without it.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (is a display available? On a headless machine use xvfb-run -a)");
-        }
-        if (_options.Uncapped)
-        {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);
-    }
+    private static (int Gen0, int Gen1, int Gen2) GcCounts() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
     private void DrawReadout()
     {

@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     /// <summary>Lifts the frame-rate cap (for measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Where start-up phases are marked; the host marks the window and the first presented frame, then logs the line.</summary>
+    public StartupTimeline? Startup { get; init; }
+
     /// <summary>Shows the frame-time readout.</summary>
     public bool ShowFrameTime { get; init; } = true;
 }

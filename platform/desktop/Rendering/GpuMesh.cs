@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vorn.Platform.Rendering;
 
 namespace Vorn.Platform.Desktop.Rendering;
 
@@ -8,7 +9,7 @@ namespace Vorn.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    public const int FloatsPerInstance = 24;
+    private const int FloatsPerInstance = DrawList.FloatsPerInstance;
     private const int GlFloat = 0x1406;
     private const int VertexStride = 8 * sizeof(float);
     private const uint InstanceMatrixLocation = 6;
@@ -47,12 +48,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         EnsureCapacity(64);
     }
 
-    /// <summary>Uploads <paramref name="count"/> instances from <paramref name="data"/> and draws them in one call.</summary>
-    public void DrawInstanced(float[] data, int count)
+    /// <summary>Uploads the instances in <paramref name="data"/> and draws them in one call; false when there are none.</summary>
+    public bool DrawInstanced(ReadOnlySpan<float> data)
     {
+        var count = data.Length / FloatsPerInstance;
         if (count <= 0)
         {
-            return;
+            return false;
         }
         EnsureCapacity(count);
         fixed (float* d = data)
@@ -62,6 +64,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexArray(_vao);
         Rlgl.DrawVertexArrayElementsInstanced(0, _indexCount, null, count);
         Rlgl.DisableVertexArray();
+        return true;
     }
 
     public void Dispose()

@@ -14,21 +14,15 @@ namespace Vorn.Platform.Desktop.Rendering;
 /// </summary>
 public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
 {
-    private const int MeshKinds = (int)PrimitiveMesh.Plane + 1;
-
-    private readonly GpuMesh?[] _meshes = new GpuMesh?[MeshKinds];
-    private readonly float[][] _opaque = new float[MeshKinds][];
-    private readonly float[][] _seeThrough = new float[MeshKinds][];
-    private readonly int[] _opaqueCount = new int[MeshKinds];
-    private readonly int[] _seeThroughCount = new int[MeshKinds];
+    private readonly GpuMesh?[] _meshes = new GpuMesh?[DrawList.MeshKinds];
+    private readonly DrawList _list = new();
     private readonly DebugShapes _debugShapes = new();
+    private MeshBuilder[]? _meshData;
+    private byte[]? _spritePixels;
     private LitShader? _shader;
     private SpriteAtlas? _atlas;
     private int _drawCalls;
-    private Matrix4x4 _viewProj;
-    private Vector3 _cameraWorld;
-    private Vector3 _cameraRight;
-    private Vector3 _cameraUp;
+    private bool _disposed;
 
     /// <summary>The scene is the bottom layer.</summary>
     public int Order => 0;
@@ -36,8 +30,36 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     /// <summary>Whether the editor debug shapes (paths, volumes) are drawn.</summary>
     public bool ShowDebugShapes { get; set; }
 
+    /// <summary>Where the loading of shaders, sprites and meshes is marked, if anywhere.</summary>
+    public StartupTimeline? Startup { get; set; }
+
     /// <summary>Draw calls and allocation figures of the run.</summary>
     public RenderFigures Figures { get; } = new();
+
+    /// <summary>
+    /// Does the CPU part of loading ahead of the first frame, on any thread and without a GL context: paints the
+    /// sprites, builds the meshes and, when <paramref name="world"/> has a main camera, fills the draw list once
+    /// (so its code is compiled before the first frame needs it). Drawing does whatever was not prepared itself.
+    /// Call it before the first <see cref="Draw"/>, not during one.
+    /// </summary>
+    public void Prepare(RenderWorld? world = null)
+    {
+        _spritePixels ??= SpriteAtlas.Paint();
+        if (_meshData is null)
+        {
+            var meshes = new MeshBuilder[DrawList.MeshKinds];
+            for (var i = 0; i < meshes.Length; i++)
+            {
+                meshes[i] = MeshBuilder.For((PrimitiveMesh)i);
+            }
+            _meshData = meshes;
+        }
+        if (world?.MainCamera is { } camera)
+        {
+            _list.Build(world, camera);
+        }
+        Startup?.Mark("scene layer prepared");
+    }
 
     /// <inheritdoc/>
     public void Draw(Engine engine)
@@ -52,6 +74,10 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         {
             DrawFrom(world, camera);
         }
+        if (Figures.Frames == 0)
+        {
+            Startup?.Mark("scene drawn");
+        }
         Figures.Frames++;
         Figures.LastDrawCalls = _drawCalls;
         Figures.TotalDrawCalls += _drawCalls;
@@ -64,8 +90,19 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     }
 
     /// <summary>Frees the GPU resources.</summary>
+    /// <remarks>Call it while the window is open (the host does so before closing it); later calls do nothing.</remarks>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        if (!Raylib.IsWindowReady())
+        {
+            // Closing the window took the GL context and everything in it.
+            return;
+        }
         foreach (var m in _meshes)
         {
             m?.Dispose();
@@ -80,14 +117,19 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         {
             return;
         }
+        // The first frame's engine update has just run.
+        Startup?.Mark("first update");
         _shader = new LitShader();
-        _atlas = new SpriteAtlas();
-        for (var i = 0; i < MeshKinds; i++)
+        Startup?.Mark("shader compiled");
+        _atlas = new SpriteAtlas(_spritePixels ?? SpriteAtlas.Paint());
+        for (var i = 0; i < DrawList.MeshKinds; i++)
         {
-            _meshes[i] = new GpuMesh(MeshBuilder.For((PrimitiveMesh)i));
-            _opaque[i] = new float[64 * GpuMesh.FloatsPerInstance];
-            _seeThrough[i] = new float[16 * GpuMesh.FloatsPerInstance];
+            _meshes[i] = new GpuMesh(_meshData?[i] ?? MeshBuilder.For((PrimitiveMesh)i));
         }
+        // Only the GPU copies are kept.
+        _spritePixels = null;
+        _meshData = null;
+        Startup?.Mark("sprites and meshes uploaded");
     }
 
     private void DrawFrom(RenderWorld world, Camera camera)
@@ -95,27 +137,18 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
         camera.Aspect = (float)width / height;
-        var t = camera.Transform;
-        var rotation = t.Rotation;
-        _cameraWorld = t.Position;
-        _cameraRight = Vector3.Transform(Vector3.UnitX, rotation);
-        _cameraUp = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        camera.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        _list.Build(world, camera);
+        if (Figures.Frames == 0)
+        {
+            Startup?.Mark("draw list built");
+        }
+        Figures.LastInstances = _list.InstanceCount + _list.ParticleCount;
 
-        DrawBackground(world.Settings, camera, forward);
-
-        var eye = GlSpace.Point(_cameraWorld);
-        var view = Matrix4x4.CreateLookAt(eye, eye + GlSpace.Point(forward), GlSpace.Point(_cameraUp));
-        var near = Math.Max(0.01f, camera.NearClipPlane);
-        var far = Math.Max(near + 0.01f, camera.FarClipPlane);
-        var projection = camera.Orthographic
-            ? GlSpace.Orthographic(camera.OrthographicSize, camera.Aspect, near, far)
-            : GlSpace.Perspective(Math.Clamp(camera.FieldOfView, 1f, 179f), camera.Aspect, near, far);
-        _viewProj = view * projection;
-
-        Begin3D(view, projection);
+        DrawBackground(world.Settings, camera, _list.CameraForward);
+        Begin3D(_list.View, _list.Projection);
         DrawMeshes(world);
-        DrawBlended(world);
+        DrawBlended();
         if (ShowDebugShapes)
         {
             DrawDebugShapes(world);
@@ -156,11 +189,11 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
         var halfTan = camera.Orthographic ? 0f : MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var previous = SkyAt(forward + (_cameraUp * halfTan), top, horizon, bottom, exponent);
+        var previous = SkyAt(forward + (_list.CameraUp * halfTan), top, horizon, bottom, exponent);
         for (var i = 0; i < Bands; i++)
         {
             var v = 1f - (2f * (i + 1) / Bands);
-            var next = SkyAt(forward + (_cameraUp * (halfTan * v)), top, horizon, bottom, exponent);
+            var next = SkyAt(forward + (_list.CameraUp * (halfTan * v)), top, horizon, bottom, exponent);
             var y0 = screenH * i / Bands;
             var y1 = screenH * (i + 1) / Bands;
             Raylib.DrawRectangleGradientV(0, y0, screenW, y1 - y0 + 1, DesktopHost.ToRay(previous), DesktopHost.ToRay(next));

@@ -8,14 +8,33 @@ namespace Vorn.Platform.Desktop.Rendering;
 /// The procedural sprites in one texture (ring, disc, hand, glow across the top row, plain white below for
 /// ribbons), so every sprite, ribbon and particle shares one texture and one batch.
 /// </summary>
-internal sealed class SpriteAtlas : IDisposable
+internal sealed unsafe class SpriteAtlas : IDisposable
 {
-    private const int Cell = 128;
+    private const int Cell = SpriteAtlasLayout.Cell;
+    private const int Width = Cell * SpriteAtlasLayout.Columns;
+    private const int Height = Cell * 2;
     private readonly Texture2D _texture;
 
-    public SpriteAtlas()
+    /// <summary>Uploads <paramref name="pixels"/>, made by <see cref="Paint"/>.</summary>
+    public SpriteAtlas(byte[] pixels)
     {
-        var image = Raylib.GenImageColor(Cell * 4, Cell * 2, new Raylib_cs.Color(255, 255, 255, 0));
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+    }
+
+    public uint TextureId => _texture.Id;
+
+    public void Dispose() => Raylib.UnloadTexture(_texture);
+
+    /// <summary>The texture's RGBA bytes: white everywhere, each sprite's shape in the alpha of its cell, the bottom row opaque.</summary>
+    internal static byte[] Paint()
+    {
+        var pixels = new byte[Width * Height * 4];
+        pixels.AsSpan().Fill(255);
         for (var y = 0; y < Cell; y++)
         {
             for (var x = 0; x < Cell; x++)
@@ -23,37 +42,17 @@ internal sealed class SpriteAtlas : IDisposable
                 var u = ((x + 0.5f) / Cell * 2f) - 1f;
                 var v = ((y + 0.5f) / Cell * 2f) - 1f;
                 var r = MathF.Sqrt((u * u) + (v * v));
-                Put(ref image, 0, x, y, Smooth(0.06f, MathF.Abs(r - 0.82f)));
-                Put(ref image, 1, x, y, Smooth(0.04f, r - 0.94f));
-                Put(ref image, 2, x, y, Hand(u, v));
+                Put(pixels, 0, x, y, Smooth(0.06f, MathF.Abs(r - 0.82f)));
+                Put(pixels, 1, x, y, Smooth(0.04f, r - 0.94f));
+                Put(pixels, 2, x, y, Hand(u, v));
                 var glow = Math.Clamp(1f - r, 0f, 1f);
-                Put(ref image, 3, x, y, glow * glow * (0.4f + (0.6f * Smooth(0.5f, r - 0.2f))));
+                Put(pixels, 3, x, y, glow * glow * (0.4f + (0.6f * Smooth(0.5f, r - 0.2f))));
             }
         }
-        Raylib.ImageDrawRectangle(ref image, 0, Cell, Cell * 4, Cell, new Raylib_cs.Color(255, 255, 255, 255));
-        _texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-        Raylib.UnloadImage(image);
-        WhiteUv = new Vector2(2.5f / 4f, 0.75f);
+        return pixels;
     }
-
-    public uint TextureId => _texture.Id;
-
-    /// <summary>A texel of the plain white area.</summary>
-    public Vector2 WhiteUv { get; }
-
-    /// <summary>The corners (u0, v0, u1, v1) of a sprite's cell, v0 at the sprite's top.</summary>
-    public static Vector4 Cell4(SpriteShape shape)
-    {
-        var i = (int)shape;
-        const float Inset = 0.5f / (Cell * 4);
-        return new Vector4((i / 4f) + Inset, 0f + Inset, ((i + 1) / 4f) - Inset, 0.5f - Inset);
-    }
-
-    public void Dispose() => Raylib.UnloadTexture(_texture);
 
     private static float Smooth(float width, float distance) => Math.Clamp(0.5f - (distance / width), 0f, 1f);
-
     /// <summary>A simple pointing hand: a palm and a raised index finger.</summary>
     private static float Hand(float u, float v)
     {
@@ -73,6 +72,6 @@ internal sealed class SpriteAtlas : IDisposable
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
-    private static void Put(ref Image image, int cell, int x, int y, float alpha) =>
-        Raylib.ImageDrawPixel(ref image, (cell * Cell) + x, y, new Raylib_cs.Color(255, 255, 255, (int)(Math.Clamp(alpha, 0f, 1f) * 255f)));
+    private static void Put(byte[] pixels, int cell, int x, int y, float alpha) =>
+        pixels[((((y * Width) + (cell * Cell) + x)) * 4) + 3] = (byte)(int)(Math.Clamp(alpha, 0f, 1f) * 255f);
 }

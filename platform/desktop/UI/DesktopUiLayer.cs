@@ -27,14 +27,21 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     private Font _font;
     private bool _ownFont;
     private bool _ready;
+    private Task<PaintedPicture[]>? _pictures;
 
     /// <summary>A UI layer for <paramref name="engine"/>.</summary>
     /// <exception cref="ArgumentNullException">No engine is given.</exception>
-    public DesktopUiLayer(Engine engine)
+    /// <param name="engine">The engine whose canvases are drawn.</param>
+    /// <param name="pictures">The built-in pictures from <see cref="PaintPictures"/>; painted at the first frame when not given.</param>
+    public DesktopUiLayer(Engine engine, Task<PaintedPicture[]>? pictures = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
+        _pictures = pictures;
     }
+
+    /// <summary>Starts painting the built-in pictures on worker threads; needs no window.</summary>
+    public static Task<PaintedPicture[]> PaintPictures() => SpriteTextures.Paint();
 
     /// <inheritdoc/>
     public int Order => 100;
@@ -45,13 +52,18 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     /// <inheritdoc/>
     public void Draw(Engine engine)
     {
+        var ui = UiSystem.Of(_engine);
+        ui.Screen.Set(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()), ui.Screen.SafeArea.Width == ui.Screen.Width ? null : ui.Screen.SafeArea);
+        ui.BuildDrawList(_list);
+        if (_list.Count == 0)
+        {
+            // Nothing on screen yet: the font and pictures are loaded when the first element appears.
+            return;
+        }
         if (!_ready)
         {
             Load();
         }
-        var ui = UiSystem.Of(_engine);
-        ui.Screen.Set(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()), ui.Screen.SafeArea.Width == ui.Screen.Width ? null : ui.Screen.SafeArea);
-        ui.BuildDrawList(_list);
         var height = ui.Screen.Height;
         for (var i = 0; i < _list.Count; i++)
         {
@@ -85,7 +97,8 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     private void Load()
     {
         _ready = true;
-        _sprites = new SpriteTextures(_engine.Log);
+        _sprites = new SpriteTextures(_engine.Log, _pictures ?? SpriteTextures.Paint());
+        _pictures = null;
         foreach (var candidate in new[] { Path.Combine(AppContext.BaseDirectory, "Fonts", FontFileName), SystemFontPath })
         {
             if (!File.Exists(candidate))

@@ -14,18 +14,31 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Texture2D[] _shapes = new Texture2D[(int)UiSpriteShape.File];
     private readonly ConsoleLog _log;
 
-    public SpriteTextures(ConsoleLog log)
+    /// <summary>Uploads pictures painted by <see cref="Paint"/> (waiting for them if they are not finished yet).</summary>
+    public SpriteTextures(ConsoleLog log, Task<PaintedPicture[]> painted)
     {
         _log = log;
-        _shapes[(int)UiSpriteShape.Disc] = Make(128, 128, Disc);
-        _shapes[(int)UiSpriteShape.Ring] = Make(128, 128, Ring);
-        _shapes[(int)UiSpriteShape.Glow] = Make(256, 256, Glow);
-        _shapes[(int)UiSpriteShape.Rays] = Make(512, 512, Rays);
-        _shapes[(int)UiSpriteShape.Hand] = Make(256, 256, Hand);
-        _shapes[(int)UiSpriteShape.VerticalFade] = Make(8, 256, Fade);
-        _shapes[(int)UiSpriteShape.Star] = Make(128, 128, Star);
-        _shapes[(int)UiSpriteShape.Coin] = Make(128, 128, Coin);
+        foreach (var picture in painted.GetAwaiter().GetResult())
+        {
+            _shapes[(int)picture.Shape] = Upload(picture);
+        }
     }
+
+    /// <summary>
+    /// Paints the built-in pictures on worker threads. It needs no window, so it can start before the window
+    /// is open and the upload finds the pixels ready.
+    /// </summary>
+    public static Task<PaintedPicture[]> Paint() => Task.Run(() => new[]
+    {
+        PaintShape(UiSpriteShape.Disc, 128, 128, Disc),
+        PaintShape(UiSpriteShape.Ring, 128, 128, Ring),
+        PaintShape(UiSpriteShape.Glow, 256, 256, Glow),
+        PaintShape(UiSpriteShape.Rays, 512, 512, Rays),
+        PaintShape(UiSpriteShape.Hand, 256, 256, Hand),
+        PaintShape(UiSpriteShape.VerticalFade, 8, 256, Fade),
+        PaintShape(UiSpriteShape.Star, 128, 128, Star),
+        PaintShape(UiSpriteShape.Coin, 128, 128, Coin),
+    });
 
     /// <summary>The white texture that plain rectangles are drawn with.</summary>
     public static uint WhiteId => Rlgl.GetTextureIdDefault();
@@ -69,11 +82,10 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     // Each shape gives the colour of a point in [0, 1]², y pointing down as in the image; samples are averaged.
-    private static unsafe Texture2D Make(int width, int height, Func<float, float, Vector4> shape)
+    private static PaintedPicture PaintShape(UiSpriteShape kind, int width, int height, Func<float, float, Vector4> shape)
     {
-        var image = Raylib.GenImageColor(width, height, new RayColor(0, 0, 0, 0));
-        var pixels = (RayColor*)image.Data;
-        for (var y = 0; y < height; y++)
+        var pixels = new byte[width * height * 4];
+        Parallel.For(0, height, y =>
         {
             for (var x = 0; x < width; x++)
             {
@@ -89,9 +101,20 @@ internal sealed class SpriteTextures : IDisposable
                 }
                 sum /= Samples * Samples;
                 var rgb = sum.W > 0f ? new Vector3(sum.X, sum.Y, sum.Z) / sum.W : Vector3.Zero;
-                pixels[(y * width) + x] = new RayColor(Byte(rgb.X), Byte(rgb.Y), Byte(rgb.Z), Byte(sum.W));
+                var i = ((y * width) + x) * 4;
+                pixels[i] = Byte(rgb.X);
+                pixels[i + 1] = Byte(rgb.Y);
+                pixels[i + 2] = Byte(rgb.Z);
+                pixels[i + 3] = Byte(sum.W);
             }
-        }
+        });
+        return new PaintedPicture(kind, width, height, pixels);
+    }
+
+    private static unsafe Texture2D Upload(PaintedPicture picture)
+    {
+        var image = Raylib.GenImageColor(picture.Width, picture.Height, new RayColor(0, 0, 0, 0));
+        picture.Pixels.AsSpan().CopyTo(new Span<byte>(image.Data, picture.Pixels.Length));
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);

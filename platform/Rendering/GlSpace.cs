@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorn.Platform.Desktop.Rendering;
+namespace Vorn.Platform.Rendering;
 
 /// <summary>
 /// The one place where the world's left-handed axes (+Z forward) meet OpenGL's right-handed ones: Z is
