@@ -33,9 +33,16 @@ public sealed class SessionPingerTests : IAsyncLifetime
             _engine.Frames(1);
             // Let a transfer started in this frame land before time moves on.
             Thread.Sleep(1);
+            var seen = arrivals.Count;
             while (before + arrivals.Count < _server.Count)
             {
                 arrivals.Add(_engine.Time.GameTimeAsDouble);
+            }
+            if (arrivals.Count > seen)
+            {
+                // Give the answer real time to come back before game time moves on, so a busy machine
+                // does not stretch the measured spacing.
+                Thread.Sleep(100);
             }
         }
 
@@ -81,6 +88,8 @@ public sealed class SessionPingerTests : IAsyncLifetime
             {
                 releaseAt.RemoveAt(0);
                 _server.Gate.Release();
+                // As above: the answer lands before game time moves on.
+                Thread.Sleep(100);
             }
         }
 
