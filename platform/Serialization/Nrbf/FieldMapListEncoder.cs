@@ -14,6 +14,9 @@ namespace Vorn.Platform.Serialization.Nrbf;
 /// </remarks>
 internal static class FieldMapListEncoder
 {
+    private const int SmallMapFields = 16;
+    private const int InitialFields = 256;
+
     /// <summary>The records of the whole stream, in a buffer the caller disposes.</summary>
     /// <exception cref="ArgumentNullException"><paramref name="maps"/>, a map or <paramref name="fieldMapClass"/> is null.</exception>
     /// <exception cref="ArgumentException">A field name is null or repeated in a map, or a value has an unsupported type.</exception>
@@ -28,16 +31,44 @@ internal static class FieldMapListEncoder
         ArgumentNullException.ThrowIfNull(fieldMapClass);
 
         // Every map is read once and checked before anything is written; the maps are needed twice (counts, then pairs).
-        var fields = new List<KeyValuePair<string, object?>>();
+        var fields = new List<KeyValuePair<string, object?>>(InitialFields);
         var ends = new List<int>();
-        var names = new HashSet<string>(StringComparer.Ordinal);
+        HashSet<string>? names = null;
         foreach (IEnumerable<KeyValuePair<string, object?>> map in maps)
         {
             ArgumentNullException.ThrowIfNull(map, nameof(maps));
-            names.Clear();
+            int start = fields.Count;
+            names?.Clear();
             foreach ((string name, object? value) in map)
             {
-                CheckField(name, value, names);
+                if (name is null)
+                {
+                    // The parameter name is the one the graph-building writer reported.
+                    throw new ArgumentException("A field name is null", "map");
+                }
+
+                int inMap = fields.Count - start;
+                if (inMap == SmallMapFields)
+                {
+                    // Past a few fields a set is cheaper than scanning for repeats.
+                    names ??= new HashSet<string>(StringComparer.Ordinal);
+                    for (int index = start; index < fields.Count; index++)
+                    {
+                        names.Add(fields[index].Key);
+                    }
+                }
+
+                bool repeated = inMap < SmallMapFields ? IsRepeated(fields, start, name) : !names!.Add(name);
+                if (repeated)
+                {
+                    throw new ArgumentException($"The field name is repeated: {name}", "map");
+                }
+
+                if (value is not (null or string) && !NrbfPrimitives.TryGetType(value, out _))
+                {
+                    throw new ArgumentException($"The field {name} has an unsupported value type: {value.GetType().Name}", "map");
+                }
+
                 fields.Add(new(name, value));
             }
 
@@ -61,23 +92,17 @@ internal static class FieldMapListEncoder
         }
     }
 
-    private static void CheckField(string name, object? value, HashSet<string> names)
+    private static bool IsRepeated(List<KeyValuePair<string, object?>> fields, int start, string name)
     {
-        // The parameter name is the one the graph-building writer reported.
-        if (name is null)
+        for (int index = start; index < fields.Count; index++)
         {
-            throw new ArgumentException("A field name is null", "map");
+            if (string.Equals(fields[index].Key, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
         }
 
-        if (!names.Add(name))
-        {
-            throw new ArgumentException($"The field name is repeated: {name}", "map");
-        }
-
-        if (value is not (null or string) && !NrbfPrimitives.TryGetType(value, out _))
-        {
-            throw new ArgumentException($"The field {name} has an unsupported value type: {value.GetType().Name}", "map");
-        }
+        return false;
     }
 
     private sealed class Layout(

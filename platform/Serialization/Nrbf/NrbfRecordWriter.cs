@@ -81,9 +81,10 @@ internal sealed class NrbfRecordWriter : IDisposable
 
     public void WriteClassWithId(int id, int metadataId)
     {
-        WriteByte(ClassWithId);
-        WriteInt32(id);
-        WriteInt32(metadataId);
+        Span<byte> record = Reserve(9);
+        record[0] = ClassWithId;
+        BinaryPrimitives.WriteInt32LittleEndian(record[1..], id);
+        BinaryPrimitives.WriteInt32LittleEndian(record[5..], metadataId);
     }
 
     public void WriteObjectString(int id, string value)
@@ -95,8 +96,9 @@ internal sealed class NrbfRecordWriter : IDisposable
 
     public void WriteMemberReference(int id)
     {
-        WriteByte(MemberReference);
-        WriteInt32(id);
+        Span<byte> record = Reserve(5);
+        record[0] = MemberReference;
+        BinaryPrimitives.WriteInt32LittleEndian(record[1..], id);
     }
 
     public void WriteMemberPrimitiveTyped(NrbfPrimitiveType type, object value)
