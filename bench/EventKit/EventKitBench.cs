@@ -11,6 +11,7 @@ namespace Bench.EventKit;
 
 /// <summary>A 300-event batch as JSON (against JsonConvert over the same maps), the queue file of 300 events, and one send.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class EventKitBench
 {
     private List<Event> _events = [];
@@ -23,11 +24,21 @@ public class EventKitBench
     [GlobalSetup]
     public void Setup()
     {
+        _events = QueueOf300();
+        _sameMaps = new Dictionary<string, object> { ["events"] = _events.Select(e => new Dictionary<string, object?>(e.Fields)).ToArray() };
+        _directory = Directory.CreateTempSubdirectory("eventkit-bench-").FullName;
+        _storage = new EventStorage(_directory);
+        _storage.SaveEvents(_events);
+    }
+
+    /// <summary>A full queue: 300 events of eight fields, sharing their names and most of their text values.</summary>
+    public static List<Event> QueueOf300()
+    {
         string payload = "{\"app_key\":\"crater_brawl\",\"levelId\":3,\"win\":true,\"total_app_time\":125.5,\"total_played_time\":80.0,\"level_time\":31.25}";
-        _events = [];
+        var events = new List<Event>();
         for (int i = 0; i < 300; i++)
         {
-            _events.Add(new Event.Builder("end_level", payload)
+            events.Add(new Event.Builder("end_level", payload)
                 .Put("installation_id", "6f1c2a0e-3b4d-4e5f-8a9b-0c1d2e3f4a5b")
                 .Put("local_ts_millis", 1718000000000L + i)
                 .Put("online", true)
@@ -37,10 +48,7 @@ public class EventKitBench
                 .Build());
         }
 
-        _sameMaps = new Dictionary<string, object> { ["events"] = _events.Select(e => new Dictionary<string, object?>(e.Fields)).ToArray() };
-        _directory = Directory.CreateTempSubdirectory("eventkit-bench-").FullName;
-        _storage = new EventStorage(_directory);
-        _storage.SaveEvents(_events);
+        return events;
     }
 
     [GlobalCleanup]

@@ -57,11 +57,10 @@ public sealed class EventStorage
         string error;
         try
         {
-            NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> read;
-            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                read = FieldMapListFile.Read(stream, FieldMapClass.EventKitEvent);
-            }
+            // Read whole first: the decoder makes many small reads, which cost far less from memory than through a file.
+            byte[] content = File.ReadAllBytes(path);
+            NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> read =
+                FieldMapListFile.Read(new MemoryStream(content, writable: false), FieldMapClass.EventKitEvent);
 
             if (read.IsSuccess)
             {
@@ -101,8 +100,8 @@ public sealed class EventStorage
         }
 
         int? capacity = events is List<Event> list ? list.Capacity : null;
-        byte[] bytes = FieldMapListFile.ToBytes(maps, FieldMapClass.EventKitEvent, capacity);
-        AtomicFile.WriteAllBytes(EventStorageFilePath, bytes);
+        // The records are built in memory before the first byte reaches the temporary file, so nothing is copied twice.
+        AtomicFile.Write(EventStorageFilePath, stream => FieldMapListFile.Write(stream, maps, FieldMapClass.EventKitEvent, capacity));
     }
 
     private void SetAside(string path, string error)

@@ -5,6 +5,8 @@ namespace Vorn.Platform.Serialization.Nrbf;
 
 public static partial class FieldMapListFile
 {
+    private const int SmallMapFields = 16;
+
     /// <summary>
     /// Reads one stream holding a list of <paramref name="fieldMapClass"/> objects and returns their field maps in
     /// list order, each as its fields in stream order with values as null, strings or boxed primitives. The slots of
@@ -68,14 +70,15 @@ public static partial class FieldMapListFile
 
         SerializationRecord?[] slots = items.GetArray(allowNulls: true);
         var maps = new List<IReadOnlyList<KeyValuePair<string, object?>>>(size);
+        var types = new AcceptedTypes();
         for (int index = 0; index < size; index++)
         {
-            if (slots[index] is not ClassRecord item || !IsClass(item.TypeName, fieldMapClass))
+            if (slots[index] is not ClassRecord item || !types.IsItem(item.TypeName, fieldMapClass))
             {
                 return Fail($"Item {index} is not a {fieldMapClass.ClassName}");
             }
 
-            string? mapError = ReadMap(item.GetClassRecord(fieldMapClass.FieldsMemberName), out List<KeyValuePair<string, object?>> map);
+            string? mapError = ReadMap(item.GetClassRecord(fieldMapClass.FieldsMemberName), types, out List<KeyValuePair<string, object?>> map);
             if (mapError is not null)
             {
                 return Fail($"Item {index}: {mapError}");
@@ -87,17 +90,15 @@ public static partial class FieldMapListFile
         return NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>>.Success(maps);
     }
 
-    private static string? ReadMap(ClassRecord? record, out List<KeyValuePair<string, object?>> map)
+    private static string? ReadMap(ClassRecord? record, AcceptedTypes types, out List<KeyValuePair<string, object?>> map)
     {
         map = [];
-        if (record is null
-            || !IsGeneric(record.TypeName, ClassicTypeNames.FieldMapDefinition, out TypeName[] arguments)
-            || !IsStringObjectPair(arguments))
+        if (record is null || !types.IsMap(record.TypeName))
         {
             return "the field map is missing or not a map from string to object";
         }
 
-        if (record.HasMember("Comparer") && record.GetClassRecord("Comparer") is { } comparer && !IsStringComparer(comparer.TypeName))
+        if (record.HasMember("Comparer") && record.GetClassRecord("Comparer") is { } comparer && !types.IsComparer(comparer.TypeName))
         {
             return $"the field map has an unknown comparer {comparer.TypeName.FullName}";
         }
@@ -112,12 +113,13 @@ public static partial class FieldMapListFile
             return "the field map has no single-dimension pair array";
         }
 
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (SerializationRecord? element in pairArray.GetArray(allowNulls: true))
+        SerializationRecord?[] elements = pairArray.GetArray(allowNulls: true);
+        map.Capacity = elements.Length;
+        // Maps of a few fields are checked for repeats by scanning; a set pays off only for long ones.
+        HashSet<string>? names = elements.Length > SmallMapFields ? new(StringComparer.Ordinal) : null;
+        foreach (SerializationRecord? element in elements)
         {
-            if (element is not ClassRecord pair
-                || !IsGeneric(pair.TypeName, ClassicTypeNames.PairDefinition, out TypeName[] pairArguments)
-                || !IsStringObjectPair(pairArguments))
+            if (element is not ClassRecord pair || !types.IsPair(pair.TypeName))
             {
                 return "the field map holds an entry that is not a string/object pair";
             }
@@ -127,7 +129,7 @@ public static partial class FieldMapListFile
                 return "the field map holds an entry without a string key";
             }
 
-            if (!names.Add(name))
+            if (names is null ? ContainsField(map, name) : !names.Add(name))
             {
                 return $"the field map repeats the field {name}";
             }
@@ -142,6 +144,19 @@ public static partial class FieldMapListFile
         }
 
         return null;
+    }
+
+    private static bool ContainsField(List<KeyValuePair<string, object?>> map, string name)
+    {
+        foreach (KeyValuePair<string, object?> field in map)
+        {
+            if (string.Equals(field.Key, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsGeneric(TypeName name, string definition, out TypeName[] arguments)
@@ -170,4 +185,40 @@ public static partial class FieldMapListFile
 
     private static string DescribeValue(object value) =>
         value is SerializationRecord record ? record.TypeName.FullName : value.GetType().Name;
+
+    /// <summary>
+    /// The type names accepted so far in one stream. Records that share their metadata share one type name instance,
+    /// so each kind is checked in full once and then recognised by reference.
+    /// </summary>
+    private sealed class AcceptedTypes
+    {
+        private TypeName? _item;
+        private TypeName? _map;
+        private TypeName? _pair;
+        private TypeName? _comparer;
+
+        public bool IsItem(TypeName name, FieldMapClass fieldMapClass) =>
+            ReferenceEquals(name, _item) || Accept(ref _item, name, IsClass(name, fieldMapClass));
+
+        public bool IsMap(TypeName name) =>
+            ReferenceEquals(name, _map)
+            || Accept(ref _map, name, IsGeneric(name, ClassicTypeNames.FieldMapDefinition, out TypeName[] arguments) && IsStringObjectPair(arguments));
+
+        public bool IsPair(TypeName name) =>
+            ReferenceEquals(name, _pair)
+            || Accept(ref _pair, name, IsGeneric(name, ClassicTypeNames.PairDefinition, out TypeName[] arguments) && IsStringObjectPair(arguments));
+
+        public bool IsComparer(TypeName name) =>
+            ReferenceEquals(name, _comparer) || Accept(ref _comparer, name, IsStringComparer(name));
+
+        private static bool Accept(ref TypeName? accepted, TypeName name, bool valid)
+        {
+            if (valid)
+            {
+                accepted = name;
+            }
+
+            return valid;
+        }
+    }
 }

@@ -29,7 +29,8 @@ public static partial class FieldMapListFile
         int? capacity = null,
         int? version = null)
     {
-        return NrbfWriter.ToBytes(BuildGraph(maps, fieldMapClass, capacity, version));
+        using NrbfRecordWriter records = FieldMapListEncoder.Encode(maps, fieldMapClass, capacity, version);
+        return records.Written.ToArray();
     }
 
     /// <summary>Writes a stream holding <paramref name="maps"/> as a list of <paramref name="fieldMapClass"/> objects.</summary>
@@ -50,95 +51,8 @@ public static partial class FieldMapListFile
         int? version = null)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        stream.Write(ToBytes(maps, fieldMapClass, capacity, version));
-    }
-
-    private static NrbfClassObject BuildGraph(
-        IEnumerable<IEnumerable<KeyValuePair<string, object?>>> maps,
-        FieldMapClass fieldMapClass,
-        int? capacity,
-        int? version)
-    {
-        ArgumentNullException.ThrowIfNull(maps);
-        ArgumentNullException.ThrowIfNull(fieldMapClass);
-
-        // A classic map built without a comparer shares the one default comparer instance.
-        var comparer = new NrbfClassObject(ClassicTypeNames.Comparer, null, []);
-        var fieldsMember = NrbfMemberType.SystemClass(ClassicTypeNames.FieldMap);
-        var items = new List<object?>();
-        foreach (IEnumerable<KeyValuePair<string, object?>> map in maps)
-        {
-            ArgumentNullException.ThrowIfNull(map, nameof(maps));
-            items.Add(new NrbfClassObject(
-                fieldMapClass.ClassName,
-                fieldMapClass.LibraryName,
-                [new NrbfMember(fieldMapClass.FieldsMemberName, fieldsMember, BuildMap(map, comparer))]));
-        }
-
-        int count = items.Count;
-        int slots = capacity ?? ClassicGrowth.ListCapacity(count);
-        ArgumentOutOfRangeException.ThrowIfLessThan(slots, count, nameof(capacity));
-        while (items.Count < slots)
-        {
-            items.Add(null);
-        }
-
-        var array = new NrbfArrayObject(NrbfMemberType.Class(fieldMapClass.ClassName, fieldMapClass.LibraryName), items);
-        var int32 = NrbfMemberType.Primitive(NrbfPrimitiveType.Int32);
-        return new NrbfClassObject(
-            ClassicTypeNames.List(fieldMapClass.ClassName, fieldMapClass.LibraryName),
-            null,
-            [
-                new NrbfMember("_items", NrbfMemberType.Class(fieldMapClass.ClassName + "[]", fieldMapClass.LibraryName), array),
-                new NrbfMember("_size", int32, count),
-                new NrbfMember("_version", int32, version ?? count),
-            ]);
-    }
-
-    private static NrbfClassObject BuildMap(IEnumerable<KeyValuePair<string, object?>> map, NrbfClassObject comparer)
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        var pairs = new List<object?>();
-        var pairMembers = new[] { NrbfMemberType.String, NrbfMemberType.Object };
-        foreach ((string name, object? value) in map)
-        {
-            if (name is null)
-            {
-                throw new ArgumentException("A field name is null", nameof(map));
-            }
-
-            if (!names.Add(name))
-            {
-                throw new ArgumentException($"The field name is repeated: {name}", nameof(map));
-            }
-
-            if (value is not (null or string) && !NrbfPrimitives.TryGetType(value, out _))
-            {
-                throw new ArgumentException($"The field {name} has an unsupported value type: {value.GetType().Name}", nameof(map));
-            }
-
-            pairs.Add(new NrbfClassObject(
-                ClassicTypeNames.Pair,
-                null,
-                [new NrbfMember("key", pairMembers[0], name), new NrbfMember("value", pairMembers[1], value)],
-                isValueType: true));
-        }
-
-        var int32 = NrbfMemberType.Primitive(NrbfPrimitiveType.Int32);
-        var members = new List<NrbfMember>
-        {
-            new("Version", int32, pairs.Count),
-            new("Comparer", NrbfMemberType.SystemClass(ClassicTypeNames.Comparer), comparer),
-            new("HashSize", int32, ClassicGrowth.HashSize(pairs.Count)),
-        };
-
-        // A classic map that never received an entry has no bucket storage and writes no pair array.
-        if (pairs.Count > 0)
-        {
-            members.Add(new("KeyValuePairs", NrbfMemberType.SystemClass(ClassicTypeNames.PairArray),
-                new NrbfArrayObject(NrbfMemberType.SystemClass(ClassicTypeNames.Pair), pairs)));
-        }
-
-        return new NrbfClassObject(ClassicTypeNames.FieldMap, null, members);
+        // Built in memory first so that rejected arguments leave the destination untouched.
+        using NrbfRecordWriter records = FieldMapListEncoder.Encode(maps, fieldMapClass, capacity, version);
+        stream.Write(records.Written);
     }
 }

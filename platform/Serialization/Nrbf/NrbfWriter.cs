@@ -24,9 +24,9 @@ public static class NrbfWriter
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(root);
-        // Build in memory first so that a bad graph leaves the destination untouched.
-        byte[] bytes = ToBytes(root);
-        stream.Write(bytes);
+        // Built in memory first so that a bad graph leaves the destination untouched.
+        using NrbfRecordWriter records = WriteGraph(root);
+        stream.Write(records.Written);
     }
 
     /// <summary>Writes <paramref name="root"/> as a complete stream and returns its bytes.</summary>
@@ -34,25 +34,35 @@ public static class NrbfWriter
     public static byte[] ToBytes(object root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        using NrbfRecordWriter records = WriteGraph(root);
+        return records.Written.ToArray();
+    }
+
+    private static NrbfRecordWriter WriteGraph(object root)
+    {
         if (root is not (string or NrbfClassObject or NrbfArrayObject))
         {
             throw new ArgumentException("The root must be a string, a class object or an array object", nameof(root));
         }
 
-        using var buffer = new MemoryStream();
-        using (var records = new NrbfRecordWriter(buffer))
+        var records = new NrbfRecordWriter();
+        try
         {
             new GraphState(records).WriteRoot(root);
+            return records;
         }
-
-        return buffer.ToArray();
+        catch
+        {
+            records.Dispose();
+            throw;
+        }
     }
 
     private sealed class GraphState(NrbfRecordWriter records)
     {
         private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<string, int> _libraryIds = new(StringComparer.Ordinal);
-        private readonly Dictionary<string, int> _metadataIds = new(StringComparer.Ordinal);
+        private readonly Dictionary<NrbfClassObject, int> _metadataIds = new(new ShapeComparer());
         private readonly Queue<(object Value, int Id)> _pending = new();
         private int _nextId = 1;
 
@@ -92,8 +102,7 @@ public static class NrbfWriter
 
         private void WriteClass(NrbfClassObject value, int id)
         {
-            string shape = ShapeKey(value);
-            if (_metadataIds.TryGetValue(shape, out int metadataId))
+            if (_metadataIds.TryGetValue(value, out int metadataId))
             {
                 records.WriteClassWithId(id, metadataId);
             }
@@ -109,7 +118,7 @@ public static class NrbfWriter
                     EnsureLibrary(member.Type);
                 }
 
-                _metadataIds.Add(shape, id);
+                _metadataIds.Add(value, id);
                 records.WriteClassWithMembersAndTypes(id, value, _libraryIds);
             }
 
@@ -232,19 +241,56 @@ public static class NrbfWriter
                 records.WriteLibrary(id, libraryName);
             }
         }
+    }
 
-        private static string ShapeKey(NrbfClassObject value)
+    /// <summary>
+    /// Compares class objects by what their metadata record holds: class, library, member names and member types.
+    /// Objects of one shape share a single metadata record; later ones are written as class-with-id records.
+    /// </summary>
+    private sealed class ShapeComparer : IEqualityComparer<NrbfClassObject>
+    {
+        // Class names are long generic names shared by many objects: hash each instance once per graph.
+        private readonly Dictionary<string, int> _nameHashes = new(ReferenceEqualityComparer.Instance);
+
+        public bool Equals(NrbfClassObject? x, NrbfClassObject? y)
         {
-            var key = new System.Text.StringBuilder();
-            key.Append(value.ClassName).Append('\0').Append(value.LibraryName).Append('\0');
-            foreach (NrbfMember member in value.Members)
+            if (ReferenceEquals(x, y))
             {
-                key.Append(member.Name).Append('\0').Append((int)member.Type.Kind).Append(':')
-                    .Append((int)member.Type.PrimitiveType).Append(':').Append(member.Type.ClassName).Append(':')
-                    .Append(member.Type.LibraryName).Append('\0');
+                return true;
             }
 
-            return key.ToString();
+            if (x is null || y is null
+                || !string.Equals(x.ClassName, y.ClassName, StringComparison.Ordinal)
+                || !string.Equals(x.LibraryName, y.LibraryName, StringComparison.Ordinal)
+                || x.Members.Count != y.Members.Count)
+            {
+                return false;
+            }
+
+            for (int index = 0; index < x.Members.Count; index++)
+            {
+                NrbfMember left = x.Members[index];
+                NrbfMember right = y.Members[index];
+                if (!string.Equals(left.Name, right.Name, StringComparison.Ordinal) || left.Type != right.Type)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        // The class name and member count spread the few shapes of a graph; Equals settles the rest.
+        public int GetHashCode(NrbfClassObject obj)
+        {
+            string name = obj.ClassName;
+            if (!_nameHashes.TryGetValue(name, out int nameHash))
+            {
+                nameHash = name.GetHashCode(StringComparison.Ordinal);
+                _nameHashes.Add(name, nameHash);
+            }
+
+            return HashCode.Combine(nameHash, obj.Members.Count);
         }
     }
 }

@@ -172,7 +172,13 @@ public class FieldMapListFileTests
         { "null field name", [new(null!, "a")] },
         { "decimal value", [new("event_type", 1.5m)] },
         { "object value", [new("event_type", new object())] },
+        { "repeated field in a long map", [.. Fields(30), new("f3", "again")] },
+        { "repeated field right at the set threshold", [.. Fields(16), new("f15", "again")] },
+        { "repeated first field past the set threshold", [.. Fields(20), new("f0", 1)] },
     };
+
+    private static IEnumerable<KeyValuePair<string, object?>> Fields(int count) =>
+        Enumerable.Range(0, count).Select(index => new KeyValuePair<string, object?>($"f{index}", index));
 
     [Theory]
     [MemberData(nameof(InvalidMaps))]

@@ -63,4 +63,22 @@ public class NrbfWriterTests
 
         Assert.Throws<ArgumentException>(() => NrbfWriter.ToBytes(root));
     }
+
+    [Fact]
+    public void ToBytes_GivesEachMemberLayoutItsOwnMetadata_EvenWhenNamesContainSeparators()
+    {
+        // One member whose name spells out a second member, then two real members: once shared one metadata record.
+        var oneMember = new NrbfClassObject("Sample.Item", null, [new NrbfMember("a\u00002:0::\u0000b", NrbfMemberType.Object, 1L)]);
+        var twoMembers = new NrbfClassObject("Sample.Item", null,
+            [new NrbfMember("a", NrbfMemberType.Object, 2L), new NrbfMember("b", NrbfMemberType.Object, 3L)]);
+        var root = new NrbfArrayObject(NrbfMemberType.Object, [oneMember, twoMembers]);
+
+        var array = (SZArrayRecord<SerializationRecord>)NrbfDecoder.Decode(new MemoryStream(NrbfWriter.ToBytes(root)));
+
+        SerializationRecord?[] items = array.GetArray(allowNulls: true);
+        var second = (ClassRecord)items[1]!;
+        Assert.Equal(["a", "b"], second.MemberNames);
+        Assert.Equal(3L, second.GetRawValue("b"));
+        Assert.Equal(1L, ((ClassRecord)items[0]!).GetRawValue("a\u00002:0::\u0000b"));
+    }
 }
