@@ -59,6 +59,8 @@ public sealed class SessionPingerTests : IAsyncLifetime
         // The first ping leaves inside the call: it arrives without a single frame being run.
         Assert.True(SpinWait.SpinUntil(() => _server.Count == 1, TimeSpan.FromSeconds(15)));
         Assert.Equal(0, _engine.Time.FrameCount);
+        // The spacing counts from the answer: let it come back before the first frame runs.
+        Thread.Sleep(200);
         List<double> arrivals = [0, .. Arrivals(25)];
 
         Assert.Equal(3, arrivals.Count);
