@@ -65,7 +65,17 @@ internal static class Program
     /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the scene is unknown.</summary>
     private static Engine? Build(string[] args, CommandLine line, StartupTimeline startup, SceneDrawLayer? scene)
     {
-        var settings = Settings.Load(args);
+        Settings settings;
+        try
+        {
+            settings = Settings.Load(args);
+        }
+        catch (InvalidDataException e)
+        {
+            // A hand-edited settings file with a typo must say so, not crash with a stack trace.
+            Console.Error.WriteLine($"{e.Message} {e.InnerException?.InnerException?.Message ?? e.InnerException?.Message}");
+            return null;
+        }
         startup.Mark("settings");
         var engine = new Engine(new EngineOptions
         {
