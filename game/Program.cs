@@ -45,6 +45,12 @@ internal static class Program
         {
             DesktopHost.OpenWindow(options);
         }
+        catch (InvalidOperationException e)
+        {
+            building.Wait();
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         finally
         {
             engine = building.GetAwaiter().GetResult();

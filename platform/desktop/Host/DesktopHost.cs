@@ -44,6 +44,9 @@ public sealed class DesktopHost : IFrameRenderer
         _layers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
+    /// <summary>What is said when no window can be opened.</summary>
+    public const string NoWindowMessage = "The window could not be opened: no display is available (set DISPLAY or WAYLAND_DISPLAY; on a headless machine run under xvfb-run -a, or pass --headless)";
+
     /// <summary>
     /// Opens the window now, ahead of <see cref="Run"/>, so that other start-up work can go on while the GL
     /// stack loads (on another thread: this one must stay the window's). Does nothing when it is open already.
@@ -57,6 +60,13 @@ public sealed class DesktopHost : IFrameRenderer
         {
             return;
         }
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Without a display the window library fails, and a second try crashes the process.
+            throw new InvalidOperationException(NoWindowMessage);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -68,7 +78,7 @@ public sealed class DesktopHost : IFrameRenderer
         }
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is a display available? On a headless machine use xvfb-run -a)");
+            throw new InvalidOperationException(NoWindowMessage);
         }
         if (options.Uncapped)
         {
