@@ -68,7 +68,7 @@ internal static class Program
         return code;
     }
 
-    /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the scene is unknown.</summary>
+    /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the settings, the data folder or the scene cannot be used.</summary>
     private static Engine? Build(string[] args, CommandLine line, StartupTimeline startup, SceneDrawLayer? scene)
     {
         Settings settings;
@@ -83,14 +83,24 @@ internal static class Program
             return null;
         }
         startup.Mark("settings");
-        var engine = new Engine(new EngineOptions
+        Engine engine;
+        try
         {
-            Seed = line.Seed,
-            DataDirectory = line.DataDirectory,
-            Settings = settings,
-            Headless = line.Headless,
-            CommandLine = args,
-        });
+            engine = new Engine(new EngineOptions
+            {
+                Seed = line.Seed,
+                DataDirectory = line.DataDirectory,
+                Settings = settings,
+                Headless = line.Headless,
+                CommandLine = args,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The data folder is where progress lives: without it the game must not start and lose it.
+            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
+            return null;
+        }
         SceneCatalog.Register(engine.Scenes);
         if (!line.Headless)
         {

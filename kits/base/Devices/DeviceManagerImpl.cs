@@ -10,6 +10,8 @@ namespace Vorn.Kit.BaseKit.Devices;
 /// </summary>
 public sealed class DeviceManagerImpl : DeviceManager
 {
+    private string? _deviceVersion;
+
     /// <summary>The country whose name stands in when the device's code names no region.</summary>
     public const string FallbackCountryCode = "US";
 
@@ -88,7 +90,8 @@ public sealed class DeviceManagerImpl : DeviceManager
         : DeviceTarget.NotSupported;
 
     /// <inheritdoc/>
-    public string GetDeviceVersion() => GetAndroidSDKInt(Facts.JavaBridge).ToString(CultureInfo.InvariantCulture);
+    /// <remarks>The API level cannot change while the game runs, so the bridge is asked once (every event carries it).</remarks>
+    public string GetDeviceVersion() => _deviceVersion ??= GetAndroidSDKInt(Facts.JavaBridge).ToString(CultureInfo.InvariantCulture);
 
     /// <inheritdoc/>
     public ScreenRatio GetScreenRatio()
