@@ -198,15 +198,22 @@ public sealed partial class Engine
     {
         if (_delayed.Count > 0)
         {
-            var now = Time.GameTimeAsDouble;
+            // Moves the due entries out and compacts the rest in place: no allocation while delays wait.
+            var due = Time.GameTimeAsDouble + Time.WaitTolerance;
+            var kept = 0;
             for (var i = 0; i < _delayed.Count; i++)
             {
-                if (_delayed[i].Due <= now + Time.WaitTolerance)
+                var entry = _delayed[i];
+                if (entry.Due <= due)
                 {
-                    _destroyNow.Add(_delayed[i].Target);
+                    _destroyNow.Add(entry.Target);
+                }
+                else
+                {
+                    _delayed[kept++] = entry;
                 }
             }
-            _delayed.RemoveAll(d => d.Due <= now + Time.WaitTolerance);
+            _delayed.RemoveRange(kept, _delayed.Count - kept);
         }
         // Handlers of destroyed components may destroy more; those go in the same pass.
         for (var i = 0; i < _destroyNow.Count; i++)
