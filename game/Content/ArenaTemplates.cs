@@ -249,6 +249,7 @@ internal sealed class ArenaTemplates
         fence.Layer = FenceLayer;
         fence.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
         fence.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
+        fence.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Gap;
         Zone(t, parent, "No-dash zone", at, NoDashLayer, new Vector3(1f, 1f, 1f));
         if (!pit)
         {
@@ -270,6 +271,7 @@ internal sealed class ArenaTemplates
         var goal = t.AddChild("Goal");
         goal.Tag = PlayerController.WinTag;
         goal.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
+        goal.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Goal;
         var trigger = goal.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(1.2f, 1.5f, 1.2f);
         trigger.IsTrigger = true;
@@ -332,6 +334,7 @@ internal sealed class ArenaTemplates
     {
         // Scaled to 3 × the blast radius by the floor: the hole's volumes reach 0.3 of that, just inside the hole.
         var t = new ObjectTemplate("Blocker");
+        t.Root.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Hole;
         var pit = t.AddChild("Pit");
         pit.Layer = PitLayer;
         var pitShape = pit.AddComponent<SphereCollider>();
