@@ -296,6 +296,11 @@ internal sealed class ArenaTemplates
         g.Billboard = true;
         g.Size = new Vector2(2.6f, 2.6f);
         g.Color = Color.FromHex("#FFE27A90");
+        glow.Transform.SetParent(beacon.Transform, worldPositionStays: true);
+        var gate = goal.AddComponent<GoalGate>();
+        gate.Trigger = trigger;
+        gate.Ring = s;
+        gate.Beacon = beacon;
     }
 
     private void Prop(ObjectTemplate t, SceneObject parent, PropSpec p)
