@@ -157,13 +157,7 @@ public class AmmoBehaviorTests
         var level = world.Engine.CreateObject("Level");
         var floor = world.Floor(level.Transform);
         world.Piece(Vector3.Zero, level.Transform);
-        var player = world.Player(Vector3.Zero);
-        var anchor = world.Engine.CreateObject("Anchor", player.Transform);
-        anchor.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-        world.Frames(1);
-        var bomb = world.HoldBomb(ArenaWorld.BombTemplate(withEffect: true, lifeTime: 0.5f), anchor.Transform, player, floor);
-        world.Frames(2);
-        world.Launch(bomb);
+        var bomb = LaunchHalfSecondBomb(world, floor);
         world.Frames(control - framesBeforeTheEnd - 1);
         world.Engine.CreateObject("LevelOut").AddComponent<DestroyOnUpdate>().Target = level;
 
@@ -212,14 +206,7 @@ public class AmmoBehaviorTests
     private static int FlightFrames()
     {
         var world = new ArenaWorld();
-        var floor = world.Floor();
-        var player = world.Player(Vector3.Zero);
-        var anchor = world.Engine.CreateObject("Anchor", player.Transform);
-        anchor.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-        world.Frames(1);
-        var bomb = world.HoldBomb(ArenaWorld.BombTemplate(withEffect: true, lifeTime: 0.5f), anchor.Transform, player, floor);
-        world.Frames(2);
-        world.Launch(bomb);
+        LaunchHalfSecondBomb(world, world.Floor());
         var frames = 0;
         while (world.Blasts.Count == 0)
         {
@@ -227,6 +214,18 @@ public class AmmoBehaviorTests
             frames++;
         }
         return frames;
+    }
+
+    private static AmmoBehavior LaunchHalfSecondBomb(ArenaWorld world, ShatterBehavior floor)
+    {
+        var player = world.Player(Vector3.Zero);
+        var anchor = world.Engine.CreateObject("Anchor", player.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        world.Frames(1);
+        var bomb = world.HoldBomb(ArenaWorld.BombTemplate(withEffect: true, lifeTime: 0.5f), anchor.Transform, player, floor);
+        world.Frames(2);
+        world.Launch(bomb);
+        return bomb;
     }
 
     /// <summary>Destroys its target from its per-frame handler, before that frame's routines run.</summary>
