@@ -8,6 +8,7 @@ namespace Vorn.Platform.Rendering;
 public abstract class Renderer : SceneComponent
 {
     private readonly MaterialPropertyBlock _block = new();
+    [CopyOnInstantiate]
     private Material? _sharedMaterial;
     private Material? _ownMaterial;
 
