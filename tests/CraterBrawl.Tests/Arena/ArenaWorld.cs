@@ -87,11 +87,14 @@ internal sealed class ArenaWorld
         return shape;
     }
 
+    /// <summary>The character, past its first frame, started unless told otherwise.</summary>
     public PlayerController Player(Vector3 position, bool started = true)
     {
         var o = Engine.CreateObject("Character");
         o.Transform.Position = position;
         var player = o.AddComponent<PlayerController>();
+        // Its first frame resets it, which clears the start.
+        Frames(1);
         player.Started = started;
         return player;
     }
