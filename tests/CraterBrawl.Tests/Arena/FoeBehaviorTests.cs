@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vorn.PrototypeTemplate;
+using CraterBrawl.Tests.Flow;
 using Vorn.Platform;
 using Vorn.Platform.Haptics;
 using Vorn.Platform.Physics;
@@ -157,5 +159,31 @@ public class FoeBehaviorTests
         Assert.Equal(foe._color, foe._rend!.GetDrawnColor(foe._colorProperty, Color.Clear));
         Assert.Equal(0f, foe._color.G);
         Assert.Equal(1f, foe._color.R + foe._color.B, 4);
+    }
+
+    [Fact]
+    public void DestroyedFoe_ReportsOnceToTheLevelThatSpawnedIt()
+    {
+        using var rig = new GameRig().Start();
+        var foe = new ObjectTemplate("Foe");
+        foe.Root.Tag = ShatterBehavior.FoeTag;
+        foe.Root.AddComponent<FoeBehavior>();
+        var template = new ObjectTemplate("Level");
+        var level = template.Root.AddComponent<LevelManager>();
+        var point = template.AddChild("Spawn");
+        level.Waves.Add(new Wave { Count = 3, ObjectsToSpawn = [foe], SpawnPoint = point.Transform });
+        level = rig.Engine.Instantiate(template).GetComponent<LevelManager>()!;
+        level.Player = rig.Levels.PlayerController!;
+        level.LevelIn();
+        rig.Frames(180);
+        var foes = rig.Engine.FindAll<FoeBehavior>().Where(f => f.Transform.IsChildOf(level.Transform)).ToList();
+        Assert.Equal(3, foes.Count);
+
+        rig.Engine.Destroy(foes[0].SceneObject);
+        rig.Engine.Destroy(foes[1].SceneObject);
+        rig.Frames(2);
+
+        Assert.Equal(2f, level.FoesKilled);
+        Assert.Equal(2f / 3f, TemplateGraph.Level.Progression);
     }
 }
