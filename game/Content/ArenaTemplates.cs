@@ -338,6 +338,7 @@ internal sealed class ArenaTemplates
     private ObjectTemplate BuildBlocker()
     {
         // Scaled to 3 × the blast radius by the floor: the hole's volumes reach 0.3 of that, just inside the hole.
+        // No solid part: a hole opens where the character may stand, and a solid appearing round it would fling it.
         var t = new ObjectTemplate("Blocker");
         t.Root.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Hole;
         var pit = t.AddChild("Pit");
@@ -350,9 +351,6 @@ internal sealed class ArenaTemplates
         var zoneShape = zone.AddComponent<SphereCollider>();
         zoneShape.Radius = 0.3f;
         zoneShape.IsTrigger = true;
-        var fence = t.AddChild("Fence");
-        fence.Layer = FenceLayer;
-        fence.AddComponent<SphereCollider>().Radius = 0.24f;
         var shadow = t.AddChild("Shadow");
         shadow.Transform.LocalPosition = new Vector3(0f, -0.02f, 0f);
         shadow.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
