@@ -40,9 +40,20 @@ public sealed class EventStorageTests : IDisposable
     [Theory]
     [InlineData("empty_list.bin")]
     [InlineData("list2.bin")]
+    [InlineData("literals.bin")]
     public void SaveEvents_WritesTheClassicFormattersBytes(string golden)
     {
-        List<Event> events = golden == "list2.bin" ? Events(GoldenFiles.List2Fields()) : [];
+        List<Event> events = golden switch
+        {
+            "list2.bin" => Events(GoldenFiles.List2Fields()),
+            // Built by the kit's own builder from literals ("value" is a name and a value, "id1" one instance), added one by one.
+            "literals.bin" => new List<Event>
+            {
+                new Event.Builder("x", "value").Put("installation_id", "id1").Put("local_ts_millis", -1L).Put("online", true).Build(),
+                new Event.Builder("y", "installation_id").Put("installation_id", "id1").Put("local_ts_millis", long.MaxValue).Put("online", false).Build(),
+            },
+            _ => [],
+        };
 
         _storage.SaveEvents(events);
 

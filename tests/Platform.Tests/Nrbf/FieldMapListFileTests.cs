@@ -24,6 +24,42 @@ public class FieldMapListFileTests
     }
 
     [Fact]
+    public void ToBytes_EqualsClassicFile_WhenOneStringIsLookedUpTwiceInARow()
+    {
+        byte[] golden = GoldenFiles.Read("literals.bin");
+
+        Assert.Equal(golden, FieldMapListFile.ToBytes(GoldenFiles.LiteralEvents(), _event));
+        Assert.Equal(golden, NrbfWriter.ToBytes(ClassicListGraph.Build(GoldenFiles.LiteralEvents(), _event)));
+    }
+
+    // The end of each stream, worked out by the classic rule: a look-up of the object looked up just before draws no id.
+    public static TheoryData<string, List<List<KeyValuePair<string, object?>>>, byte[]> RepeatedLookUps() => new()
+    {
+        {
+            // Each pair array starts with the name that ended the one before: the last pair is -19, not -20.
+            "one-field events with null values",
+            [[new("a", null)], [new("a", null)], [new("a", null)]],
+            [0x01, 0xED, 0xFF, 0xFF, 0xFF, 0xF0, 0xFF, 0xFF, 0xFF, 0x09, 0x11, 0x00, 0x00, 0x00, 0x0A, 0x0B]
+        },
+        {
+            // Maps without entries look the comparer up one after another: the first key string is 13, not 15.
+            "maps without entries before a filled one",
+            [[], [], [new("a", 1)]],
+            [0x06, 0x0D, 0x00, 0x00, 0x00, 0x01, 0x61, 0x08, 0x08, 0x01, 0x00, 0x00, 0x00, 0x0B]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedLookUps))]
+    public void ToBytes_DrawsNoIdForTheObjectLookedUpJustBefore(string name, List<List<KeyValuePair<string, object?>>> maps, byte[] tail)
+    {
+        byte[] bytes = FieldMapListFile.ToBytes(maps, _event);
+
+        Assert.True(tail.AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - tail.Length)), name);
+        Assert.Equal(bytes, NrbfWriter.ToBytes(ClassicListGraph.Build(maps, _event)));
+    }
+
+    [Fact]
     public void Read_ReturnsFieldMaps_OfClassicFiles()
     {
         NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> empty =
@@ -37,6 +73,10 @@ public class FieldMapListFileTests
         Assert.Equal(GoldenFiles.List2Events(), two.Value.Select(map => map.ToList()));
         Assert.IsType<long>(two.Value[1][3].Value);
         Assert.IsType<bool>(two.Value[1][4].Value);
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> literals =
+            FieldMapListFile.Read(new MemoryStream(GoldenFiles.Read("literals.bin")), _event);
+        Assert.True(literals.IsSuccess, literals.Error);
+        Assert.Equal(GoldenFiles.LiteralEvents(), literals.Value.Select(map => map.ToList()));
     }
 
     [Fact]
