@@ -294,4 +294,60 @@ public class FieldMapListFileTests
         Assert.Null(result.Value);
         Assert.False(string.IsNullOrEmpty(result.Error));
     }
+
+    // Arrays of list2.bin: the item array (id 3, four slots) and the first event's pair array (id 9, five pairs).
+    private static readonly byte[] _itemArray = [0x07, 0x03, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0x04, 0, 0, 0];
+    private static readonly byte[] _firstPairArray = [0x07, 0x09, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0x05, 0, 0, 0];
+    private static readonly byte[] _secondPairArray = [0x07, 0x0B, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0x05, 0, 0, 0];
+
+    /// <summary>
+    /// list2.bin with <paramref name="array"/> claiming <paramref name="length"/> elements: its first
+    /// <paramref name="kept"/> elements stay, and one null run stands for the rest in place of the
+    /// <paramref name="replaced"/> bytes found at <paramref name="runAt"/>.
+    /// </summary>
+    private static byte[] Stretched(byte[] array, int length, int kept, Func<byte[], int> runAt, int replaced)
+    {
+        byte[] golden = GoldenFiles.Read("list2.bin");
+        int start = golden.AsSpan().IndexOf(array);
+        int run = runAt(golden);
+        byte[] hostile = [.. golden[..run], 0x0E, .. BitConverter.GetBytes(length - kept), .. golden[(run + replaced)..]];
+        BitConverter.TryWriteBytes(hostile.AsSpan(start + 10), length);
+        return hostile;
+    }
+
+    public static TheoryData<string, byte[], int, string> HostileFiles()
+    {
+        byte[] golden = GoldenFiles.Read("list2.bin");
+        byte[] dangling = (byte[])golden.Clone();
+        // The second event (class record 5 with the layout of 4) refers to its map, 7; make that 99, which nothing defines.
+        dangling[dangling.AsSpan().IndexOf((byte[])[0x01, 5, 0, 0, 0, 4, 0, 0, 0, 0x09]) + 10] = 99;
+        return new()
+        {
+            {
+                "an item array of two billion slots: two references, then one null run in place of 0D 02",
+                Stretched(_itemArray, 2_000_000_000, 2, g => g.AsSpan().IndexOf((byte[])[0x0D, 0x02]), 2),
+                FieldMapListFile.DefaultMaxItems,
+                "claims 2000000000 slots"
+            },
+            {
+                "a pair array of two billion slots: five pairs, then one null run",
+                Stretched(_firstPairArray, 2_000_000_000, 5, g => g.AsSpan().IndexOf(_secondPairArray), 0),
+                FieldMapListFile.DefaultMaxItems,
+                "claims 2000000000 pairs"
+            },
+            { "more items than allowed", golden, 1, "holds 2 items, more than the 1" },
+            { "a reference to an object the stream does not hold", dangling, FieldMapListFile.DefaultMaxItems, "does not hold" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void Read_RejectsHostileContent_NamingTheFault_WithoutAllocatingWhatItClaims(string hostility, byte[] content, int maxItems, string fault)
+    {
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> result =
+            FieldMapListFile.Read(new MemoryStream(content), _event, maxItems);
+
+        Assert.False(result.IsSuccess, hostility);
+        Assert.Contains(fault, result.Error, StringComparison.Ordinal);
+    }
 }
