@@ -320,7 +320,18 @@ public class FieldMapListFileTests
         byte[] golden = GoldenFiles.Read("list2.bin");
         byte[] dangling = (byte[])golden.Clone();
         // The second event (class record 5 with the layout of 4) refers to its map, 7; make that 99, which nothing defines.
-        dangling[dangling.AsSpan().IndexOf((byte[])[0x01, 5, 0, 0, 0, 4, 0, 0, 0, 0x09]) + 10] = 99;
+        int secondEvent = golden.AsSpan().IndexOf((byte[])[0x01, 5, 0, 0, 0, 4, 0, 0, 0, 0x09]);
+        dangling[secondEvent + 10] = 99;
+        byte[] unknownLayout = (byte[])golden.Clone();
+        unknownLayout[secondEvent + 5] = 42;
+        byte[] repeatedId = (byte[])golden.Clone();
+        repeatedId[secondEvent + 1] = 4;
+        byte[] unknownLibrary = (byte[])golden.Clone();
+        // The first event's class record ends with its library id, 2, just before the reference to its map.
+        int fieldsMember = golden.AsSpan().IndexOf("_fields"u8);
+        unknownLibrary[fieldsMember + golden.AsSpan(fieldsMember).IndexOf((byte[])[0x02, 0, 0, 0, 0x09])] = 7;
+        byte[] unknownRecord = (byte[])golden.Clone();
+        unknownRecord[secondEvent] = 0x63;
         return new()
         {
             {
@@ -337,6 +348,10 @@ public class FieldMapListFileTests
             },
             { "more items than allowed", golden, 1, "holds 2 items, more than the 1" },
             { "a reference to an object the stream does not hold", dangling, FieldMapListFile.DefaultMaxItems, "does not hold" },
+            { "a class record of a library never defined", unknownLibrary, FieldMapListFile.DefaultMaxItems, "names library id 7, which the stream has not defined" },
+            { "a record reusing a layout never defined", unknownLayout, FieldMapListFile.DefaultMaxItems, "reuses the class layout of object 42, which the stream has not defined" },
+            { "an id defined twice", repeatedId, FieldMapListFile.DefaultMaxItems, "defines id 4 a second time" },
+            { "a record of an unknown type", unknownRecord, FieldMapListFile.DefaultMaxItems, "has the unknown record type 99" },
         };
     }
 
