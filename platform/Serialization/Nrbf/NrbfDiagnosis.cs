@@ -132,10 +132,12 @@ internal static class NrbfDiagnosis
                 }
 
                 case 0x06:
+                case 0x0C:
                 {
+                    // A string object, or a library: an id and a name.
                     int id = ReadInt32();
                     SkipString();
-                    return Define(_objects, id, start);
+                    return Define(type == 0x0C ? _libraries : _objects, id, start);
                 }
 
                 case 0x07:
@@ -171,13 +173,6 @@ internal static class NrbfDiagnosis
                     return null;
                 case 0x0A:
                     return null;
-                case 0x0C:
-                {
-                    int id = ReadInt32();
-                    SkipString();
-                    return Define(_libraries, id, start);
-                }
-
                 case 0x0F:
                 {
                     int id = ReadInt32();
