@@ -91,7 +91,7 @@ public static class PhysicsSandboxScene
     {
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0f, 30f, -24f);
+        cameraObject.Transform.Position = new Vector3(0f, 40f, -34f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;

@@ -68,14 +68,15 @@ internal static class UiShowcaseScene
             image.RaycastTarget = false;
         }
 
-        // HUD: the coin counter top right, the level and its bar top centre, both inside the safe area.
+        // HUD: the coin counter top right, the level and its bar top centre, both inside the safe area and clear
+        // of each other on the narrowest (9:16) canvas.
         var hudCanvas = b.CanvasRoot("CurrencyCanvas", 0, out var currencyCanvas);
         var currencySafe = b.Safe(hudCanvas);
         var currencyWindow = b.Window<CurrencyWindow>(currencySafe, currencyCanvas);
-        var pill = b.Rect("CoinPill", currencySafe, new Vector2(1, 1), new Vector2(-30, -40), new Vector2(300, 100), new Vector2(1, 1));
+        var pill = b.Rect("CoinPill", currencySafe, new Vector2(1, 1), new Vector2(-30, -40), new Vector2(260, 100), new Vector2(1, 1));
         b.Img(pill.SceneObject, _panel).CornerRadius = 50;
         b.Img(b.Rect("Coin", pill, new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(86, 86)).SceneObject, Color.White).Sprite = UiSprite.Coin;
-        var coinText = b.Label(b.Rect("Coins", pill, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(190, 80)), "0", 50, _ink);
+        var coinText = b.Label(b.Rect("Coins", pill, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(150, 80)), "0", 50, _ink);
         var currencyUi = pill.SceneObject.AddComponent<CurrencyUI>();
         currencyUi._rect = pill;
         currencyUi._text = coinText;
@@ -84,17 +85,17 @@ internal static class UiShowcaseScene
         var levelCanvasRect = b.CanvasRoot("LevelCanvas", 0, out var levelCanvas);
         var levelSafe = b.Safe(levelCanvasRect);
         var levelWindow = b.Window<LevelWindow>(levelSafe, levelCanvas);
-        var levelRect = b.Rect("LevelProgress", levelSafe, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(620, 170), new Vector2(0.5f, 1));
+        var levelRect = b.Rect("LevelProgress", levelSafe, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(500, 170), new Vector2(0.5f, 1));
         var levelUi = levelRect.SceneObject.AddComponent<LevelProgressUI>();
         levelUi._rect = levelRect;
-        var levelLabel = b.Rect("LevelLabel", levelRect, new Vector2(0.5f, 1), new Vector2(0, -35), new Vector2(600, 70));
+        var levelLabel = b.Rect("LevelLabel", levelRect, new Vector2(0.5f, 1), new Vector2(0, -35), new Vector2(480, 70));
         var display = levelLabel.SceneObject.AddComponent<DisplayUI>();
         display._rect = levelLabel;
         display._displayText = b.Label(levelLabel, "LEVEL", 58, _ink);
         levelUi._currentLevelText = display;
-        var bar = b.Rect("Bar", levelRect, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(560, 56));
+        var bar = b.Rect("Bar", levelRect, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(460, 56));
         b.Img(bar.SceneObject, _outline).CornerRadius = 28;
-        var track = b.Rect("Track", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(544, 40));
+        var track = b.Rect("Track", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(444, 40));
         var progress = bar.SceneObject.AddComponent<ProgressBarUI>();
         progress._rect = bar;
         progress._transparentImageEmpty = b.Filled(track, "Empty", Color.FromHex("#2C3566"), fromEnd: true);
@@ -340,7 +341,8 @@ internal static class UiShowcaseScene
             canvas.SortOrder = order;
             var scaler = o.AddComponent<CanvasScaler>();
             scaler.ReferenceResolution = _reference;
-            scaler.MatchWidthOrHeight = 0.5f;
+            // The portrait layout stays whole in any window shape; the canvas grows along the longer side.
+            scaler.MatchMode = CanvasMatchMode.Expand;
             return (RectTransform)o.Transform;
         }
 

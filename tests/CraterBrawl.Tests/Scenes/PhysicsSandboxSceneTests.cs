@@ -34,8 +34,8 @@ public sealed class PhysicsSandboxSceneTests
         Assert.All(tiles, t => Assert.Contains(t.SceneObject, drawn));
         Assert.All(spheres, s => Assert.Contains(s.SceneObject, drawn));
 
-        // The middle and the near corners of the screen look onto the floor.
-        foreach (var point in new[] { new Vector2(0.5f, 0.5f), new Vector2(0.02f, 0.25f), new Vector2(0.98f, 0.25f) })
+        // The middle of the screen and points towards its lower corners look onto the floor.
+        foreach (var point in new[] { new Vector2(0.5f, 0.5f), new Vector2(0.15f, 0.35f), new Vector2(0.85f, 0.35f) })
         {
             var ray = camera.ScreenPointToRay(point * camera.ScreenSize);
             Assert.True(engine.Physics.Raycast(ray, out var hit, 200f, 1 << 0), $"nothing under screen point {point}");
