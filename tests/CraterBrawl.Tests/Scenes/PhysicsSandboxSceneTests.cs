@@ -11,17 +11,7 @@ public sealed class PhysicsSandboxSceneTests
     [Fact]
     public void The_floor_and_every_sphere_are_drawn_and_the_camera_looks_at_them()
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Seed = 1,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
-            Settings = Settings.Empty,
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-            Headless = true,
-        });
-        SceneCatalog.Register(engine.Scenes);
-        engine.Scenes.Load(engine.Scenes.IndexOf(PhysicsSandboxScene.Name));
+        var engine = SceneEngine.Load(PhysicsSandboxScene.Name, seed: 1);
         engine.Run(5, 1f / 60f);
 
         var camera = engine.Rendering.MainCamera;

@@ -12,18 +12,7 @@ public sealed class UiShowcaseSceneTests
     [Fact]
     public void Autoplay_PressesReachTheButtons_AndEndWithTheWinWindowOpen()
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Seed = 3,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
-            Settings = Settings.Empty,
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-            Headless = true,
-            CommandLine = ["--autoplay"],
-        });
-        SceneCatalog.Register(engine.Scenes);
-        engine.Scenes.Load(engine.Scenes.IndexOf("ui-showcase"));
+        var engine = SceneEngine.Load("ui-showcase", 3, "--autoplay");
         engine.Run(340, 1f / 60f);
 
         var coins = engine.FindFirst<CurrencyUI>()!;
@@ -46,17 +35,7 @@ public sealed class UiShowcaseSceneTests
     [InlineData(1920, 1080)]
     public void In_any_window_shape_the_layout_stays_whole_and_nothing_overlaps(int width, int height)
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Seed = 3,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
-            Settings = Settings.Empty,
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-            Headless = true,
-        });
-        SceneCatalog.Register(engine.Scenes);
-        engine.Scenes.Load(engine.Scenes.IndexOf("ui-showcase"));
+        var engine = SceneEngine.Load("ui-showcase");
         engine.Run(2, 1f / 60f);
         // The window takes its shape after the scene is built, as a resized window does.
         UiSystem.Of(engine).Screen.Set(width, height);
