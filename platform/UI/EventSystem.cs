@@ -114,6 +114,7 @@ public sealed class EventSystem : SceneComponent
 
     private void PointerDown(Vector2 position)
     {
+        Release();
         _pressed = ButtonUnder(position);
         _pressed?.IsPressed = true;
     }
