@@ -12,13 +12,20 @@ namespace Vorn.Kit.EventKit;
 /// <c>online</c>, <c>vendor_id</c>, <c>apps_flyer_id</c>, <c>os_version</c>), then the columns of the interceptors
 /// in registration order. Online it joins the pending list and a batch leaves 1.5 seconds of game time after the
 /// last online event; offline it goes to the persisted queue of at most 300 events, which the next batch takes.
+/// Delivery is at least once: an event may reach the backend twice (see <see cref="EventSenderCounters"/>), and
+/// the event's wire form carries nothing that would let the backend tell the copies apart.
 /// </summary>
 /// <remarks>
 /// Nothing is lost silently: a batch that fails for a passing reason (no answer, 408, 429, 500 and above) goes
-/// back into the persisted queue ahead of the events queued since, and is sent again after a pause of about
-/// 5 seconds that doubles up to 5 minutes; a batch refused with another client error is dropped with a warning;
-/// events still pending when the application quits are persisted. <see cref="Counters"/> tells what happened and
-/// is logged once a minute while any counter is above zero. The backend key is never logged.
+/// back into the persisted queue in arrival order, and is sent again after a pause of about 5 seconds that
+/// doubles up to 5 minutes (one warning when the backend stops answering, then one line per pause); a batch
+/// refused with another client error is dropped with a warning; events still pending when the application quits
+/// are persisted. A batch carries at most <see cref="EventSenderOptions.MaximumBatchEvents"/> events and
+/// <see cref="EventSenderOptions.MaximumBatchBytes"/> bytes; one refused as too large (413) is split in halves and
+/// sent again, so only a single event too large on its own is dropped. An endless stream of events does not hold
+/// them in memory: a batch leaves once <see cref="EventSenderOptions.MaximumPendingEvents"/> are waiting or the
+/// oldest has waited <see cref="EventSenderOptions.MaximumPendingSeconds"/>. <see cref="Counters"/> tells what
+/// happened and is logged once a minute while any counter is above zero. The backend key is never logged.
 /// </remarks>
 public sealed partial class EventSender : IEventSender
 {
@@ -174,6 +181,11 @@ public sealed partial class EventSender : IEventSender
         Engine engine = _host.Engine;
         _eventStorage = new EventStorage(engine.Application.PersistentDataPath, engine.Log);
         _persistedEvents = _eventStorage.GetSavedEvents();
+        foreach (Event item in _persistedEvents)
+        {
+            NoteArrival(item);
+        }
+
         Counters.DamagedFilesSetAside += _eventStorage.DamagedFilesSetAside;
         _pendingEvents = [];
         // A receiver on this machine is reachable without any other network.
