@@ -1,6 +1,9 @@
 namespace Vorn.Kit.EventKit;
 
-/// <summary>Backend keys travel in headers, so endpoints must be https; plain http is allowed to this machine only.</summary>
+/// <summary>
+/// Backend keys travel in headers, so endpoints must be https (plain http is allowed to this machine only) and every
+/// header value must be one a header can carry; both are checked when a sender or pinger is set up.
+/// </summary>
 internal static class EndpointRules
 {
     public static void CheckSecure(string? url, string what)
@@ -12,5 +15,14 @@ internal static class EndpointRules
         }
 
         throw new ArgumentException($"The {what} must be an absolute https URL (plain http only to a loopback address), not '{url}'");
+    }
+
+    /// <summary>Refuses a header value that a request could not carry, naming the setting but never showing its value.</summary>
+    public static void CheckHeaderValue(string? value, string what)
+    {
+        if (value is not null && Vorn.Platform.Net.WebRequest.HeaderValueFault(value) is { } fault)
+        {
+            throw new ArgumentException($"The {what} cannot be sent in a request header: it holds {fault}");
+        }
     }
 }

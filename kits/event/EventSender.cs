@@ -110,7 +110,10 @@ public sealed partial class EventSender : IEventSender
     /// </summary>
     /// <exception cref="InvalidOperationException">Called twice ("Initialize can't be called twice"), or the application identifier is missing.</exception>
     /// <exception cref="ArgumentNullException">The provider or the developer key or another text is null.</exception>
-    /// <exception cref="ArgumentException">The event URL is not https (plain http is accepted to a loopback address only).</exception>
+    /// <exception cref="ArgumentException">
+    /// The event URL is not https (plain http is accepted to a loopback address only), or the key or an application
+    /// fact holds a character a request header cannot carry; nothing is started or written then.
+    /// </exception>
     public void Initialize(InstallationIdProvider installationIdProvider, bool prod, bool wwConfig, string attributionDevKey, string eventUrl, string xAppKey, string iOSAppId)
     {
         if (_initialized)
@@ -121,6 +124,10 @@ public sealed partial class EventSender : IEventSender
         Precondition.CheckNotNull(installationIdProvider);
         Precondition.CheckNotNull(xAppKey);
         EndpointRules.CheckSecure(eventUrl, "event URL");
+        EndpointRules.CheckHeaderValue(xAppKey, "backend key (X-App-Key)");
+        Application application = _host.Engine.Application;
+        EndpointRules.CheckHeaderValue(application.Identifier, "application identifier (X-APP-ID)");
+        EndpointRules.CheckHeaderValue(application.Version, "application version (X-App-Version)");
         _installationIdProvider = installationIdProvider;
         _prod = prod;
         _wwConfig = wwConfig;

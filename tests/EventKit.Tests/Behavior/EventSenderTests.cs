@@ -85,6 +85,22 @@ public sealed class EventSenderTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("key\nX-Injected: 1", "a line break")]
+    [InlineData("key\u0007", "a control character")]
+    [InlineData("kéy", "a character outside ASCII")]
+    public void Initialize_RefusesAKeyAHeaderCannotCarry_WithAClearMessage_BeforeStartingAnything(string key, string fault)
+    {
+        var sender = new EventSender(_rig.Host, _rig.Device, _rig.Options());
+
+        var error = Assert.Throws<ArgumentException>(() => sender.Initialize(_rig.InstallationIds, true, true, "Rt7mWq2ZpLx9KcVb4NhYsD", "http://127.0.0.1:9/ev", key, "3820571946"));
+
+        Assert.Equal($"The backend key (X-App-Key) cannot be sent in a request header: it holds {fault}", error.Message);
+        Assert.False(sender.IsInitialized);
+        Assert.Empty(_rig.Attribution.Calls);
+        Assert.DoesNotContain(_rig.Engine.Log.Recent, line => line.Text.Contains(key, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AtTheCap_AFurtherOfflineEvent_RemovesTheOldest()
     {
