@@ -44,6 +44,26 @@ public sealed class DesktopInputBackend : IInputBackend
             frame.SetHeld(key, Raylib.IsKeyDown(ray));
         }
         ReadTouches(frame, mouse, height);
+        ReadTyping(frame);
+    }
+
+    private static void ReadTyping(InputFrame frame)
+    {
+        for (var code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
+        {
+            if (code <= 0x10FFFF && code is < 0xD800 or > 0xDFFF)
+            {
+                frame.Type(char.ConvertFromUtf32(code));
+            }
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            frame.Type("\b");
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            frame.Type("\n");
+        }
     }
 
     // The device facts answer the screen classes (ratio, density) from the window the game really has.
