@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Vorn.Platform.Input;
 
@@ -21,6 +22,8 @@ public sealed class InputFrame
     private readonly bool[] _keysWentDown = new bool[_keyCount];
     private readonly bool[] _keysWentUp = new bool[_keyCount];
     private readonly Touch[] _touches = new Touch[MaxTouches];
+    private readonly StringBuilder _typed = new();
+    private string? _typedText;
 
     /// <summary>The mouse position in pixels, origin at the bottom-left of the screen.</summary>
     public Vector2 MousePosition { get; set; }
@@ -87,6 +90,30 @@ public sealed class InputFrame
 
     /// <summary>Keeps only the first finger.</summary>
     internal void KeepFirstTouch() => TouchCount = Math.Min(TouchCount, 1);
+
+    /// <summary>
+    /// The characters typed during the frame, in order, as the keyboard layout made them (with shift and the like
+    /// applied); each press of backspace (and each of its repeats) is a '\b', each press of enter a '\n'.
+    /// </summary>
+    public string TypedText => _typedText ??= _typed.ToString();
+
+    /// <summary>Adds <paramref name="text"/> to the characters typed during the frame.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _typed.Append(text);
+        _typedText = null;
+    }
+
+    /// <summary>Forgets the characters typed.</summary>
+    internal void ClearTyped()
+    {
+        if (_typed.Length > 0)
+        {
+            _typed.Clear();
+            _typedText = null;
+        }
+    }
 
     /// <summary>Releases every button and key, forgets the reported presses and releases and the fingers.</summary>
     public void Clear()

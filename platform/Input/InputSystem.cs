@@ -65,6 +65,9 @@ public sealed class InputSystem : IFrameStage
     /// <summary>Whether <paramref name="key"/> went up this frame.</summary>
     public bool GetKeyUp(Key key) => (!_current.IsHeld(key) && _previous.IsHeld(key)) || _current.WentUp(key);
 
+    /// <summary>The characters typed this frame (see <see cref="InputFrame.TypedText"/>): '\b' for backspace, '\n' for enter.</summary>
+    public string TypedText => _current.TypedText;
+
     /// <summary>The finger at <paramref name="index"/> (0 is the first).</summary>
     /// <exception cref="ArgumentOutOfRangeException">No finger has that index.</exception>
     public Touch GetTouch(int index) => _current.GetTouch(index);
@@ -75,6 +78,7 @@ public sealed class InputSystem : IFrameStage
         _current.CopyHeldTo(_previous);
         _current.ClearEdges();
         _current.ClearTouches();
+        _current.ClearTyped();
         Backend?.Poll(_current);
         if (!MultiTouchEnabled)
         {

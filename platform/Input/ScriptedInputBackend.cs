@@ -15,6 +15,7 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly InputFrame _state = new();
     private readonly List<Finger> _fingers = [];
     private readonly List<(int Frame, Action<ScriptedInputBackend> Step)> _schedule = [];
+    private string _typing = string.Empty;
     private int _polls;
 
     /// <summary>The number of frames read so far.</summary>
@@ -75,6 +76,15 @@ public sealed class ScriptedInputBackend : IInputBackend
         return this;
     }
 
+    /// <summary>Types <paramref name="text"/>: it arrives whole at the next frame's read ('\b' is backspace, '\n' enter).</summary>
+    /// <exception cref="ArgumentNullException">No text is given.</exception>
+    public ScriptedInputBackend Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _typing += text;
+        return this;
+    }
+
     /// <summary>Puts finger <paramref name="fingerId"/> down at <paramref name="position"/>.</summary>
     /// <exception cref="InvalidOperationException">That finger is already down.</exception>
     public ScriptedInputBackend BeginTouch(int fingerId, Vector2 position)
@@ -127,6 +137,8 @@ public sealed class ScriptedInputBackend : IInputBackend
         }
         _state.CopyHeldTo(frame);
         _state.MoveEdgesTo(frame);
+        frame.Type(_typing);
+        _typing = string.Empty;
         frame.ClearTouches();
         for (var i = _fingers.Count - 1; i >= 0; i--)
         {

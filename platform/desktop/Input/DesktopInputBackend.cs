@@ -51,6 +51,36 @@ public sealed class DesktopInputBackend : IInputBackend
         }
         ReadKeyPresses(frame);
         ReadTouches(frame, mouse, height);
+        ReadTyping(frame);
+    }
+
+    // The window's key and character queues keep presses that were released again within the frame, which the
+    // held state misses. Backspaces and enters come first, then the characters, so the frame's order is kept for
+    // anyone slower than a script.
+    private static void ReadTyping(InputFrame frame)
+    {
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Backspace)
+            {
+                frame.Type("\b");
+            }
+            else if (key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter)
+            {
+                frame.Type("\n");
+            }
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            frame.Type("\b");
+        }
+        for (var code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
+        {
+            if (code <= 0x10FFFF && code is < 0xD800 or > 0xDFFF)
+            {
+                frame.Type(char.ConvertFromUtf32(code));
+            }
+        }
     }
 
     private static void ReadMouseEdges(InputFrame frame)
