@@ -12,6 +12,9 @@ namespace CraterBrawl.Content;
 internal sealed class ArenaTemplates
 {
     public const int PitLayer = 7;
+
+    /// <summary>Floor pieces: foes stand on them; the character, held at floor height, passes over them.</summary>
+    public const int FloorLayer = 8;
     public const int FoeLayer = 9;
     public const int WalkingLayer = 10;
     public const int BombLayer = 11;
@@ -61,6 +64,9 @@ internal sealed class ArenaTemplates
             layers.SetCollision(BombLayer, i, i is not (WalkingLayer or DashingLayer or FenceLayer or BombLayer));
         }
         layers.SetCollision(DashingLayer, NoDashLayer, false);
+        // A piece regrowing under the character must not throw it out of the arena.
+        layers.SetCollision(FloorLayer, WalkingLayer, false);
+        layers.SetCollision(FloorLayer, DashingLayer, false);
         layers.SetCollision(DashingLayer, FoeLayer, false);
     }
 
@@ -215,6 +221,7 @@ internal sealed class ArenaTemplates
     {
         var piece = t.AddChild("Piece", parent.Transform);
         piece.Tag = ShatterBehavior.GroundTag;
+        piece.Layer = FloorLayer;
         piece.Transform.LocalPosition = at + new Vector3(0f, -0.5f, 0f);
         piece.Transform.LocalEulerAngles = ShatterBehavior.RestEulerAngles;
         piece.AddComponent<BoxCollider>().Size = Vector3.One;

@@ -117,9 +117,9 @@ internal static class GameScene
         var brain = cameraObject.AddComponent<CameraBrain>();
         var normal = engine.CreateObject("Normal Camera", root).AddComponent<VirtualCamera>();
         normal.Priority = 10;
-        normal.FollowOffset = new Vector3(0f, 15f, -9.5f);
-        normal.LookAtOffset = new Vector3(0f, 0f, 2.2f);
-        normal.FieldOfView = 50f;
+        normal.FollowOffset = new Vector3(0f, 17f, -9f);
+        normal.LookAtOffset = new Vector3(0f, 0f, 1.5f);
+        normal.FieldOfView = 56f;
         normal.FollowDamping = 0.18f;
         var zoomObject = engine.CreateObject("Zoom Camera", root);
         var zoom = zoomObject.AddComponent<VirtualCamera>();
