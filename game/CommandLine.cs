@@ -25,6 +25,8 @@ internal sealed class CommandLine
 
     public bool Gizmos { get; private set; }
 
+    public bool Mute { get; private set; }
+
     public IReadOnlyList<string> Arguments { get; private set; } = [];
 
     /// <summary>Reads the flags; an unknown flag or a missing value is an error with a clear message.</summary>
@@ -51,6 +53,9 @@ internal sealed class CommandLine
                     break;
                 case "--gizmos":
                     c.Gizmos = true;
+                    break;
+                case "--mute":
+                    c.Mute = true;
                     break;
                 case "--frames":
                     c.Frames = PositiveInt(a, Value(args, ref i));

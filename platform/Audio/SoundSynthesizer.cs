@@ -45,7 +45,7 @@ public static class SoundSynthesizer
             var t = (double)i / SampleRate;
             var main = (Tau * 220 * t) + (0.8 * Math.Sin(Tau * 6 * t));
             var voice = Math.Sin(main) + (0.35 * Math.Sin(2 * main)) + (0.18 * Math.Sin(3 * main));
-            var shimmer = (0.5 * Math.Sin(Tau * 222 * t)) + (0.2 * Math.Sin(Tau * 442 * t));
+            var shimmer = (0.3 * Math.Sin(Tau * 222 * t)) + (0.2 * Math.Sin(Tau * 442 * t));
             s[i] = (voice + shimmer) * (1 + (0.12 * Math.Sin(Tau * 8 * t)));
         }
         return s;
