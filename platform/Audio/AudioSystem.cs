@@ -7,8 +7,9 @@ namespace Vorn.Platform.Audio;
 /// The sound of one engine: effects played once, looping voices, a master volume and a mute switch, over a
 /// backend. Every volume a backend is given is the caller's volume (0 to 1) times the master volume, or 0 while
 /// muted; effects played once that would be silent do not reach the backend at all, looping voices do (so they
-/// are heard again when the volume comes back). A new engine records its plays in a
-/// <see cref="RecordingAudioBackend"/> until a desktop backend is set.
+/// are heard again when the volume comes back). One effect asked for several times in one frame plays once, at
+/// the loudest volume asked (ten foes falling together make one fall, not one ten times as loud that clips). A new
+/// engine records its plays in a <see cref="RecordingAudioBackend"/> until a desktop backend is set.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -30,6 +31,9 @@ public sealed class AudioSystem
     private static readonly ConditionalWeakTable<Engine, AudioSystem> _byEngine = [];
 
     private readonly List<AudioLoop> _loops = [];
+    private readonly Func<int>? _frame;
+    private readonly int[] _playedFrame = new int[Enum.GetValues<SoundEffect>().Length];
+    private readonly float[] _playedVolume = new float[Enum.GetValues<SoundEffect>().Length];
     private IAudioBackend _backend = new RecordingAudioBackend();
     private float _masterVolume;
     private bool _muted;
@@ -38,10 +42,13 @@ public sealed class AudioSystem
     /// <summary>A sound system with a recording backend.</summary>
     /// <param name="masterVolume">The master volume, kept within 0 to 1.</param>
     /// <param name="muted">Whether it starts muted.</param>
-    public AudioSystem(float masterVolume = DefaultVolume, bool muted = false)
+    /// <param name="frame">The number of the running frame; without it no two plays count as one frame's.</param>
+    public AudioSystem(float masterVolume = DefaultVolume, bool muted = false, Func<int>? frame = null)
     {
         _masterVolume = Clamp01(masterVolume);
         _muted = muted;
+        _frame = frame;
+        Array.Fill(_playedFrame, int.MinValue);
     }
 
     /// <summary>What makes the sound. Looping voices move over to a new backend.</summary>
@@ -95,7 +102,7 @@ public sealed class AudioSystem
     public static AudioSystem Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return _byEngine.GetValue(engine, static e => FromSettings(e.Settings, e.Log));
+        return _byEngine.GetValue(engine, static e => FromSettings(e.Settings, e.Log, () => e.Time.FrameCount));
     }
 
     /// <summary>
@@ -103,7 +110,7 @@ public sealed class AudioSystem
     /// reported on <paramref name="log"/> and the default used) and muted when "Audio:Mute" is true.
     /// </summary>
     /// <exception cref="ArgumentNullException">No settings are given.</exception>
-    public static AudioSystem FromSettings(Settings settings, ConsoleLog? log = null)
+    public static AudioSystem FromSettings(Settings settings, ConsoleLog? log = null, Func<int>? frame = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var volume = DefaultVolume;
@@ -118,23 +125,37 @@ public sealed class AudioSystem
                 log?.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Setting '{VolumeKey}' is not a number from 0 to 1: '{text}'; {DefaultVolume} is used"));
             }
         }
-        return new AudioSystem(volume, settings.GetBool(MuteKey, false));
+        return new AudioSystem(volume, settings.GetBool(MuteKey, false), frame);
     }
 
     /// <summary>The volume a backend is given for a caller's <paramref name="volume"/>.</summary>
     public float OutputVolume(float volume) => _muted ? 0f : Clamp01(volume) * _masterVolume;
 
-    /// <summary>Plays <paramref name="effect"/> once; nothing reaches the backend when it would be silent.</summary>
+    /// <summary>
+    /// Plays <paramref name="effect"/> once; nothing reaches the backend when it would be silent, or when the effect
+    /// was played at least as loud in the same frame.
+    /// </summary>
     /// <param name="effect">What to play.</param>
     /// <param name="volume">0 to 1, before the master volume.</param>
     /// <param name="pitch">1 is the effect's own pitch; kept within <see cref="MinPitch"/> to <see cref="MaxPitch"/>.</param>
     public void Play(SoundEffect effect, float volume = 1f, float pitch = 1f)
     {
         var output = OutputVolume(volume);
-        if (output > 0f)
+        if (output <= 0f)
         {
-            _backend.Play(effect, output, ClampPitch(pitch));
+            return;
         }
+        if (_frame is not null && (uint)effect < (uint)_playedFrame.Length)
+        {
+            var frame = _frame();
+            if (_playedFrame[(int)effect] == frame && _playedVolume[(int)effect] >= output)
+            {
+                return;
+            }
+            _playedFrame[(int)effect] = frame;
+            _playedVolume[(int)effect] = output;
+        }
+        _backend.Play(effect, output, ClampPitch(pitch));
     }
 
     /// <summary>Starts <paramref name="effect"/> repeating until the loop is stopped.</summary>

@@ -145,6 +145,24 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void AnEffectAskedForAgainInOneFramePlaysOnce_UnlessLouder()
+    {
+        var engine = TestEngine.Create(settings: Settings.FromPairs([new("Audio:Volume", "1")]));
+        var audio = AudioSystem.Of(engine);
+        var recorder = (RecordingAudioBackend)audio.Backend;
+        audio.Play(SoundEffect.FoeFall, 0.5f);
+        audio.Play(SoundEffect.FoeFall, 0.5f);
+        audio.Play(SoundEffect.FoeFall, 0.3f);
+        audio.Play(SoundEffect.Blast, 0.2f);
+        audio.Play(SoundEffect.FoeFall, 0.9f);
+        engine.Frames(1);
+        audio.Play(SoundEffect.FoeFall, 0.3f);
+        Assert.Equal(
+            [(SoundEffect.FoeFall, 0.5f), (SoundEffect.Blast, 0.2f), (SoundEffect.FoeFall, 0.9f), (SoundEffect.FoeFall, 0.3f)],
+            recorder.Recent.Select(p => (p.Effect, p.Volume)));
+    }
+
+    [Fact]
     public void TheRecorderKeepsTheLastPlaysAndCountsThemAll()
     {
         var recorder = new RecordingAudioBackend(capacity: 2);
