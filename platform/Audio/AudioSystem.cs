@@ -32,8 +32,10 @@ public sealed class AudioSystem
 
     private readonly List<AudioLoop> _loops = [];
     private readonly Func<int>? _frame;
-    private readonly int[] _playedFrame = new int[Enum.GetValues<SoundEffect>().Length];
-    private readonly float[] _playedVolume = new float[Enum.GetValues<SoundEffect>().Length];
+    private static readonly int _effectCount = Enum.GetValues<SoundEffect>().Length;
+
+    private readonly int[] _playedFrame = new int[_effectCount];
+    private readonly float[] _playedVolume = new float[_effectCount];
     private IAudioBackend _backend = new RecordingAudioBackend();
     private float _masterVolume;
     private bool _muted;
@@ -138,14 +140,16 @@ public sealed class AudioSystem
     /// <param name="effect">What to play.</param>
     /// <param name="volume">0 to 1, before the master volume.</param>
     /// <param name="pitch">1 is the effect's own pitch; kept within <see cref="MinPitch"/> to <see cref="MaxPitch"/>.</param>
+    /// <exception cref="ArgumentOutOfRangeException">The effect is not one of <see cref="SoundEffect"/>.</exception>
     public void Play(SoundEffect effect, float volume = 1f, float pitch = 1f)
     {
+        CheckEffect(effect);
         var output = OutputVolume(volume);
         if (output <= 0f)
         {
             return;
         }
-        if (_frame is not null && (uint)effect < (uint)_playedFrame.Length)
+        if (_frame is not null)
         {
             var frame = _frame();
             if (_playedFrame[(int)effect] == frame && _playedVolume[(int)effect] >= output)
@@ -162,8 +166,10 @@ public sealed class AudioSystem
     /// <param name="effect">What to loop (<see cref="SoundEffect.Charge"/> is made to repeat without a seam).</param>
     /// <param name="volume">0 to 1, before the master volume.</param>
     /// <param name="pitch">1 is the effect's own pitch; kept within <see cref="MinPitch"/> to <see cref="MaxPitch"/>.</param>
+    /// <exception cref="ArgumentOutOfRangeException">The effect is not one of <see cref="SoundEffect"/>.</exception>
     public AudioLoop StartLoop(SoundEffect effect, float volume = 1f, float pitch = 1f)
     {
+        CheckEffect(effect);
         var loop = new AudioLoop(this, _nextVoice++, effect, Clamp01(volume), ClampPitch(pitch));
         _loops.Add(loop);
         _backend.StartLoop(loop.Voice, effect, OutputVolume(loop.Volume), loop.Pitch);
@@ -189,6 +195,14 @@ public sealed class AudioSystem
     {
         _loops.Remove(loop);
         _backend.StopLoop(loop.Voice);
+    }
+
+    private static void CheckEffect(SoundEffect effect)
+    {
+        if ((uint)effect >= (uint)_effectCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(effect), effect, "Not a sound effect");
+        }
     }
 
     private void ApplyToLoops()

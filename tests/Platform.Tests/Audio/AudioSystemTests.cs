@@ -142,6 +142,11 @@ public sealed class AudioSystemTests
         var recorder = Assert.IsType<RecordingAudioBackend>(audio.Backend);
         Assert.Equal(SoundEffect.FoeFall, Assert.Single(recorder.Recent).Effect);
         Assert.Empty(((RecordingAudioBackend)AudioSystem.Of(plain).Backend).Recent);
+
+        // Headless or not, an effect that does not exist is refused, even while it would be silent.
+        audio.Muted = true;
+        Assert.Throws<ArgumentOutOfRangeException>(() => audio.Play((SoundEffect)99));
+        Assert.Throws<ArgumentOutOfRangeException>(() => audio.StartLoop((SoundEffect)(-1)));
     }
 
     [Fact]
