@@ -28,6 +28,8 @@ internal sealed class CommandLine
 
     public bool Gizmos { get; private set; }
 
+    public bool Mute { get; private set; }
+
     /// <summary>Whether the usage was asked for (<c>--help</c> or <c>-h</c>).</summary>
     public bool Help { get; private set; }
 
@@ -50,6 +52,7 @@ internal sealed class CommandLine
           --offline             behave as if no network were reachable
           --uncapped            lift the 60 fps cap (for measuring)
           --gizmos              draw the props' path shapes
+          --mute                no sound (the volume is Audio:Volume, 0 to 1)
           --Section:Key=value   override a setting of settings.json (also CRATER_BRAWL_Section__Key)
           --help, -h            print this text and exit
         """;
@@ -81,6 +84,9 @@ internal sealed class CommandLine
                     break;
                 case "--gizmos":
                     c.Gizmos = true;
+                    break;
+                case "--mute":
+                    c.Mute = true;
                     break;
                 case "--frames":
                     c.Frames = PositiveInt(a, Value(args, ref i));

@@ -1,6 +1,8 @@
 using CraterBrawl.Scenes;
 using Vorn.Platform;
+using Vorn.Platform.Audio;
 using Vorn.Platform.Desktop;
+using Vorn.Platform.Desktop.Audio;
 using Vorn.Platform.Desktop.Rendering;
 
 namespace CraterBrawl;
@@ -49,7 +51,8 @@ internal static class Program
             Uncapped = line.Uncapped,
             Startup = startup,
         };
-        // Loading the GL stack is the longest part of start-up: the engine and the scene are built meanwhile.
+        // Loading the GL stack is the longest part of start-up: the engine, the scene and the sounds are made meanwhile.
+        var sounds = SoundBank.SynthesizeAsync();
         using var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
         var building = Task.Run(() => Build(args, line, startup, scene));
         var pictures = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintPictures();
@@ -74,6 +77,8 @@ internal static class Program
             return 2;
         }
         var host = new DesktopHost(engine, options);
+        OpenAudio(engine, host, sounds.GetAwaiter().GetResult());
+        startup.Mark("audio");
         host.AddLayer(scene);
         host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, pictures));
         var code = host.Run();
@@ -115,6 +120,9 @@ internal static class Program
             return null;
         }
         SceneCatalog.Register(engine.Scenes);
+        var audio = AudioSystem.Of(engine);
+        audio.Muted |= line.Mute;
+        Vorn.Platform.UI.UiSystem.Of(engine).ButtonClicked += _ => audio.Play(SoundEffect.Click);
         if (!line.Headless)
         {
             // Set before the scene is built, so a scene may put its own script (the autoplay bot) in its place.
@@ -125,6 +133,19 @@ internal static class Program
         startup.Mark("scene built");
         scene?.Prepare(engine.Rendering);
         return engine;
+    }
+
+    /// <summary>Puts the machine's audio device behind the engine's sound; without one the sound stays silent (and recorded).</summary>
+    private static void OpenAudio(Engine engine, DesktopHost host, SoundBank sounds)
+    {
+        var device = DesktopAudioBackend.TryOpen(sounds, engine.Log);
+        if (device is null)
+        {
+            return;
+        }
+        AudioSystem.Of(engine).Backend = device;
+        engine.FrameEnded += device.Update;
+        host.AddResource(device);
     }
 
     private static int RunHeadless(Engine engine, CommandLine line)

@@ -19,7 +19,10 @@ public sealed class Button : SceneComponent
     /// <summary>How much a pressed button shrinks, as a factor of its drawn size.</summary>
     public float PressedScale { get; set; } = 0.94f;
 
-    /// <summary>Clicks the button from code, as a pointer would (nothing happens while it is not interactable).</summary>
+    /// <summary>
+    /// Clicks the button from code, as a pointer would (nothing happens while it is not interactable): first the
+    /// UI's <see cref="UiSystem.ButtonClicked"/>, then the listeners.
+    /// </summary>
     /// <returns>Whether the listeners ran.</returns>
     public bool Click()
     {
@@ -27,6 +30,7 @@ public sealed class Button : SceneComponent
         {
             return false;
         }
+        UiSystem.Of(Engine).RaiseButtonClicked(this);
         OnClick.Invoke();
         return true;
     }

@@ -20,6 +20,9 @@ public sealed class UiSystem : IUiHitTest
         Screen.Changed += OnScreenChanged;
     }
 
+    /// <summary>Raised on every click of any button, before its own listeners (the click sound hangs here).</summary>
+    public event Action<Button>? ButtonClicked;
+
     /// <summary>The screen's size and safe area.</summary>
     public Screen Screen { get; } = new();
 
@@ -47,6 +50,8 @@ public sealed class UiSystem : IUiHitTest
                 throw new InvalidOperationException("The engine's UI hit test is not a UI system");
         }
     }
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
 
     /// <summary>
     /// Whether the pointer is over a UI element: the first finger when one is down, else the mouse. False while

@@ -13,6 +13,7 @@ public sealed class DesktopHost : IFrameRenderer
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
     private readonly List<IDrawLayer> _layers = [];
+    private readonly List<IDisposable> _resources = [];
     private readonly Stopwatch _clock = new();
     private string _readout = string.Empty;
     private int _readoutFrame = -1;
@@ -42,6 +43,13 @@ public sealed class DesktopHost : IFrameRenderer
         ArgumentNullException.ThrowIfNull(layer);
         _layers.Add(layer);
         _layers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Frees <paramref name="resource"/> (a device the window's frames use) after the layers, before the window closes.</summary>
+    public void AddResource(IDisposable resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        _resources.Add(resource);
     }
 
     /// <summary>What is said when no window can be opened.</summary>
@@ -99,8 +107,8 @@ public sealed class DesktopHost : IFrameRenderer
 
     /// <summary>
     /// Opens the window unless it is open, runs frames until it closes, the app quits or the frame count is
-    /// reached, frees the GPU resources of the disposable layers while the GL context still exists, closes the
-    /// window and gives the exit code.
+    /// reached, frees the GPU resources of the disposable layers while the GL context still exists (then the added
+    /// resources), closes the window and gives the exit code.
     /// </summary>
     public int Run()
     {
@@ -159,6 +167,10 @@ public sealed class DesktopHost : IFrameRenderer
             foreach (var layer in _layers)
             {
                 (layer as IDisposable)?.Dispose();
+            }
+            foreach (var resource in _resources)
+            {
+                resource.Dispose();
             }
             Raylib.CloseWindow();
         }

@@ -6,7 +6,7 @@ namespace Platform.Tests.UI;
 
 public sealed class EventSystemTests
 {
-    private static (UiFixture F, Button Button, Func<int> Clicks, CanvasGroup Outer, CanvasGroup Inner) Setup()
+    private static (UiFixture F, Button Button, Func<int> Clicks, CanvasGroup Outer, CanvasGroup Inner, List<string> Heard) Setup()
     {
         var f = new UiFixture();
         var outer = f.Element("Outer", new Vector2(800, 800), image: false);
@@ -16,16 +16,24 @@ public sealed class EventSystemTests
         var b = f.Element("Button", new Vector2(200, 100), parent: inner.Transform);
         var button = b.AddComponent<Button>();
         var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
-        return (f, button, () => clicks, outerGroup, innerGroup);
+        // What hears a click, in order: the UI-wide hook and the button's own listener.
+        var heard = new List<string>();
+        f.Ui.ButtonClicked += clicked => heard.Add(clicked == button ? "ui" : "ui, another button");
+        button.OnClick.AddListener(() =>
+        {
+            clicks++;
+            heard.Add("listener");
+        });
+        return (f, button, () => clicks, outerGroup, innerGroup, heard);
     }
 
     [Fact]
     public void Button_ClicksOnPressAndReleaseOverIt_NotWhenReleasedElsewhere()
     {
-        var (f, _, clicks, _, _) = Setup();
+        var (f, _, clicks, _, _, heard) = Setup();
         f.Click(new Vector2(540, 960));
         Assert.Equal(1, clicks());
+        Assert.Equal(["ui", "listener"], heard);
 
         f.Input.PressMouse(new Vector2(540, 960));
         f.Engine.Frames(1);
@@ -41,7 +49,7 @@ public sealed class EventSystemTests
     [InlineData("mouse click shorter than a frame, beside the button", 0)]
     public void Button_ClicksOnAPressAndReleaseWithinOneFrame(string press, int expectedClicks)
     {
-        var (f, button, clicks, _, _) = Setup();
+        var (f, button, clicks, _, _, _) = Setup();
         var at = press.Contains("beside", StringComparison.Ordinal) ? new Vector2(10, 10) : new Vector2(540, 960);
         if (press.StartsWith("finger", StringComparison.Ordinal))
         {
@@ -73,7 +81,7 @@ public sealed class EventSystemTests
     [InlineData("outer-disabled-group", 1, true)]
     public void Button_HonoursInteractableAndBlockingGroups(string change, int expectedClicks, bool overUi)
     {
-        var (f, button, clicks, outer, inner) = Setup();
+        var (f, button, clicks, outer, inner, heard) = Setup();
         switch (change)
         {
             case "button":
@@ -96,6 +104,7 @@ public sealed class EventSystemTests
         f.Input.ReleaseMouse();
         f.Engine.Frames(1);
         Assert.Equal(expectedClicks, clicks());
+        Assert.Equal(expectedClicks, heard.Count(h => h == "ui"));
     }
 
     [Fact]
