@@ -293,7 +293,7 @@ public sealed partial class EventSender
     private float ScheduleRetry()
     {
         _retryDelay = _retryDelay <= 0f ? _options.RetryDelayMinimum : Math.Min(_retryDelay * 2f, _options.RetryDelayMaximum);
-        float delay = _retryDelay * _host.Random.Range(0.8f, 1.2f);
+        float delay = _retryDelay * _jitter.Range(0.8f, 1.2f);
         if (_retryRoutine is not null)
         {
             _host.StopRoutine(_retryRoutine);

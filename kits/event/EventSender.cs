@@ -45,6 +45,9 @@ public sealed partial class EventSender : IEventSender
     public static readonly Wait WaitDebounceTime = Wait.Seconds(SendJobDebounceTime);
 
     private readonly SceneComponent _host;
+
+    // A stream of its own: the retry jitter is drawn when the network answers, and must not shift the game's draws.
+    private readonly RandomSource _jitter;
     private readonly DeviceManager _deviceManager;
     private readonly EventSenderOptions _options;
     private readonly List<EventInterceptor> _interceptors = [];
@@ -73,6 +76,7 @@ public sealed partial class EventSender : IEventSender
         Precondition.CheckNotNull(host);
         Precondition.CheckNotNull(deviceManager);
         _host = host;
+        _jitter = new RandomSource(host.Engine.Random.Seed ^ 0x5EED);
         _deviceManager = deviceManager;
         _options = options ?? new EventSenderOptions();
         _clock = _options.Clock ?? TimeProvider.System;
