@@ -15,7 +15,10 @@ internal sealed record GameHud(
     WinWindow Win,
     LoseWindow Lose,
     VirtualJoystick Joystick,
-    Image HealthOverlay)
+    Image HealthOverlay,
+    Image Flash,
+    Canvas PausePanel,
+    PauseMenu Pause)
 {
     public static GameHud Build(UiBuilder b, Engine engine)
     {
@@ -36,7 +39,21 @@ internal sealed record GameHud(
         var lose = b.Panel<LoseWindow>("Lose", "LEVEL FAILED", "RETRY", Color.FromHex("#F0824F"), Color.FromHex("#F0524F"), out var losePanel, out var retryButton, out _);
         lose._loseRect = losePanel;
         lose._retryButton = retryButton;
-        _ = engine;
-        return new GameHud(currency, level, progress, tutorial, win, lose, joystick, overlay);
+        var flashCanvas = b.CanvasRoot("FlashCanvas", 4, out _);
+        var flash = b.Img(b.Stretch("Flash", flashCanvas).SceneObject, new Color(1f, 0.97f, 0.85f, 0f));
+        flash.RaycastTarget = false;
+
+        var pauseRect = b.CanvasRoot("PauseCanvas", 40, out var pauseCanvas);
+        var pause = pauseRect.SceneObject.AddComponent<PauseMenu>();
+        pause.Panel = pauseCanvas;
+        pause.PauseOnFocusLoss = !engine.Options.CommandLine.Contains("--autoplay");
+        b.Img(b.Stretch("Dim", pauseRect).SceneObject, Color.FromHex("#050712B0"));
+        var panel = b.Rect("Panel", pauseRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 760));
+        b.Img(panel.SceneObject, Color.FromHex("#27305E")).CornerRadius = 60;
+        b.Label(b.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(600, 120)), "PAUSED", 84, Color.White);
+        b.ButtonBox(b.Rect("Resume", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(480, 130)), "RESUME", Color.FromHex("#36C46B"), 56, pause.Resume);
+        b.ButtonBox(b.Rect("Restart", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(480, 130)), "RESTART LEVEL", Color.FromHex("#3FA7F5"), 48, pause.Restart);
+        b.ButtonBox(b.Rect("Quit", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -270), new Vector2(480, 130)), "QUIT", Color.FromHex("#F0524F"), 56, pause.Quit);
+        return new GameHud(currency, level, progress, tutorial, win, lose, joystick, overlay, flash, pauseCanvas, pause);
     }
 }

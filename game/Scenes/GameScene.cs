@@ -99,6 +99,15 @@ internal static class GameScene
         levels._levels = content.Levels;
         levels._progressBarUI = windows.ProgressBar;
         graph._demoCameraManager = BuildCameras(engine, root.Transform, player);
+        var feel = root.AddComponent<GameFeel>();
+        feel.Player = player;
+        feel.Brain = graph._demoCameraManager.Brain;
+        feel.Flash = windows.Flash;
+        feel.Overlay = windows.HealthOverlay;
+        feel.ProgressBar = windows.ProgressBar.Transform as RectTransform;
+        feel.Blinking = [.. player.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
+        feel.WinWindow = windows.Win;
+        feel.LoseWindow = windows.Lose;
         BuildAmbience(engine, root.Transform, content);
         if (engine.Options.CommandLine.Contains("--autoplay"))
         {

@@ -79,6 +79,9 @@ public sealed class CameraBrain : SceneComponent
         Place(target);
     }
 
+    /// <summary>An offset added to the placed camera after blending (a screen shake); the output pose keeps the unshaken placement.</summary>
+    public System.Numerics.Vector3 ShakeOffset { get; set; }
+
     /// <inheritdoc/>
     protected internal override void OnEnabled() => CameraRigStage.Of(Engine).Register(this);
 
@@ -88,7 +91,7 @@ public sealed class CameraBrain : SceneComponent
     private void Place(CameraPose pose)
     {
         Output = pose;
-        Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        Transform.SetPositionAndRotation(pose.Position + ShakeOffset, pose.Rotation);
         var camera = SceneObject.GetComponent<Camera>();
         if (camera is not null)
         {

@@ -33,6 +33,9 @@ public sealed class Application
     /// <summary>The frame rate the desktop host aims at; −1 leaves it uncapped.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Whether the program's window has the input focus (always true without a window).</summary>
+    public bool IsFocused { get; set; } = true;
+
     /// <summary>Whether <see cref="Quit"/> has been called.</summary>
     public bool IsQuitting { get; private set; }
 

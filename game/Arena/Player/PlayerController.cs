@@ -107,6 +107,9 @@ public sealed class PlayerController : SceneComponent
     /// <summary>Whether a bomb is held.</summary>
     public bool HoldsBomb => _sphereAmmo is not null && _sphereAmmo.SceneObject.IsAlive;
 
+    /// <summary>The charge of the held bomb (0 when none is held).</summary>
+    public float HeldBombPower => HoldsBomb ? _sphereAmmo!.SceneObject.GetComponent<AmmoBehavior>()?._power ?? 0f : 0f;
+
     /// <summary>The seconds of protection left after a foe contact.</summary>
     public float InvincibleTimeLeft => _currentInvincibleDelay;
 
@@ -152,6 +155,11 @@ public sealed class PlayerController : SceneComponent
 
     protected override void OnUpdate()
     {
+        // Paused: nothing moves, and a press on the pause panel is not a press in the arena.
+        if (Time.TimeScale == 0f)
+        {
+            return;
+        }
         _press.Read(Engine);
         if (!_alive)
         {

@@ -131,6 +131,7 @@ public sealed class DesktopHost : IFrameRenderer
                 _clock.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRay(ClearColor));
+                _engine.Application.IsFocused = Raylib.IsWindowFocused();
                 _engine.Tick(frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
                 if (_options.ShowFrameTime)
                 {
