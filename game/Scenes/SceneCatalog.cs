@@ -18,5 +18,6 @@ internal static class SceneCatalog
         scenes.Add(new SceneDefinition("base-kit-sample", BaseKitSampleScene.Build));
         scenes.Add(new SceneDefinition("event-kit-sample", EventKitSampleScene.Build));
         scenes.Add(new SceneDefinition(CoordinatorCheckScene.Name, CoordinatorCheckScene.Build));
+        scenes.Add(new SceneDefinition(ChunkSampleScene.Name, ChunkSampleScene.Build));
     }
 }
