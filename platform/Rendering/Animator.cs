@@ -74,6 +74,15 @@ public sealed class Animator : SceneComponent
         }
     }
 
+    /// <summary>Enters the state named <paramref name="state"/> at once (its time from 0); an unknown name changes nothing.</summary>
+    public void Play(string state)
+    {
+        if (Find(state) is { } target)
+        {
+            Enter(target);
+        }
+    }
+
     /// <summary>Clears a trigger.</summary>
     public void ResetTrigger(string name) => _triggers.Remove(name);
 

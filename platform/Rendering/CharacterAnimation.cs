@@ -8,12 +8,15 @@ namespace Vorn.Platform.Rendering;
 /// </summary>
 public static class CharacterAnimation
 {
+    /// <summary>The idle and running state, the one the character starts in.</summary>
+    public const string Locomotion = "Locomotion";
+
     /// <summary>Adds the character's states and transitions to <paramref name="animator"/>.</summary>
     /// <exception cref="ArgumentNullException">No animator is given.</exception>
     public static void Setup(Animator animator)
     {
         ArgumentNullException.ThrowIfNull(animator);
-        animator.AddState(new AnimatorState("Locomotion", static (a, t) =>
+        animator.AddState(new AnimatorState(Locomotion, static (a, t) =>
         {
             var m = Math.Clamp(MathF.Abs(a.GetFloat("Movement")), 0f, 1f);
             var bob = MathF.Abs(MathF.Sin(t * 12f)) * 0.12f * m;

@@ -22,6 +22,8 @@ public sealed class SceneLoadOperation
 
     internal int Phase { get; set; }
 
+    internal IEnumerator<float>? Steps { get; set; }
+
     internal void Complete()
     {
         Progress = 1f;

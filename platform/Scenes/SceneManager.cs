@@ -1,9 +1,10 @@
 namespace Vorn.Platform;
 
 /// <summary>
-/// The build list and the loaded scene. Loading by index is asynchronous: the new scene is read at the end
-/// of the frame it was asked in (progress 0.9) and replaces the current one at the end of the next frame
-/// (progress 1, done). Objects kept across loads survive the replacement.
+/// The build list and the loaded scene. Loading by index is asynchronous: the new scene's preparation
+/// (<see cref="SceneDefinition.Prepare"/>) runs one step at the end of each frame from the frame it was asked
+/// in, its progress growing towards 0.9; once it is read (progress 0.9) the scene replaces the current one at
+/// the end of the next frame (progress 1, done). Objects kept across loads survive the replacement.
 /// </summary>
 public sealed class SceneManager
 {
@@ -60,6 +61,12 @@ public sealed class SceneManager
         {
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"No scene at build index {buildIndex}");
         }
+        if (_buildList[buildIndex].Prepare is { } prepare)
+        {
+            foreach (var _ in prepare(_engine))
+            {
+            }
+        }
         Replace(buildIndex);
     }
 
@@ -107,6 +114,20 @@ public sealed class SceneManager
         var op = _loads[0];
         if (op.Phase == 0)
         {
+            if (op.Steps is null && _buildList[op.BuildIndex].Prepare is { } prepare)
+            {
+                op.Steps = prepare(_engine).GetEnumerator();
+            }
+            if (op.Steps is { } steps)
+            {
+                if (steps.MoveNext())
+                {
+                    op.Progress = 0.9f * Math.Clamp(steps.Current, 0f, 1f);
+                    return;
+                }
+                steps.Dispose();
+                op.Steps = null;
+            }
             op.Phase = 1;
             op.Progress = 0.9f;
             return;

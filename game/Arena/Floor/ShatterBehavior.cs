@@ -1,0 +1,222 @@
+using System.Numerics;
+using Vorn.Platform;
+using Vorn.Platform.Physics;
+using Vorn.PrototypeTemplate;
+
+/// <summary>
+/// The level's breakable floor. A blast opens a round hole: the "Ground" pieces in reach spin, sink and shrink
+/// away, the foes in twice the reach are flung, and a blocker stands over the hole; a few seconds later the
+/// pieces rise back one after another and the blocker goes. In debug mode a click opens a hole where it points.
+/// </summary>
+public sealed class ShatterBehavior : SceneComponent
+{
+    public const string GroundTag = "Ground";
+
+    public const string FoeTag = "Foe";
+
+    /// <summary>Seconds between two pieces of one hole starting to regrow.</summary>
+    public const float RegrowthSpacing = 0.02f;
+
+    /// <summary>Seconds a piece takes to rise back to its place.</summary>
+    public const float RegrowthDuration = 1f;
+
+    /// <summary>The closest a piece counts as lying to the blast point: one right at it sinks fast, not without bound.</summary>
+    public const float MinimumBlastDistance = 0.001f;
+
+    public const float ClickPower = 1f;
+
+    public const float ClickRadius = 3f;
+
+    /// <summary>The local Euler angles of a piece at rest.</summary>
+    public static readonly Vector3 RestEulerAngles = new(90f, 0f, 0f);
+
+    public Vector2 ScaleDownDuration = new(0.9f, 1.1f);
+    public DesignerCurve? ScaleCurve;
+    public bool UseClick;
+    public float RegenDelay = 4f;
+    public float DownSpeed = 0.1f;
+    public Vector2 TorqueImpulsion;
+    public ObjectTemplate? Blocker;
+
+    internal readonly List<ExplosionArea> _explosions = [];
+
+    // Where each piece taken by a hole that has not yet given it back rests, and how many such holes there are:
+    // a piece blasted again while it regrows keeps its first home, not the spot it had sunk to.
+    private readonly Dictionary<Transform, (Vector3 Home, int Holes)> _away = [];
+    private readonly List<Collider> _hits = [];
+
+    /// <summary>One hole: its blocker and every piece it took, with the piece's home, in the order found.</summary>
+    public readonly record struct ExplosionArea(SceneObject? Blocker, OrderedDictionary<Transform, Vector3> PiecesPosition);
+
+    /// <summary>
+    /// Opens a hole centred on the ground under <paramref name="pointBase"/>: pieces within
+    /// <paramref name="radius"/> sink (faster the nearer they lie to the point itself), foes within twice the
+    /// radius are hit with <paramref name="power"/>. A floor that is gone or going with its level opens nothing.
+    /// </summary>
+    public void ExplodeThisPoint(Vector3 pointBase, float power, float radius)
+    {
+        if (!IsAlive || !SceneObject.ActiveInHierarchy || IsGoing(SceneObject))
+        {
+            return;
+        }
+        var center = new Vector3(pointBase.X, 0f, pointBase.Z);
+        var pieces = new OrderedDictionary<Transform, Vector3>();
+        SceneObject? blocker = null;
+        if (Blocker is not null)
+        {
+            blocker = Engine.Instantiate(Blocker, center, Quaternion.Identity);
+            blocker.Transform.LocalScale = Vector3.One * (radius * 3f);
+        }
+        _explosions.Add(new ExplosionArea(blocker, pieces));
+
+        Physics.OverlapSphere(center, radius, _hits);
+        foreach (var shape in _hits)
+        {
+            if (!shape.SceneObject.CompareTag(GroundTag) || pieces.ContainsKey(shape.Transform))
+            {
+                continue;
+            }
+            var position = shape.Transform.Position;
+            pieces[shape.Transform] = TakePiece(shape.Transform, position);
+            var d = MathF.Max(Vector3.Distance(position, pointBase), MinimumBlastDistance);
+            var duration = Random.Range(ScaleDownDuration.X, ScaleDownDuration.Y);
+            StartRoutine(ShrinkPiece(shape, duration, d));
+        }
+
+        Physics.OverlapSphere(center, radius * 2f, _hits);
+        foreach (var shape in _hits)
+        {
+            if (shape.SceneObject.CompareTag(FoeTag))
+            {
+                shape.SceneObject.GetComponent<FoeBehavior>()?.Hit(center, power);
+            }
+        }
+        _hits.Clear();
+
+        StartRoutine(RegrowHole(blocker, pieces, RegenDelay));
+        ArenaEvents.Of(Engine).RaiseBlast(center, power, radius);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!UseClick || !InputWrapper.TouchStart)
+        {
+            return;
+        }
+        Log.Log("click");
+        var camera = Engine.Rendering.MainCamera;
+        if (camera is not null && Physics.Raycast(camera.ScreenPointToRay(InputWrapper.Position), out var hit))
+        {
+            ExplodeThisPoint(hit.Point, ClickPower, ClickRadius);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var area in _explosions)
+        {
+            Destroy(area.Blocker);
+        }
+    }
+
+    /// <summary>Whether the object or one above it is to be destroyed at the end of this frame.</summary>
+    internal static bool IsGoing(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.IsDestroyPending)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private Vector3 TakePiece(Transform piece, Vector3 position)
+    {
+        var home = _away.TryGetValue(piece, out var away) ? away.Home : position;
+        _away[piece] = (home, away.Holes + 1);
+        return home;
+    }
+
+    private void GiveBack(Transform piece)
+    {
+        if (_away.TryGetValue(piece, out var away))
+        {
+            if (away.Holes <= 1)
+            {
+                _away.Remove(piece);
+            }
+            else
+            {
+                _away[piece] = (away.Home, away.Holes - 1);
+            }
+        }
+    }
+
+    private IEnumerator<Wait?> ShrinkPiece(Collider shape, float duration, float distance)
+    {
+        var piece = shape.SceneObject;
+        var body = piece.AddComponent<RigidBody>();
+        body.AddAngularVelocity(Random.InsideUnitSphere() * Random.Range(TorqueImpulsion.X, TorqueImpulsion.Y));
+        body.UseGravity = false;
+        shape.Enabled = false;
+        var baseScale = piece.Transform.LocalScale;
+        var t = 0f;
+        while (t < duration)
+        {
+            piece.Transform.Translate(new Vector3(0f, -1f, 0f) * (DownSpeed * Time.DeltaTime / distance), Space.World);
+            piece.Transform.LocalScale = baseScale * (ScaleCurve?.Evaluate(t / duration) ?? 1f);
+            yield return null;
+            t += Time.DeltaTime;
+        }
+        piece.SetActive(false);
+        shape.Enabled = true;
+        Destroy(piece.GetComponent<RigidBody>());
+    }
+
+    private IEnumerator<Wait?> RegrowHole(SceneObject? blocker, OrderedDictionary<Transform, Vector3> pieces, float delay)
+    {
+        if (delay > 0f)
+        {
+            yield return Wait.Seconds(delay);
+        }
+        var s = 0f;
+        foreach (var (piece, home) in pieces)
+        {
+            StartRoutine(RegrowPiece(piece, home, RegrowthDuration, s));
+            s += RegrowthSpacing;
+        }
+        if (s > 0f)
+        {
+            yield return Wait.Seconds(s);
+        }
+        Destroy(blocker);
+    }
+
+    private IEnumerator<Wait?> RegrowPiece(Transform piece, Vector3 home, float duration, float delay)
+    {
+        if (delay > 0f)
+        {
+            yield return Wait.Seconds(delay);
+        }
+        piece.SceneObject.SetActive(true);
+        var basePosition = piece.Position;
+        var baseRotation = piece.LocalEulerAngles;
+        var t = 0f;
+        while (t < duration)
+        {
+            var k = t / duration;
+            piece.LocalScale = Vector3.One * Math.Clamp(ScaleCurve?.Evaluate(1f - k) ?? 1f, 0f, 1f);
+            piece.Position = basePosition + ((home - basePosition) * Math.Clamp(k, 0f, 1f));
+            piece.LocalEulerAngles = MathUtil.Slerp(baseRotation, RestEulerAngles, k);
+            yield return null;
+            t = MathUtil.MoveTowards(t, duration, Time.DeltaTime);
+        }
+        piece.Position = home;
+        piece.LocalEulerAngles = RestEulerAngles;
+        piece.LocalScale = Vector3.One;
+        GiveBack(piece);
+        yield return Wait.Seconds(1f);
+    }
+}

@@ -1,0 +1,109 @@
+using Vorn.Platform;
+using Vorn.PrototypeTemplate;
+
+/// <summary>
+/// An arena level: hands the character the level's floor, points the camera at it, places and resets it, starts
+/// the foe waves one frame apart and turns destroyed foes into the level's progression.
+/// </summary>
+public sealed class LevelManager : SceneComponent
+{
+    public List<Wave> Waves = [];
+    [CopyOnInstantiate]
+    internal int _currentWave;
+    [CopyOnInstantiate]
+    internal float _totalFoes;
+    [CopyOnInstantiate]
+    internal float _foesKilled;
+    public PlayerController? Player;
+    public Transform? PlayerSpawnPoint;
+    public ShatterBehavior? Shatterer;
+    public ObjectTemplate? SpawnEffect;
+    private bool _out;
+
+    /// <summary>The level that came in last.</summary>
+    public static LevelManager? INSTANCE { get; private set; }
+
+    /// <summary>The waves started and passed so far.</summary>
+    public int CurrentWave => _currentWave;
+
+    /// <summary>The sum of the waves' foe counts (set on the level's second frame).</summary>
+    public float TotalFoes => _totalFoes;
+
+    /// <summary>The foes of this level destroyed so far.</summary>
+    public float FoesKilled => _foesKilled;
+
+    /// <summary>Whether the level has been taken out, or its outcome is known (no more foes come then).</summary>
+    public bool IsOver => _out || (Player is not null && Player.LevelOver);
+
+    /// <summary>Brings the level in around <see cref="Player"/>.</summary>
+    public void LevelIn()
+    {
+        var player = Player ?? throw new InvalidOperationException("The level has no player character");
+        player.Shatterer = Shatterer;
+        TemplateGraph.DemoCameraManager.SetTarget(player.Transform);
+        INSTANCE = this;
+        StartRoutine(LevelInRoutine());
+        player.Transform.Position = PlayerSpawnPoint is not null ? PlayerSpawnPoint.Position : System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>Takes the level out of the scene: it and everything under it go at the end of the frame.</summary>
+    public void LevelOut()
+    {
+        Log.Log("levelOut");
+        _out = true;
+        StartRoutine(LevelOutRoutine());
+    }
+
+    /// <summary>Counts a destroyed foe and sets the level's progression.</summary>
+    public void RemoveFoe(SceneObject foe)
+    {
+        // A level on its way out must not write over the next level's fresh progression.
+        if (_out)
+        {
+            return;
+        }
+        _foesKilled++;
+        var progression = _totalFoes > 0f ? _foesKilled / _totalFoes : 1f;
+        TemplateGraph.Level.SetProgression(progression);
+    }
+
+    public void WinLevel() => TemplateGraph.DemoFlowManager.LevelWon();
+
+    public void LoseLevel() => TemplateGraph.DemoFlowManager.LevelLost();
+
+    public void StartLevel() => Log.Log("Start Level");
+
+    private IEnumerator<Wait?> LevelInRoutine()
+    {
+        var player = Player!;
+        player.SceneObject.SetActive(false);
+        yield return null;
+        player.SceneObject.SetActive(true);
+        player.Reset();
+        foreach (var wave in Waves)
+        {
+            _totalFoes += wave.Count;
+        }
+        yield return null;
+        foreach (var wave in Waves)
+        {
+            StartRoutine(wave.SpawnWaveCR(player, this, SpawnEffect));
+            yield return null;
+            _currentWave++;
+        }
+    }
+
+    private IEnumerator<Wait?> LevelOutRoutine()
+    {
+        Destroy(SceneObject);
+        yield return null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(INSTANCE, this))
+        {
+            INSTANCE = null;
+        }
+    }
+}

@@ -1,0 +1,368 @@
+using System.Numerics;
+using Core.Controller;
+using Vorn.Platform;
+using Vorn.Platform.CameraRig;
+using Vorn.Platform.Physics;
+using Vorn.Platform.Rendering;
+using Vorn.Platform.UI;
+using Vorn.PrototypeTemplate;
+
+/// <summary>
+/// The player character: the joystick moves it, the primary press spawns and charges a bomb, the release throws
+/// it and dashes; foes wear its health down, it regenerates every frame, and reaching the goal wins the level
+/// while health at zero loses it.
+/// </summary>
+public sealed class PlayerController : SceneComponent
+{
+    public const int WalkingLayer = 10;
+    public const int DashingLayer = 12;
+    public const int NoDashEndMask = 1 << 13;
+    public const string FoeTag = "Foe";
+    public const string WinTag = "Win";
+
+    public VirtualJoystick? Joystick;
+    private Transform? _sphereAmmo;
+    private Vector2 _input;
+    private Vector2 _inputLerped;
+    [CopyOnInstantiate]
+    internal float _movementSpeed = 6f;
+    [CopyOnInstantiate]
+    internal Transform? _reticle;
+    [CopyOnInstantiate]
+    internal DesignerCurve? _reticleSize;
+    [CopyOnInstantiate]
+    internal int _maxAmmo = 1;
+    [CopyOnInstantiate]
+    internal CameraTargetGroup? _targetGroup;
+    [CopyOnInstantiate]
+    internal int _ammo;
+    [CopyOnInstantiate]
+    internal Transform? _ammoLocator;
+    [CopyOnInstantiate]
+    internal ObjectTemplate? _ammoPrefab;
+    [CopyOnInstantiate]
+    internal LineRenderer? _lineRenderer;
+    [CopyOnInstantiate]
+    internal RigidBody? _rb;
+    [CopyOnInstantiate]
+    internal Animator? _animator;
+    public ShatterBehavior? Shatterer;
+    private bool _alive = true;
+    private Vector3 _directionToFace;
+    [CopyOnInstantiate]
+    internal float _bombCD = 0.5f;
+    private float _currentBombCD;
+    private bool _isDashing;
+    [CopyOnInstantiate]
+    internal float _dashDistanceMultiplier = 14f;
+    [CopyOnInstantiate]
+    internal float _dashDuration = 0.3f;
+    [CopyOnInstantiate]
+    internal float _dashAdditionalCompletionSpeed = 6f;
+    [CopyOnInstantiate]
+    internal DesignerCurve? _dashProgression;
+    private Vector2 _dashDirection;
+    private float _dashCurrentDuration;
+    public float HealthDamage = 20f;
+    public float HealthRegen = 0.1f;
+    public float HealthRedZone = 0.5f;
+    [CopyOnInstantiate]
+    internal float _healthMax = 100f;
+    private float _healthCurrent;
+    [CopyOnInstantiate]
+    internal Image? _healthImage;
+    [CopyOnInstantiate]
+    internal float _invincibleDelay = 0.5f;
+    private float _currentInvincibleDelay;
+    public bool Started;
+    private bool _finished;
+    private readonly PlayerInput _press = new();
+
+    /// <summary>Current health; writing it runs the health change (overlay, death at zero).</summary>
+    public float HealthCurrent
+    {
+        get => _healthCurrent;
+        set => SetHealth(value);
+    }
+
+    /// <summary>Full health.</summary>
+    public float HealthMax => _healthMax;
+
+    /// <summary>Whether the character is alive (false after death until the next reset).</summary>
+    public bool Alive => _alive;
+
+    /// <summary>Whether the level has been won.</summary>
+    public bool Finished => _finished;
+
+    /// <summary>Whether this level's outcome is known: won, or dead.</summary>
+    public bool LevelOver => _finished || !_alive;
+
+    /// <summary>Whether a dash is in progress.</summary>
+    public bool IsDashing => _isDashing;
+
+    /// <summary>Whether a bomb is held.</summary>
+    public bool HoldsBomb => _sphereAmmo is not null && _sphereAmmo.SceneObject.IsAlive;
+
+    /// <summary>The seconds of protection left after a foe contact.</summary>
+    public float InvincibleTimeLeft => _currentInvincibleDelay;
+
+    /// <summary>The smoothed joystick input (x to world x, y to world z).</summary>
+    public Vector2 MoveInput => _input;
+
+    /// <summary>Back to the start of a level: full health, free to move, not started, alive, camera out.</summary>
+    public void Reset()
+    {
+        Log.Log("reset");
+        HealthCurrent = _healthMax;
+        _rb?.IsKinematic = false;
+        _isDashing = false;
+        Started = false;
+        _finished = false;
+        _alive = true;
+        // A new level never starts in the death or dance pose, nor on the dashing layer.
+        _animator?.ResetTrigger("Death");
+        _animator?.ResetTrigger("Dance");
+        _animator?.Play(CharacterAnimation.Locomotion);
+        SceneObject.Layer = WalkingLayer;
+        _currentInvincibleDelay = 0f;
+        TemplateGraph.DemoCameraManager.ZoomOut();
+    }
+
+    /// <summary>The reticle follows the held bomb's blast radius.</summary>
+    public void SetRadius(float radius)
+    {
+        if (_reticle is not null)
+        {
+            _reticle.LocalScale = Vector3.One * (_reticleSize?.Evaluate(radius) ?? radius);
+        }
+    }
+
+    /// <summary>The speed of the character's body.</summary>
+    public float Velocity() => _rb?.Velocity.Length() ?? 0f;
+
+    protected override void OnStart()
+    {
+        _targetGroup?.AddMember(Transform, 1f, 4f);
+        Reset();
+    }
+
+    protected override void OnUpdate()
+    {
+        _press.Read(Engine);
+        if (!_alive)
+        {
+            if (HoldsBomb)
+            {
+                Launch();
+            }
+            return;
+        }
+        if (_finished)
+        {
+            return;
+        }
+        if (!Started && _press.Pressed)
+        {
+            Started = true;
+            // Through the flow, so the coordinator hears the level start.
+            TemplateGraph.DemoFlowManager.StartLevel();
+        }
+        var dt = Time.DeltaTime;
+        if (_currentInvincibleDelay > 0f)
+        {
+            _currentInvincibleDelay -= dt;
+        }
+        if (_press.Released && !_isDashing)
+        {
+            _dashDirection = MathUtil.Normalize(_input);
+            StartRoutine(Dash());
+        }
+        if (!_isDashing)
+        {
+            var direction = PlayerInput.Direction(Engine, Joystick?.InputDirection ?? Vector2.Zero);
+            _input += (direction - _input) * 0.5f;
+            _animator?.SetFloat("Movement", _input.Length() * (_inputLerped.Y > 0f ? 1f : -1f));
+            if (_rb is not null)
+            {
+                _rb.Velocity = new Vector3(_movementSpeed * _input.X, 0f, _movementSpeed * _input.Y);
+                _rb.AngularVelocity = Vector3.Zero;
+            }
+        }
+        var maySpawn = false;
+        var holds = HoldsBomb;
+        if (_currentBombCD >= 0f && !holds)
+        {
+            _currentBombCD -= dt;
+        }
+        else if (_press.Held)
+        {
+            _currentBombCD = _bombCD;
+            maySpawn = true;
+        }
+        if (!holds && maySpawn)
+        {
+            Spawn();
+        }
+        else if (holds && _press.Released)
+        {
+            Launch();
+        }
+        if (_healthCurrent < _healthMax)
+        {
+            HealthCurrent = MathUtil.MoveTowards(_healthCurrent, _healthMax, HealthRegen);
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        _inputLerped = MathUtil.Normalize(_inputLerped + ((_input - _inputLerped) * 0.5f));
+        _directionToFace = new Vector3(_inputLerped.X, 0f, _inputLerped.Y);
+        if (_directionToFace != Vector3.Zero)
+        {
+            Transform.LookAt(Transform.Position + _directionToFace);
+        }
+        var p = Transform.Position;
+        if (p.Y != 0f)
+        {
+            Transform.Position = p with { Y = 0f };
+        }
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (_finished || !_alive || _currentInvincibleDelay > 0f || !collision.Transform.SceneObject.CompareTag(FoeTag))
+        {
+            return;
+        }
+        Log.Log("ouch");
+        HealthCurrent = _healthCurrent - HealthDamage;
+        _currentInvincibleDelay = _invincibleDelay;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // One outcome per level: a dead character does not win.
+        if (_finished || !_alive || !other.SceneObject.CompareTag(WinTag))
+        {
+            return;
+        }
+        TemplateGraph.DemoFlowManager.LevelWon();
+        _animator?.SetTrigger("Dance");
+        TemplateGraph.DemoCameraManager.ZoomIn();
+        _input = new Vector2(0f, -1f);
+        _finished = true;
+        if (_rb is not null)
+        {
+            _rb.Velocity = Vector3.Zero;
+            _rb.IsKinematic = true;
+        }
+        if (HoldsBomb)
+        {
+            Destroy(_sphereAmmo!.SceneObject);
+        }
+        _sphereAmmo = null;
+        foreach (var foe in Engine.FindAll<FoeBehavior>())
+        {
+            Destroy(foe.SceneObject, 0.01f);
+        }
+        if (other.Transform.ChildCount > 0)
+        {
+            other.Transform.GetChild(0).SceneObject.SetActive(false);
+        }
+    }
+
+    private void SetHealth(float value)
+    {
+        _healthCurrent = value;
+        var r = MathUtil.InverseLerp(0f, HealthRedZone, MathUtil.InverseLerp(0f, _healthMax, value));
+        _healthImage?.Color = new Color(1f, 0f, 0f, 1f - r);
+        if (_healthCurrent > 0f || !_alive)
+        {
+            return;
+        }
+        if (_rb is not null)
+        {
+            _rb.Velocity = Vector3.Zero;
+            _rb.IsKinematic = true;
+        }
+        // Reported before the flag drops, as the loss belongs to a live character; only once per death.
+        _alive = false;
+        _isDashing = false;
+        TemplateGraph.DemoFlowManager.LevelLost();
+        _animator?.SetTrigger("Death");
+    }
+
+    private void Spawn()
+    {
+        var bomb = Engine.Instantiate(_ammoPrefab!, _ammoLocator);
+        _sphereAmmo = bomb.Transform;
+        bomb.Transform.LocalPosition = Vector3.Zero;
+        if (_reticle?.SceneObject.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.Color = Color.Green;
+        }
+        if (_lineRenderer is not null)
+        {
+            _lineRenderer.StartColor = Color.Green;
+            _lineRenderer.EndColor = Color.White;
+        }
+        var ammo = bomb.GetComponent<AmmoBehavior>()!;
+        ammo.MaxPower = _maxAmmo;
+        ammo.State = AmmoBehavior.AmmoState.Held;
+        ammo._targetScale = 1f;
+        ammo.Power = _ammo;
+        ammo.Shatterer = Shatterer;
+        ammo.StartLifeRoutine(skipScaleUp: true, this);
+    }
+
+    private void Launch()
+    {
+        var bomb = _sphereAmmo!;
+        bomb.SetParent(null, worldPositionStays: true);
+        bomb.EulerAngles = new Vector3(0f, Transform.EulerAngles.Y, 0f);
+        var body = bomb.SceneObject.AddComponent<RigidBody>();
+        body.FrozenRotation = RotationAxes.X | RotationAxes.Z;
+        if (_reticle is not null)
+        {
+            var copy = Engine.Instantiate(_reticle.SceneObject, bomb);
+            bomb.SceneObject.GetComponent<AmmoBehavior>()?.LaunchAmmo(copy.GetComponent<SpriteRenderer>()!);
+            _reticle.LocalScale = Vector3.One * (_reticleSize?.Evaluate(0f) ?? 0f);
+        }
+        else
+        {
+            bomb.SceneObject.GetComponent<AmmoBehavior>()?.LaunchAmmo(null!);
+        }
+        _sphereAmmo = null;
+    }
+
+    private IEnumerator<Wait?> Dash()
+    {
+        _animator?.SetTrigger("Dash");
+        SceneObject.Layer = DashingLayer;
+        _isDashing = true;
+        _dashCurrentDuration = 0f;
+        while (true)
+        {
+            if (_dashCurrentDuration >= _dashDuration)
+            {
+                _isDashing = false;
+                SceneObject.Layer = WalkingLayer;
+                yield break;
+            }
+            var mayEnd = !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
+            var s = (_dashProgression?.Evaluate(_dashCurrentDuration / _dashDuration) ?? 1f) * _dashDistanceMultiplier;
+            if (!mayEnd)
+            {
+                s = MathF.Max(s, _dashAdditionalCompletionSpeed);
+            }
+            if (_rb is not null)
+            {
+                _rb.Velocity = new Vector3(s * _dashDirection.X, 0f, s * _dashDirection.Y);
+                _rb.AngularVelocity = Vector3.Zero;
+            }
+            mayEnd = !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
+            yield return null;
+            _dashCurrentDuration = MathUtil.MoveTowards(_dashCurrentDuration, _dashDuration, mayEnd ? Time.DeltaTime : 0f);
+        }
+    }
+}

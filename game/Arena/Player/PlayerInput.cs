@@ -1,0 +1,57 @@
+using System.Numerics;
+using Vorn.Platform;
+using Vorn.Platform.Input;
+using Vorn.PrototypeTemplate;
+
+/// <summary>
+/// The character's controls in one place: the primary press is the first touch or the left mouse button (when it
+/// does not begin on a UI control) or the Space key; the direction is the on-screen joystick's, else the arrow
+/// keys or WASD. Every device reaches the character as the same press and the same direction.
+/// </summary>
+public sealed class PlayerInput
+{
+    private bool _pointerOwned;
+
+    /// <summary>The primary press went down this frame.</summary>
+    public bool Pressed { get; private set; }
+
+    /// <summary>The primary press is down.</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>The primary press went up this frame.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>Reads this frame's press; call once per frame before the other members.</summary>
+    public void Read(Engine engine)
+    {
+        var input = InputSystem.Of(engine);
+        var pointerDown = InputWrapper.TouchStart && !InputWrapper.OverUiElements;
+        var pointerUp = InputWrapper.TouchEnd && _pointerOwned;
+        if (pointerDown)
+        {
+            _pointerOwned = true;
+        }
+        var pointerHeld = _pointerOwned && InputWrapper.Touching;
+        if (pointerUp || (_pointerOwned && !InputWrapper.Touching))
+        {
+            pointerUp = _pointerOwned;
+            _pointerOwned = false;
+        }
+        Pressed = pointerDown || input.GetKeyDown(Key.Space);
+        Held = pointerHeld || input.GetKey(Key.Space);
+        Released = (pointerUp && !input.GetKey(Key.Space)) || (input.GetKeyUp(Key.Space) && !pointerHeld);
+    }
+
+    /// <summary>The joystick's direction, or the keyboard's when the joystick is at rest; length at most 1.</summary>
+    public static Vector2 Direction(Engine engine, Vector2 joystick)
+    {
+        if (joystick.LengthSquared() > 1e-6f)
+        {
+            return joystick;
+        }
+        var input = InputSystem.Of(engine);
+        var x = (input.GetKey(Key.RightArrow) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.LeftArrow) || input.GetKey(Key.A) ? 1f : 0f);
+        var y = (input.GetKey(Key.UpArrow) || input.GetKey(Key.W) ? 1f : 0f) - (input.GetKey(Key.DownArrow) || input.GetKey(Key.S) ? 1f : 0f);
+        return MathUtil.Normalize(new Vector2(x, y));
+    }
+}

@@ -1,0 +1,532 @@
+using System.Numerics;
+using Vorn.Platform;
+using Vorn.Platform.Physics;
+using Vorn.Platform.Rendering;
+
+namespace CraterBrawl.Content;
+
+/// <summary>
+/// The recipes of the arena's object templates, filled from the tuning file: floor pieces, walls, gaps and pits,
+/// the goal, the blocker over a hole, the bomb, the explosion and spawn effects, the foe kinds and the levels.
+/// </summary>
+internal sealed class ArenaTemplates
+{
+    public const int PitLayer = 7;
+    public const int FoeLayer = 9;
+    public const int WalkingLayer = 10;
+    public const int BombLayer = 11;
+    public const int DashingLayer = 12;
+    public const int NoDashLayer = 13;
+
+    /// <summary>Keeps the walking character out of gaps and holes; the dashing one and everything else pass.</summary>
+    public const int FenceLayer = 14;
+
+    private readonly Engine _engine;
+    private readonly DataFile _tuning;
+    private readonly Material _tileA = new("Tile A", Shader.Standard) { Color = Color.FromHex("#39C6B4") };
+    private readonly Material _tileB = new("Tile B", Shader.Standard) { Color = Color.FromHex("#7FE3D0") };
+    private readonly Material _wall = new("Wall", Shader.Standard) { Color = Color.FromHex("#F5B94A") };
+    private readonly Material _strip = new("No-dash strip", Shader.Standard) { Color = Color.FromHex("#FFD166") };
+    private readonly Material _void = new("Void", Shader.Unlit) { Color = Color.FromHex("#14324A") };
+    private readonly Material _prop = new("Prop", Shader.Standard) { Color = Color.FromHex("#FF7A59") };
+    private readonly Material _goal = new("Goal", Shader.Standard) { Color = Color.FromHex("#FFFFFF") };
+    private readonly Material _bomb = new("Bomb", Shader.Standard) { Color = Color.FromHex("#2B2B3A") };
+
+    public ArenaTemplates(Engine engine, DataFile tuning)
+    {
+        _engine = engine;
+        _tuning = tuning;
+        _goal.SetColor("_EmissionColor", Color.FromHex("#FFD54A"));
+    }
+
+    /// <summary>The shared materials that the ambiences recolour.</summary>
+    public List<Material> AmbientMaterials => [_tileA, _tileB, _wall, _strip, _void];
+
+    public Dictionary<string, ObjectTemplate> Foes { get; } = [];
+
+    public ObjectTemplate? Bomb { get; private set; }
+
+    public ObjectTemplate? Blocker { get; private set; }
+
+    public ObjectTemplate? Explosion { get; private set; }
+
+    public ObjectTemplate? SpawnEffect { get; private set; }
+
+    /// <summary>Sets the physics layers so the arena's pieces meet as the game expects.</summary>
+    public static void SetLayers(LayerMatrix layers)
+    {
+        for (var i = 0; i < LayerMatrix.LayerCount; i++)
+        {
+            layers.SetCollision(FenceLayer, i, i == WalkingLayer);
+            layers.SetCollision(BombLayer, i, i is not (WalkingLayer or DashingLayer or FenceLayer or BombLayer));
+        }
+        layers.SetCollision(DashingLayer, NoDashLayer, false);
+        layers.SetCollision(DashingLayer, FoeLayer, false);
+    }
+
+    /// <summary>Builds the effects, the blocker, the bomb and the foe kinds.</summary>
+    public IEnumerable<float> BuildShared()
+    {
+        Explosion = BuildExplosion();
+        SpawnEffect = BuildSpawnEffect();
+        Blocker = BuildBlocker();
+        yield return 0.3f;
+        Bomb = BuildBomb();
+        yield return 0.6f;
+        foreach (var section in _tuning.All("foe"))
+        {
+            Foes[section.Argument] = BuildFoe(section);
+        }
+        if (Foes.Count == 0)
+        {
+            throw new ContentException(_tuning.Name, 0, "at least one [foe name] section");
+        }
+        yield return 1f;
+    }
+
+    /// <summary>The shattering floor's designer values.</summary>
+    public void Tune(ShatterBehavior floor)
+    {
+        var s = _tuning.Single("floor");
+        floor.ScaleDownDuration = s.Range("shrink_time");
+        floor.ScaleCurve = s.Curve("shrink");
+        floor.RegenDelay = s.Float("regen_delay");
+        floor.DownSpeed = s.Float("sink_speed");
+        floor.TorqueImpulsion = s.Range("spin");
+        floor.Blocker = Blocker;
+        s.RejectUnknown();
+    }
+
+    /// <summary>The character's designer values.</summary>
+    public void Tune(PlayerController player)
+    {
+        var s = _tuning.Single("player");
+        player._movementSpeed = s.Float("speed");
+        player._healthMax = s.Float("health");
+        player.HealthDamage = s.Float("damage");
+        player.HealthRegen = s.Float("regen");
+        player.HealthRedZone = s.Float("red_zone");
+        player._invincibleDelay = s.Float("invincible");
+        player._bombCD = s.Float("bomb_cooldown");
+        player._dashDistanceMultiplier = s.Float("dash_speed");
+        player._dashDuration = s.Float("dash_time");
+        player._dashAdditionalCompletionSpeed = s.Float("dash_min_speed");
+        player._dashProgression = s.Curve("dash_curve");
+        player._reticleSize = s.Curve("reticle_size");
+        player._ammoPrefab = Bomb;
+        s.RejectUnknown();
+    }
+
+    /// <summary>One level's template: the floor and its furniture, the waves, the props and the ambience.</summary>
+    public ObjectTemplate BuildLevel(LevelSpec spec, int number)
+    {
+        var t = new ObjectTemplate($"Level {number}: {spec.Name}");
+        var root = t.Root;
+        var level = root.AddComponent<LevelManager>();
+        var floor = root.AddComponent<ShatterBehavior>();
+        Tune(floor);
+        root.AddComponent<LevelAmbience>().Ambience = spec.Ambience;
+        level.Shatterer = floor;
+        level.SpawnEffect = SpawnEffect;
+
+        var pieces = t.AddChild("Floor");
+        var walls = t.AddChild("Walls");
+        var gaps = t.AddChild("Gaps");
+        var under = t.AddChild("Under", gaps.Transform);
+        under.Transform.LocalPosition = new Vector3(0f, -4f, 0f);
+        under.Transform.LocalScale = new Vector3(spec.Columns + 40f, 0.2f, spec.Rows + 40f);
+        Mesh(under, PrimitiveMesh.Cube, _void);
+        for (var row = 0; row < spec.Rows; row++)
+        {
+            for (var column = 0; column < spec.Columns; column++)
+            {
+                var at = spec.WorldOf(column, row);
+                switch (spec.Cells[row, column])
+                {
+                    case FloorCell.Floor:
+                        Piece(t, pieces, at, ((row + column) & 1) == 0 ? _tileA : _tileB);
+                        break;
+                    case FloorCell.NoDash:
+                        Piece(t, pieces, at, _strip);
+                        Zone(t, gaps, "No-dash zone", at, NoDashLayer, new Vector3(1f, 1f, 1f));
+                        break;
+                    case FloorCell.Wall:
+                        Wall(t, walls, at);
+                        break;
+                    case FloorCell.Gap:
+                        Gap(t, gaps, at, pit: false);
+                        break;
+                    case FloorCell.Pit:
+                        Gap(t, gaps, at, pit: true);
+                        break;
+                }
+            }
+        }
+        // A rim of walls round the drawn floor, so nothing walks off the picture's edge.
+        for (var column = -1; column <= spec.Columns; column++)
+        {
+            Wall(t, walls, spec.WorldOf(column, -1));
+            Wall(t, walls, spec.WorldOf(column, spec.Rows));
+        }
+        for (var row = 0; row < spec.Rows; row++)
+        {
+            Wall(t, walls, spec.WorldOf(-1, row));
+            Wall(t, walls, spec.WorldOf(spec.Columns, row));
+        }
+
+        var start = t.AddChild("Start");
+        start.Transform.LocalPosition = spec.WorldOf(spec.Start.Column, spec.Start.Row);
+        level.PlayerSpawnPoint = start.Transform;
+        Goal(t, spec.WorldOf(spec.Goal.Column, spec.Goal.Row));
+
+        var points = new Dictionary<int, Transform>();
+        foreach (var (digit, (column, row)) in spec.SpawnPoints)
+        {
+            var point = t.AddChild($"Spawn {digit}");
+            point.Transform.LocalPosition = spec.WorldOf(column, row) + new Vector3(0f, 0.6f, 0f);
+            points[digit] = point.Transform;
+        }
+        foreach (var w in spec.Waves)
+        {
+            level.Waves.Add(new Wave
+            {
+                Count = w.Count,
+                ObjectsToSpawn = [.. w.Kinds.Select(k => Foes[k])],
+                SpawnPoint = points[w.SpawnPoint],
+            });
+        }
+        var props = t.AddChild("Props");
+        foreach (var p in spec.Props)
+        {
+            Prop(t, props, p);
+        }
+        return t;
+    }
+
+    private static MeshRenderer Mesh(SceneObject o, PrimitiveMesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    private static void Piece(ObjectTemplate t, SceneObject parent, Vector3 at, Material material)
+    {
+        var piece = t.AddChild("Piece", parent.Transform);
+        piece.Tag = ShatterBehavior.GroundTag;
+        piece.Transform.LocalPosition = at + new Vector3(0f, -0.5f, 0f);
+        piece.Transform.LocalEulerAngles = ShatterBehavior.RestEulerAngles;
+        piece.AddComponent<BoxCollider>().Size = Vector3.One;
+        var top = t.AddChild("Top", piece.Transform);
+        top.Transform.LocalScale = new Vector3(0.94f, 0.94f, 0.94f);
+        Mesh(top, PrimitiveMesh.Cube, material);
+    }
+
+    private void Wall(ObjectTemplate t, SceneObject parent, Vector3 at)
+    {
+        var wall = t.AddChild("Wall", parent.Transform);
+        var h = 1.1f + (0.4f * MathF.Abs(MathF.Sin((at.X * 1.7f) + (at.Z * 0.9f))));
+        wall.Transform.LocalPosition = at + new Vector3(0f, (h / 2f) - 0.5f, 0f);
+        wall.Transform.LocalScale = new Vector3(0.96f, h, 0.96f);
+        wall.AddComponent<BoxCollider>().Size = Vector3.One;
+        Mesh(wall, PrimitiveMesh.Cube, _wall);
+    }
+
+    private static void Zone(ObjectTemplate t, SceneObject parent, string name, Vector3 at, int layer, Vector3 size)
+    {
+        var zone = t.AddChild(name, parent.Transform);
+        zone.Layer = layer;
+        zone.Transform.LocalPosition = at;
+        var c = zone.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.IsTrigger = true;
+    }
+
+    private static void Gap(ObjectTemplate t, SceneObject parent, Vector3 at, bool pit)
+    {
+        var fence = t.AddChild("Fence", parent.Transform);
+        fence.Layer = FenceLayer;
+        fence.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
+        fence.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
+        Zone(t, parent, "No-dash zone", at, NoDashLayer, new Vector3(1f, 1f, 1f));
+        if (!pit)
+        {
+            return;
+        }
+        Zone(t, parent, "Pit", at + new Vector3(0f, 0.2f, 0f), PitLayer, new Vector3(1f, 0.9f, 1f));
+        var swirl = t.AddChild("Swirl", parent.Transform);
+        swirl.Transform.LocalPosition = at + new Vector3(0f, -0.3f, 0f);
+        swirl.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        var s = swirl.AddComponent<SpriteRenderer>();
+        s.Sprite = SpriteShape.Ring;
+        s.Size = new Vector2(0.9f, 0.9f);
+        s.Color = new Color(0.4f, 0.2f, 0.8f, 0.7f);
+        swirl.AddComponent<PropsRotator>().Speed = new Vector3(0f, 0f, 120f);
+    }
+
+    private void Goal(ObjectTemplate t, Vector3 at)
+    {
+        var goal = t.AddChild("Goal");
+        goal.Tag = PlayerController.WinTag;
+        goal.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
+        var trigger = goal.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(1.2f, 1.5f, 1.2f);
+        trigger.IsTrigger = true;
+        // The first child is the marker the win takes away.
+        var marker = t.AddChild("Marker", goal.Transform);
+        var beacon = t.AddChild("Beacon", marker.Transform);
+        beacon.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        beacon.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        Mesh(beacon, PrimitiveMesh.Sphere, _goal);
+        beacon.AddComponent<PropsRotator>().Speed = new Vector3(0f, 90f, 0f);
+        var ring = t.AddChild("Ring", marker.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        var s = ring.AddComponent<SpriteRenderer>();
+        s.Sprite = SpriteShape.Ring;
+        s.Size = new Vector2(1.6f, 1.6f);
+        s.Color = Color.FromHex("#FFD54A");
+        var glow = t.AddChild("Glow", marker.Transform);
+        glow.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        var g = glow.AddComponent<SpriteRenderer>();
+        g.Sprite = SpriteShape.Glow;
+        g.Billboard = true;
+        g.Size = new Vector2(2.6f, 2.6f);
+        g.Color = Color.FromHex("#FFE27A90");
+    }
+
+    private void Prop(ObjectTemplate t, SceneObject parent, PropSpec p)
+    {
+        if (p.Kind == "mover")
+        {
+            var path = t.AddChild("Path", parent.Transform);
+            foreach (var point in p.Points)
+            {
+                t.AddChild("Way Point", path.Transform).Transform.LocalPosition = point + new Vector3(0f, p.Size.Y / 2f, 0f);
+            }
+            var block = t.AddChild("Block", parent.Transform);
+            block.Transform.LocalPosition = p.Points[0] + new Vector3(0f, p.Size.Y / 2f, 0f);
+            block.Transform.LocalScale = p.Size;
+            block.AddComponent<BoxCollider>().Size = Vector3.One;
+            Mesh(block, PrimitiveMesh.Cube, _prop);
+            var mover = t.AddChild("Mover", parent.Transform).AddComponent<PropsMover>();
+            mover.Create(block.Transform, path.Transform);
+            mover.Speed = p.Speed;
+            mover.IsLooping = p.Loop;
+            return;
+        }
+        var hub = t.AddChild("Rotator", parent.Transform);
+        hub.Transform.LocalPosition = p.Points[0] + new Vector3(0f, p.Size.Y / 2f, 0f);
+        hub.AddComponent<PropsRotator>().Speed = new Vector3(0f, p.Speed, 0f);
+        var arm = t.AddChild("Arm", hub.Transform);
+        arm.Transform.LocalScale = p.Size;
+        arm.AddComponent<BoxCollider>().Size = Vector3.One;
+        Mesh(arm, PrimitiveMesh.Cube, _prop);
+        var post = t.AddChild("Post", hub.Transform);
+        post.Transform.LocalScale = new Vector3(0.6f, p.Size.Y + 0.3f, 0.6f);
+        Mesh(post, PrimitiveMesh.Cylinder, _wall);
+    }
+
+    private ObjectTemplate BuildBlocker()
+    {
+        // Scaled to 3 × the blast radius by the floor: the hole's volumes reach 0.3 of that, just inside the hole.
+        var t = new ObjectTemplate("Blocker");
+        var pit = t.AddChild("Pit");
+        pit.Layer = PitLayer;
+        var pitShape = pit.AddComponent<SphereCollider>();
+        pitShape.Radius = 0.28f;
+        pitShape.IsTrigger = true;
+        var zone = t.AddChild("No-dash zone");
+        zone.Layer = NoDashLayer;
+        var zoneShape = zone.AddComponent<SphereCollider>();
+        zoneShape.Radius = 0.3f;
+        zoneShape.IsTrigger = true;
+        var fence = t.AddChild("Fence");
+        fence.Layer = FenceLayer;
+        fence.AddComponent<SphereCollider>().Radius = 0.24f;
+        var shadow = t.AddChild("Shadow");
+        shadow.Transform.LocalPosition = new Vector3(0f, -0.02f, 0f);
+        shadow.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        var s = shadow.AddComponent<SpriteRenderer>();
+        s.Sprite = SpriteShape.Disc;
+        s.Size = new Vector2(0.62f, 0.62f);
+        s.Color = new Color(0.02f, 0.02f, 0.08f, 0.55f);
+        return t;
+    }
+
+    private ObjectTemplate BuildBomb()
+    {
+        var s = _tuning.Single("bomb");
+        var t = new ObjectTemplate("Bomb");
+        var root = t.Root;
+        root.Layer = BombLayer;
+        var renderer = Mesh(root, PrimitiveMesh.Sphere, _bomb);
+        root.AddComponent<SphereCollider>().Radius = 0.5f;
+        var ammo = root.AddComponent<AmmoBehavior>();
+        ammo._timeToReachMax = s.Float("time_to_max");
+        ammo._powerCurve = s.Curve("power");
+        ammo._radiusCurve = s.Curve("radius");
+        ammo._scaleCurve = s.Curve("size");
+        ammo.LifeTime = s.Float("life");
+        ammo._fallDownCurve = s.Curve("fall");
+        ammo.Bounce = s.Bool("bounce", true);
+        ammo._positionSmallBomb = s.Vector("small");
+        ammo._positionBigBomb = s.Vector("big");
+        ammo._reticleColorGradient = s.Gradient("reticle");
+        ammo._gradient = ColorGradient.FromTo(Color.FromHex("#FF6A00"), Color.FromHex("#FFE14D"));
+        ammo._colorCurve = DesignerCurve.Constant(0.5f);
+        ammo._speedAnimationCurve = DesignerCurve.Linear(0f, 1f, 1f, 4f);
+        ammo._renderer = renderer;
+        ammo._explosionPrefab = Explosion;
+        s.RejectUnknown();
+        var fuse = t.AddChild("Fuse");
+        fuse.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        fuse.Transform.LocalScale = new Vector3(0.18f, 0.25f, 0.18f);
+        var fuseMaterial = new Material("Fuse", Shader.Unlit) { Color = Color.FromHex("#FFB347") };
+        Mesh(fuse, PrimitiveMesh.Cylinder, fuseMaterial);
+        var trailObject = t.AddChild("Trail");
+        var trail = trailObject.AddComponent<TrailRenderer>();
+        trail.Time = 0.35f;
+        trail.StartWidth = 0.5f;
+        trail.EndWidth = 0f;
+        trail.StartColor = new Color(1f, 0.8f, 0.3f, 0.9f);
+        trail.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
+        trailObject.SetActive(false);
+        ammo._trail = trailObject;
+        return t;
+    }
+
+    private static ObjectTemplate BuildExplosion()
+    {
+        var t = new ObjectTemplate("Explosion");
+        var flash = t.AddChild("Flash");
+        flash.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var f = flash.AddComponent<SpriteRenderer>();
+        f.Sprite = SpriteShape.Glow;
+        f.Billboard = true;
+        f.Size = new Vector2(3f, 3f);
+        f.Color = Color.FromHex("#FFE9A8");
+        var flashEffect = flash.AddComponent<TimedEffect>();
+        flashEffect.Duration = 0.35f;
+        flashEffect.StartScale = 0.6f;
+        flashEffect.EndScale = 2.4f;
+        flashEffect.Sprite = f;
+        var ring = t.AddChild("Shock");
+        ring.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        var r = ring.AddComponent<SpriteRenderer>();
+        r.Sprite = SpriteShape.Ring;
+        r.Size = new Vector2(2f, 2f);
+        r.Color = Color.FromHex("#FFFFFFD0");
+        var ringEffect = ring.AddComponent<TimedEffect>();
+        ringEffect.Duration = 0.45f;
+        ringEffect.StartScale = 0.5f;
+        ringEffect.EndScale = 4f;
+        ringEffect.Sprite = r;
+        var sparks = t.AddChild("Sparks");
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.MaxParticles = 60;
+        ps.Bursts = [new ParticleBurst(0f, 48)];
+        ps.Duration = 1.2f;
+        ps.StartLifetimeMin = 0.5f;
+        ps.StartLifetimeMax = 1f;
+        ps.StartSpeedMin = 4f;
+        ps.StartSpeedMax = 10f;
+        ps.StartSizeMin = 0.25f;
+        ps.StartSizeMax = 0.6f;
+        ps.SpreadAngle = 70f;
+        ps.Gravity = 9f;
+        ps.StartColor = Color.FromHex("#FFB347");
+        ps.SizeOverLifetime = DesignerCurve.Linear(0f, 1f, 1f, 0.1f);
+        ps.ColorOverLifetime = new ColorGradient([(0f, Color.White), (1f, Color.FromHex("#FF5A2E"))], [(0f, 1f), (1f, 0f)]);
+        var life = t.Root.AddComponent<TimedEffect>();
+        life.Duration = 1.2f;
+        return t;
+    }
+
+    private static ObjectTemplate BuildSpawnEffect()
+    {
+        var t = new ObjectTemplate("Spawn Effect");
+        var ring = t.AddChild("Ring");
+        ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        var r = ring.AddComponent<SpriteRenderer>();
+        r.Sprite = SpriteShape.Ring;
+        r.Size = new Vector2(2.4f, 2.4f);
+        r.Color = Color.FromHex("#FF4D6DE0");
+        var pulse = ring.AddComponent<TimedEffect>();
+        pulse.Duration = 2.2f;
+        pulse.StartScale = 0.7f;
+        pulse.EndScale = 1.1f;
+        pulse.Pulses = 4;
+        pulse.StartAlpha = 1f;
+        pulse.EndAlpha = 0.2f;
+        pulse.Sprite = r;
+        var glow = t.AddChild("Glow");
+        var g = glow.AddComponent<SpriteRenderer>();
+        g.Sprite = SpriteShape.Glow;
+        g.Billboard = true;
+        g.Size = new Vector2(2.2f, 2.2f);
+        g.Color = Color.FromHex("#FF4D6D80");
+        var life = t.Root.AddComponent<TimedEffect>();
+        life.Duration = 2.2f;
+        return t;
+    }
+
+    private ObjectTemplate BuildFoe(DataSection s)
+    {
+        var t = new ObjectTemplate($"Foe {s.Argument}");
+        var root = t.Root;
+        root.Tag = FoeBehavior.FoeTag;
+        root.Layer = FoeLayer;
+        var shape = s.Text("shape", "sphere");
+        var mesh = shape switch
+        {
+            "sphere" => PrimitiveMesh.Sphere,
+            "capsule" => PrimitiveMesh.Capsule,
+            "cube" => PrimitiveMesh.Cube,
+            _ => throw new ContentException(s.File, s.LineOf("shape"), $"a shape sphere, capsule or cube, found \"{shape}\""),
+        };
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = s.Float("mass");
+        body.Drag = s.Float("drag");
+        body.FrozenRotation = RotationAxes.X | RotationAxes.Z;
+        Collider collider = mesh switch
+        {
+            PrimitiveMesh.Cube => root.AddComponent<BoxCollider>(),
+            _ => root.AddComponent<SphereCollider>(),
+        };
+        var model = t.AddChild("Model");
+        var renderer = Mesh(model, mesh, new Material($"Foe {s.Argument}", Shader.Standard));
+        if (mesh == PrimitiveMesh.Capsule)
+        {
+            model.Transform.LocalScale = new Vector3(0.8f, 0.5f, 0.8f);
+        }
+        var eyes = t.AddChild("Eyes", model.Transform);
+        eyes.Transform.LocalPosition = new Vector3(0f, 0.18f, 0.42f);
+        eyes.Transform.LocalScale = new Vector3(0.5f, 0.16f, 0.12f);
+        Mesh(eyes, PrimitiveMesh.Cube, new Material("Eyes", Shader.Unlit) { Color = Color.FromHex("#1A1A26") });
+        var foe = root.AddComponent<FoeBehavior>();
+        foe._rb = body;
+        foe._collider = collider;
+        foe._rend = renderer;
+        foe._colorProperty = "_Color";
+        foe.Speed = s.Float("speed");
+        foe._maxForce = s.Float("max_force");
+        foe._speedCurve = s.Curve("chase");
+        foe._pushUpCurve = s.Curve("push_up");
+        foe._overPushCurve = s.Curve("over_push");
+        foe._overPush = s.Float("over_push_scale");
+        foe._pushUpMultiplier = 1f;
+        foe._explosionForceMultiplier = s.Float("fling");
+        foe._gradientColor = s.Gradient("colours");
+        foe._gradientScale = s.Range("size");
+        foe._fallDownColor = s.Colour("fall_colour");
+        foe._fallDownForce = s.Float("fall_force");
+        foe._fallDownHorizontalForce = s.Float("fall_pull");
+        foe._fallDownOrbitalForce = s.Float("fall_swirl");
+        foe.ScaleCurve = DesignerCurve.EaseInOut(0f, 1f, 1f, 0f);
+        s.RejectUnknown();
+        return t;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace CraterBrawl.Content;
+
+/// <summary>Reads a level file into a <see cref="LevelSpec"/>, checking everything a level needs.</summary>
+public static class LevelReader
+{
+    private static readonly HashSet<string> _pictures = ["floor"];
+
+    /// <summary>Parses a level file's text.</summary>
+    /// <param name="text">The file's text.</param>
+    /// <param name="file">The file's name for messages.</param>
+    /// <param name="foeKinds">The foe kinds the tuning file defines.</param>
+    /// <param name="ambiences">The ambiences the tuning file defines.</param>
+    /// <exception cref="ContentException">The file is not a usable level.</exception>
+    public static LevelSpec Parse(string text, string file, ISet<string> foeKinds, ISet<string> ambiences)
+    {
+        var data = DataFile.Parse(text, file, _pictures);
+        foreach (var s in data.Sections)
+        {
+            if (s.Kind is not ("level" or "floor" or "wave" or "mover" or "rotator"))
+            {
+                throw new ContentException(file, s.Line, $"a section [level], [floor], [wave], [mover] or [rotator], found [{s.Kind}]");
+            }
+        }
+        var level = data.Single("level");
+        var name = level.Text("name");
+        var ambience = level.Text("ambience", "day");
+        if (!ambiences.Contains(ambience))
+        {
+            throw new ContentException(file, level.LineOf("ambience"), $"an ambience of the tuning file ({string.Join(", ", ambiences)}), found \"{ambience}\"");
+        }
+        level.RejectUnknown();
+
+        var floor = data.Single("floor");
+        if (floor.Picture.Count == 0)
+        {
+            throw new ContentException(file, floor.Line, $"the floor drawn as lines of characters ({LevelSpec.Legend})");
+        }
+        var width = floor.Picture.Max(p => p.Text.Length);
+        var cells = new FloorCell[floor.Picture.Count, width];
+        (int, int)? start = null;
+        (int, int)? goal = null;
+        var spawns = new Dictionary<int, (int, int)>();
+        for (var row = 0; row < floor.Picture.Count; row++)
+        {
+            var (line, number) = floor.Picture[row];
+            for (var column = 0; column < width; column++)
+            {
+                var c = column < line.Length ? line[column] : '~';
+                cells[row, column] = c switch
+                {
+                    '.' or 'P' or 'G' or (>= '1' and <= '9') => FloorCell.Floor,
+                    '#' => FloorCell.Wall,
+                    '~' or ' ' => FloorCell.Gap,
+                    'O' => FloorCell.Pit,
+                    'x' => FloorCell.NoDash,
+                    _ => throw new ContentException(file, number, $"a floor character ({LevelSpec.Legend}), found '{c}' in column {column + 1}"),
+                };
+                if (c == 'P')
+                {
+                    start = start is null ? (column, row) : throw new ContentException(file, number, "one start 'P' (there is a second one here)");
+                }
+                else if (c == 'G')
+                {
+                    goal = goal is null ? (column, row) : throw new ContentException(file, number, "one goal 'G' (there is a second one here)");
+                }
+                else if (c is >= '1' and <= '9' && !spawns.TryAdd(c - '0', (column, row)))
+                {
+                    throw new ContentException(file, number, $"each spawn point digit once ('{c}' appears again here)");
+                }
+            }
+        }
+        if (start is null)
+        {
+            throw new ContentException(file, floor.Line, "a start 'P' in the floor");
+        }
+        if (goal is null)
+        {
+            throw new ContentException(file, floor.Line, "a goal 'G' in the floor");
+        }
+
+        var waves = new List<WaveSpec>();
+        foreach (var w in data.All("wave"))
+        {
+            var count = w.Int("count", min: 0);
+            var kinds = w.Words("foes");
+            foreach (var kind in kinds)
+            {
+                if (!foeKinds.Contains(kind))
+                {
+                    throw new ContentException(file, w.LineOf("foes"), $"foe kinds of the tuning file ({string.Join(", ", foeKinds)}), found \"{kind}\"");
+                }
+            }
+            var at = w.Int("at", min: 1);
+            if (!spawns.ContainsKey(at))
+            {
+                throw new ContentException(file, w.LineOf("at"), $"a spawn point digit drawn in the floor, found {at}");
+            }
+            w.RejectUnknown();
+            waves.Add(new WaveSpec(count, kinds, at, w.Line));
+        }
+
+        var spec = new LevelSpec
+        {
+            File = file,
+            Name = name,
+            Ambience = ambience,
+            Cells = cells,
+            Start = start.Value,
+            Goal = goal.Value,
+            SpawnPoints = spawns,
+            Waves = waves,
+            Props = [],
+        };
+        var props = new List<PropSpec>();
+        foreach (var p in data.Sections.Where(s => s.Kind is "mover" or "rotator"))
+        {
+            props.Add(ReadProp(p, spec));
+        }
+        return new LevelSpec
+        {
+            File = spec.File,
+            Name = spec.Name,
+            Ambience = spec.Ambience,
+            Cells = spec.Cells,
+            Start = spec.Start,
+            Goal = spec.Goal,
+            SpawnPoints = spec.SpawnPoints,
+            Waves = spec.Waves,
+            Props = props,
+        };
+    }
+
+    /// <summary>Way points are written as "column row" pairs of the floor picture, separated by commas.</summary>
+    private static PropSpec ReadProp(DataSection p, LevelSpec spec)
+    {
+        var text = p.Text(p.Kind == "mover" ? "path" : "at");
+        var points = new List<Vector3>();
+        foreach (var pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = pair.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 2 || !DataFile.TryFloat(parts[0], out var column) || !DataFile.TryFloat(parts[1], out var row))
+            {
+                throw new ContentException(p.File, p.LineOf(p.Kind == "mover" ? "path" : "at"), $"\"column row\" pairs separated by commas, found \"{pair}\"");
+            }
+            var origin = spec.WorldOf(0, 0);
+            points.Add(new Vector3(origin.X + column - 1, 0f, origin.Z - (row - 1)));
+        }
+        if (p.Kind == "mover" && points.Count < 2)
+        {
+            throw new ContentException(p.File, p.LineOf("path"), "at least two way points for a mover");
+        }
+        if (p.Kind == "rotator" && points.Count != 1)
+        {
+            throw new ContentException(p.File, p.LineOf("at"), "one \"column row\" for a rotator");
+        }
+        var size = p.Vector("size", p.Kind == "mover" ? new Vector3(2f, 0.6f, 2f) : new Vector3(6f, 0.5f, 0.5f));
+        var speed = p.Float("speed", p.Kind == "mover" ? 2f : 60f);
+        var loop = p.Bool("loop", true);
+        p.RejectUnknown();
+        return new PropSpec(p.Kind, points, size, speed, loop, p.Line);
+    }
+}

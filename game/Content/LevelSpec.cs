@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace CraterBrawl.Content;
+
+/// <summary>What a level file describes: its floor picture, waves, props and ambience.</summary>
+public sealed class LevelSpec
+{
+    /// <summary>The characters of the floor picture.</summary>
+    public const string Legend = ". floor, # wall, ~ gap, O pit, x no-dash strip, P start, G goal, 1-9 wave spawn points";
+
+    public required string File { get; init; }
+
+    public required string Name { get; init; }
+
+    public required string Ambience { get; init; }
+
+    /// <summary>The floor cells, row 0 the far end of the arena (the top of the picture).</summary>
+    public required FloorCell[,] Cells { get; init; }
+
+    public int Columns => Cells.GetLength(1);
+
+    public int Rows => Cells.GetLength(0);
+
+    public required (int Column, int Row) Start { get; init; }
+
+    public required (int Column, int Row) Goal { get; init; }
+
+    /// <summary>Wave spawn points by their digit.</summary>
+    public required IReadOnlyDictionary<int, (int Column, int Row)> SpawnPoints { get; init; }
+
+    public required IReadOnlyList<WaveSpec> Waves { get; init; }
+
+    public required IReadOnlyList<PropSpec> Props { get; init; }
+
+    /// <summary>The world position of a cell's centre on the floor (y = 0): columns along x, rows along −z.</summary>
+    public Vector3 WorldOf(int column, int row) =>
+        new(column - ((Columns - 1) * 0.5f), 0f, ((Rows - 1) * 0.5f) - row);
+}
+
+/// <summary>A cell of a level's floor picture.</summary>
+public enum FloorCell
+{
+    Floor,
+    Wall,
+    Gap,
+    Pit,
+    NoDash,
+}
+
+/// <summary>A wave: how many foes, of which kinds, from which spawn point.</summary>
+public sealed record WaveSpec(int Count, IReadOnlyList<string> Kinds, int SpawnPoint, int Line);
+
+/// <summary>A moving prop: a block that travels along way points, or a bar that turns.</summary>
+public sealed record PropSpec(string Kind, IReadOnlyList<Vector3> Points, Vector3 Size, float Speed, bool Loop, int Line);

@@ -1,0 +1,87 @@
+using Vorn.Platform;
+
+namespace Vorn.PrototypeTemplate.Demo;
+
+/// <summary>Spawns the level scene for the current level number and takes the previous one out.</summary>
+public sealed class GameManager : SceneComponent
+{
+    private bool _gameStarted;
+
+    /// <summary>One level template per entry, each carrying a <see cref="LevelManager"/>; repeated in order.</summary>
+    [CopyOnInstantiate]
+    internal List<ObjectTemplate> _levels = [];
+    [CopyOnInstantiate]
+    internal ProgressBarUI? _progressBarUI;
+    [CopyOnInstantiate]
+    internal PlayerController? _playerController;
+    private LevelManager? _level;
+
+    /// <summary>The level currently in the scene; null before the first spawn.</summary>
+    public LevelManager? CurrentLevel => _level;
+
+    /// <summary>Whether a level start has been seen since the last reset (nothing reads it).</summary>
+    public bool GameStarted => _gameStarted;
+
+    /// <summary>The level templates, in order.</summary>
+    public List<ObjectTemplate> Levels
+    {
+        get => _levels;
+        set => _levels = value ?? [];
+    }
+
+    /// <summary>The player character handed to every spawned level.</summary>
+    public PlayerController? PlayerController
+    {
+        get => _playerController;
+        set => _playerController = value;
+    }
+
+    /// <summary>The level entry for a level number: the levels repeat in order, and a negative number still picks one.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">There are no level entries.</exception>
+    public static int EntryFor(int levelNumber, int entryCount)
+    {
+        if (entryCount <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(entryCount), entryCount, "The level list is empty");
+        }
+        var index = levelNumber % entryCount;
+        return index < 0 ? index + entryCount : index;
+    }
+
+    /// <summary>Does nothing.</summary>
+    public void Init()
+    {
+    }
+
+    /// <summary>Takes the current level out and spawns the one for the current level number.</summary>
+    public void Reset()
+    {
+        Log.Log("reset");
+        _gameStarted = false;
+        if (_level is not null)
+        {
+            _level.LevelOut();
+        }
+        SpawnLevel();
+    }
+
+    /// <summary>Does nothing; no caller.</summary>
+    public void OnCharacterValidated(float completionReached, float completionGoal, float completionTotal)
+    {
+    }
+
+    internal void MarkStarted() => _gameStarted = true;
+
+    private void SpawnLevel()
+    {
+        var number = TemplateGraph.Level.Level;
+        var template = _levels[EntryFor(number, _levels.Count)];
+        var copy = Engine.Instantiate(template);
+        var level = copy.GetComponent<LevelManager>()
+            ?? throw new InvalidOperationException($"The level template '{template.Name}' has no LevelManager");
+        _level = level;
+        level.Player = _playerController;
+        level.LevelIn();
+        Log.Log($"level {number + 1} spawned ({template.Name})");
+    }
+}

@@ -1,0 +1,143 @@
+using Vorn.Kit.BaseKit.Devices;
+using Vorn.Kit.BaseKit.MarketDistributions;
+using Vorn.Platform;
+using Vorn.PrototypeTemplate.Demo;
+
+namespace Vorn.PrototypeTemplate;
+
+/// <summary>
+/// The one place from which the game reaches its shared services. The registry makes itself the single
+/// instance when it is created, survives scene loads and builds the services in a fixed order when
+/// <see cref="Init"/> runs; every accessor refuses to hand anything out before that.
+/// </summary>
+/// <remarks>
+/// The static state belongs to the engine that is running: a registry of another (finished) engine counts as
+/// absent, so tests that make many engines never see one another's registry.
+/// </remarks>
+public sealed class TemplateGraph : SceneComponent
+{
+    public const string NotInstantiatedMessage = "TemplateGraph not instanciated. The TemplateGraph must be attached to a game object of the very first scene of the app.";
+    public const string NotReadyMessage = "TemplateGraph not ready. You should init the TemplateGraph first.";
+    public const string AlreadyInitMessage = "TemplateGraph already Init";
+
+    /// <summary>The frame rate the registry asks the platform for.</summary>
+    public const int TargetFrameRate = 60;
+
+    private static TemplateGraph? _instance;
+    private static bool _initDone;
+
+    [CopyOnInstantiate]
+    internal MarketDistributionBehaviour? _marketDistributionBehaviour;
+    private DeviceManager? _deviceManager;
+    private IGameCoordinator? _gameCoordinator;
+    private IHapticManager? _hapticManager;
+    private IDataManager? _protoDataManager;
+    private ILevel? _level;
+    private ICurrency? _currency;
+    [CopyOnInstantiate]
+    internal DemoFlowManager? _demoFlowManager;
+    [CopyOnInstantiate]
+    internal GameManager? _gameManager;
+    [CopyOnInstantiate]
+    internal DemoUIManager? _demoUIManager;
+    [CopyOnInstantiate]
+    internal DemoCameraManager? _demoCameraManager;
+
+    public static MarketDistributionBehaviour MarketDistributionBehaviour => Get()._marketDistributionBehaviour!;
+
+    public static DemoFlowManager DemoFlowManager => Get()._demoFlowManager!;
+
+    public static DeviceManager DeviceManager => Get()._deviceManager!;
+
+    public static IGameCoordinator GameCoordinator => Get()._gameCoordinator!;
+
+    public static IHapticManager HapticManager => Get()._hapticManager!;
+
+    public static GameManager GameManager => Get()._gameManager!;
+
+    public static DemoUIManager DemoUIManager => Get()._demoUIManager!;
+
+    public static DemoCameraManager DemoCameraManager => Get()._demoCameraManager!;
+
+    public static IDataManager ProtoDataManager => Get()._protoDataManager!;
+
+    public static ILevel Level => Get()._level!;
+
+    public static ICurrency Currency => Get()._currency!;
+
+    /// <summary>Whether a registry of the running engine exists and has built its services.</summary>
+    public static bool IsReady => Live is not null && _initDone;
+
+    /// <summary>The registry of the running engine, or null when there is none (or it has been destroyed).</summary>
+    private static TemplateGraph? Live =>
+        _instance is { IsAlive: true } instance && ReferenceEquals(instance.SceneObject.Engine, Engine.CurrentOrNull) ? instance : null;
+
+    /// <summary>The ready registry.</summary>
+    /// <exception cref="InvalidOperationException">No registry exists, or it has not been initialised.</exception>
+    public static TemplateGraph Get()
+    {
+        var live = Live ?? throw new InvalidOperationException(NotInstantiatedMessage);
+        return _initDone ? live : throw new InvalidOperationException(NotReadyMessage);
+    }
+
+    /// <summary>Builds the services in order: device facts, market distribution, coordinator, save store, level, coins; then ready; then haptics.</summary>
+    /// <exception cref="InvalidOperationException">No registry exists, or it is already initialised.</exception>
+    public static void Init()
+    {
+        var graph = Live ?? throw new InvalidOperationException(NotInstantiatedMessage);
+        if (_initDone)
+        {
+            throw new InvalidOperationException(AlreadyInitMessage);
+        }
+        graph._deviceManager = new DeviceModule().ProvideDeviceManager(Vorn.Platform.Devices.DeviceFacts.Of(graph.Engine));
+        graph._marketDistributionBehaviour!.Init(graph._deviceManager);
+        graph._gameCoordinator = new GameCoordinatorImpl();
+        graph._protoDataManager = new DataManagerImpl("data");
+        graph._level = new LevelImpl("level");
+        graph._level.Init(graph._protoDataManager);
+        graph._currency = new CurrencyImpl("coins");
+        graph._currency.Init(graph._protoDataManager);
+        _initDone = true;
+        graph._hapticManager = new HapticManagerImpl(new DeviceHapticTarget(DeviceManager), iOSEnabled: true, androidEnabled: true, minDelayBetweenHaptics: 0f);
+    }
+
+    /// <summary>When ready: destroys the registry's object (at the end of the frame) and clears the ready flag; otherwise nothing.</summary>
+    public static void DestroyGraph()
+    {
+        if (!_initDone)
+        {
+            return;
+        }
+        var live = Live;
+        _initDone = false;
+        if (live is not null)
+        {
+            live.Engine.Destroy(live.SceneObject);
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        if (Live is null)
+        {
+            _instance = this;
+            // A registry of an earlier engine leaves its flag behind; the new one starts not ready.
+            _initDone = false;
+        }
+        else if (!ReferenceEquals(_instance, this))
+        {
+            Engine.Destroy(SceneObject);
+            return;
+        }
+        Engine.Scenes.KeepAcrossLoads(SceneObject);
+        Engine.Application.TargetFrameRate = TargetFrameRate;
+    }
+
+    /// <summary>The haptics switches read the build's device target from the device manager.</summary>
+    private sealed class DeviceHapticTarget(DeviceManager devices) : IHapticDeviceTarget
+    {
+        public bool IsIos => devices.GetDeviceTarget() == DeviceTarget.Ios;
+
+        public bool IsAndroid => devices.GetDeviceTarget() == DeviceTarget.Android;
+    }
+}
