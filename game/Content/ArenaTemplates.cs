@@ -477,7 +477,7 @@ internal sealed class ArenaTemplates
     {
         var t = new ObjectTemplate($"Foe {s.Argument}");
         var root = t.Root;
-        root.Tag = FoeBehavior.FoeTag;
+        root.Tag = PlayerController.FoeTag;
         root.Layer = FoeLayer;
         var shape = s.Text("shape", "sphere");
         var mesh = shape switch

@@ -1,9 +1,177 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Core.Controller;
+using CraterBrawl.Content;
+using Vorn.Kit.BaseKit.MarketDistributions;
 using Vorn.Platform;
+using Vorn.Platform.CameraRig;
+using Vorn.Platform.Physics;
+using Vorn.Platform.Rendering;
+using Vorn.Platform.UI;
+using Vorn.PrototypeTemplate;
+using Vorn.PrototypeTemplate.Demo;
 
 namespace CraterBrawl.Scenes;
 
-/// <summary>The arena scene (its content comes with the gameplay).</summary>
+/// <summary>
+/// The arena scene: one root kept across loads with the registry, the flow trio, the market distribution, the
+/// cameras and their manager, the windows with the tutorial hint, the on-screen joystick, the red health
+/// overlay, the ambience manager and the player character; the level templates come from the content files,
+/// read while the boot scene's loading screen draws.
+/// </summary>
 internal static class GameScene
 {
-    public static void Build(Engine engine) => engine.CreateObject("Game");
+    public const string Name = "game";
+
+    /// <summary>The exit code of a start stopped by a wrong content file.</summary>
+    public const int ContentErrorExitCode = 2;
+
+    private static readonly ConditionalWeakTable<Engine, ArenaContent> _prepared = [];
+
+    /// <summary>The content folder (tests point it elsewhere).</summary>
+    public static string ContentFolder { get; set; } = ArenaContent.DefaultFolder;
+
+    public static SceneDefinition Definition { get; } = new(Name, Build) { Prepare = Prepare };
+
+    /// <summary>Reads the content in steps; a wrong file stops the start with one line naming it.</summary>
+    public static IEnumerable<float> Prepare(Engine engine)
+    {
+        var steps = ArenaContent.Steps(engine, ContentFolder, c => _prepared.AddOrUpdate(engine, c)).GetEnumerator();
+        while (true)
+        {
+            try
+            {
+                if (!steps.MoveNext())
+                {
+                    yield break;
+                }
+            }
+            catch (ContentException e)
+            {
+                engine.Log.LogError($"The game cannot start: {e.Message}");
+                engine.Application.Quit(ContentErrorExitCode);
+                yield break;
+            }
+            yield return steps.Current;
+        }
+    }
+
+    public static void Build(Engine engine)
+    {
+        if (!_prepared.TryGetValue(engine, out var content))
+        {
+            // Built without a load (tests, --scene game): read the content now.
+            foreach (var _ in Prepare(engine))
+            {
+            }
+            if (!_prepared.TryGetValue(engine, out content))
+            {
+                return;
+            }
+        }
+        _prepared.Remove(engine);
+        ArenaTemplates.SetLayers(engine.Physics.Layers);
+
+        var root = engine.CreateObject("Game");
+        root.SetActive(false);
+        var graph = root.AddComponent<TemplateGraph>();
+        graph._marketDistributionBehaviour = root.AddComponent<MarketDistributionBehaviour>();
+        var flow = root.AddComponent<DemoFlowManager>();
+        var levels = root.AddComponent<GameManager>();
+        var ui = root.AddComponent<DemoUIManager>();
+        graph._demoFlowManager = flow;
+        graph._gameManager = levels;
+        graph._demoUIManager = ui;
+        engine.CreateObject("EventSystem", root.Transform).AddComponent<EventSystem>();
+
+        var b = new UiBuilder(engine, root.Transform);
+        var windows = GameHud.Build(b, engine);
+        ui._currencyWindow = windows.Currency;
+        ui._levelWindow = windows.Level;
+        ui._tutoWindow = windows.Tutorial;
+        ui._winWindow = windows.Win;
+        ui._loseWindow = windows.Lose;
+
+        var player = GameCharacter.Build(engine, root.Transform, content.Templates);
+        player.Joystick = windows.Joystick;
+        player._healthImage = windows.HealthOverlay;
+        levels._playerController = player;
+        levels._levels = content.Levels;
+        levels._progressBarUI = windows.ProgressBar;
+        graph._demoCameraManager = BuildCameras(engine, root.Transform, player);
+        BuildAmbience(engine, root.Transform, content);
+        root.SetActive(true);
+    }
+
+    private static DemoCameraManager BuildCameras(Engine engine, Transform root, PlayerController player)
+    {
+        var cameraObject = engine.CreateObject("Main Camera", root);
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClipPlane = 160f;
+        var brain = cameraObject.AddComponent<CameraBrain>();
+        var normal = engine.CreateObject("Normal Camera", root).AddComponent<VirtualCamera>();
+        normal.Priority = 10;
+        normal.FollowOffset = new Vector3(0f, 15f, -9.5f);
+        normal.LookAtOffset = new Vector3(0f, 0f, 2.2f);
+        normal.FieldOfView = 50f;
+        normal.FollowDamping = 0.18f;
+        var zoomObject = engine.CreateObject("Zoom Camera", root);
+        var zoom = zoomObject.AddComponent<VirtualCamera>();
+        zoom.Priority = 20;
+        zoom.FollowOffset = new Vector3(0f, 3.6f, 5.5f);
+        zoom.LookAtOffset = new Vector3(0f, 1f, 0f);
+        zoom.FieldOfView = 45f;
+        zoom.Follow = player.Transform;
+        zoom.LookAt = player.Transform;
+        zoomObject.SetActive(false);
+        var manager = engine.CreateObject("Camera Manager", root).AddComponent<DemoCameraManager>();
+        manager.Brain = brain;
+        manager.ZoomCamera = zoom;
+        manager.NormalCamera = normal;
+        manager.SetTarget(player.Transform);
+        return manager;
+    }
+
+    private static void BuildAmbience(Engine engine, Transform root, ArenaContent content)
+    {
+        var settings = engine.Rendering.Settings;
+        settings.Fog = true;
+        settings.FogDensity = 0.012f;
+        settings.AmbientLight = new Color(0.52f, 0.52f, 0.62f);
+        settings.SunColor = new Color(1f, 0.96f, 0.88f);
+        settings.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
+        var materials = content.Templates.AmbientMaterials;
+        var preset = new AmbientPreset { Name = "Arena Ambience", Materials = materials };
+        string[] keys = ["tile_a", "tile_b", "wall", "strip", "void"];
+        foreach (var (tag, s) in content.Ambiences)
+        {
+            preset.AddAmbient();
+            var ambient = preset.AmbientMaterials[^1];
+            ambient.Tag = tag;
+            ambient.UseFogColor = ambient.UseSkybox = ambient.UseBackgroundColor = true;
+            var sky = new Material($"{tag} sky", Shader.SkyboxGradient);
+            sky.SetColor("_TopColor", s.Colour("sky_top"));
+            sky.SetColor("_HorizonColor", s.Colour("sky_horizon"));
+            sky.SetColor("_BottomColor", s.Colour("sky_bottom"));
+            ambient.SetSkybox(sky);
+            var fog = s.Colour("fog");
+            ambient.SetFogColor(fog);
+            ambient.SetCameraColor(fog);
+            for (var i = 0; i < keys.Length; i++)
+            {
+                ambient[i].SetColor("_Color", s.Colour(keys[i]));
+            }
+            s.RejectUnknown();
+            if (settings.Skybox is null)
+            {
+                settings.Skybox = sky;
+                settings.FogColor = fog;
+            }
+        }
+        preset.SetSceneLink(Name, 0);
+        var ambience = engine.CreateObject("Ambience", root);
+        ambience.AddComponent<DemoAmbianceManager>().AmbientPresets = preset;
+    }
 }

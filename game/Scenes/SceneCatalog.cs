@@ -11,7 +11,7 @@ internal static class SceneCatalog
     public static void Register(SceneManager scenes)
     {
         scenes.Add(new SceneDefinition(Boot, BootScene.Build));
-        scenes.Add(new SceneDefinition(Game, GameScene.Build));
+        scenes.Add(GameScene.Definition);
         scenes.Add(PhysicsSandboxScene.Definition);
         scenes.Add(new SceneDefinition(RenderShowcaseScene.Name, RenderShowcaseScene.Build));
         scenes.Add(new SceneDefinition("ui-showcase", UiShowcaseScene.Build));

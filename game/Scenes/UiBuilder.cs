@@ -9,6 +9,7 @@ namespace CraterBrawl.Scenes;
 /// <summary>Builds the game's UI: canvases on the 1080×1920 reference, rects, labels with outlines, buttons, windows, panels, joysticks and the tutorial hint.</summary>
 internal sealed class UiBuilder(Engine engine, Transform root)
 {
+    private static readonly Color _panel = Color.FromHex("#1E2547F0");
     private static readonly Color _ink = Color.FromHex("#FFFFFF");
     private static readonly Color _outline = Color.FromHex("#0B0F24");
     private readonly Vector2 _reference = new(1080, 1920);
@@ -22,6 +23,51 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         scaler.ReferenceResolution = _reference;
         scaler.MatchWidthOrHeight = 0.5f;
         return (RectTransform)o.Transform;
+    }
+
+    /// <summary>The coin counter in a pill at the top right of the safe area.</summary>
+    public CurrencyWindow CurrencyHud()
+    {
+        var hudCanvas = CanvasRoot("CurrencyCanvas", 0, out var currencyCanvas);
+        var currencySafe = Safe(hudCanvas);
+        var currencyWindow = Window<CurrencyWindow>(currencySafe, currencyCanvas);
+        var pill = Rect("CoinPill", currencySafe, new Vector2(1, 1), new Vector2(-30, -40), new Vector2(300, 100), new Vector2(1, 1));
+        Img(pill.SceneObject, _panel).CornerRadius = 50;
+        Img(Rect("Coin", pill, new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(86, 86)).SceneObject, Color.White).Sprite = UiSprite.Coin;
+        var coinText = Label(Rect("Coins", pill, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(190, 80)), "0", 50, _ink);
+        var currencyUi = pill.SceneObject.AddComponent<CurrencyUI>();
+        currencyUi._rect = pill;
+        currencyUi._text = coinText;
+        currencyWindow._currencyUI = currencyUi;
+        return currencyWindow;
+    }
+
+    /// <summary>The level label and its progress bar at the top centre of the safe area.</summary>
+    public LevelWindow LevelHud(out ProgressBarUI progress)
+    {
+        var levelCanvasRect = CanvasRoot("LevelCanvas", 0, out var levelCanvas);
+        var levelSafe = Safe(levelCanvasRect);
+        var levelWindow = Window<LevelWindow>(levelSafe, levelCanvas);
+        var levelRect = Rect("LevelProgress", levelSafe, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(620, 170), new Vector2(0.5f, 1));
+        var levelUi = levelRect.SceneObject.AddComponent<LevelProgressUI>();
+        levelUi._rect = levelRect;
+        var levelLabel = Rect("LevelLabel", levelRect, new Vector2(0.5f, 1), new Vector2(0, -35), new Vector2(600, 70));
+        var display = levelLabel.SceneObject.AddComponent<DisplayUI>();
+        display._rect = levelLabel;
+        display._displayText = Label(levelLabel, "LEVEL", 58, _ink);
+        levelUi._currentLevelText = display;
+        var bar = Rect("Bar", levelRect, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(560, 56));
+        Img(bar.SceneObject, _outline).CornerRadius = 28;
+        var track = Rect("Track", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(544, 40));
+        progress = bar.SceneObject.AddComponent<ProgressBarUI>();
+        progress._rect = bar;
+        progress._transparentImageEmpty = Filled(track, "Empty", Color.FromHex("#2C3566"), fromEnd: true);
+        progress._transparentImageFill = Filled(track, "Ghost", Color.FromHex("#FFFFFF40"), fromEnd: false);
+        progress._progressionImage = Filled(track, "Fill", Color.FromHex("#6BE675"), fromEnd: false);
+        progress._progressionText = Label(Rect("Percent", bar, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(300, 50)), "0%", 34, _ink);
+        levelUi._progressBar = progress;
+        levelWindow._levelProgressUI = levelUi;
+        return levelWindow;
     }
 
     public RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -122,7 +168,7 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         return stick;
     }
 
-    public TutoWindow Tutorial(out RectTransform content)
+    public TutoWindow Tutorial(out RectTransform content, string caption = "HOLD AND DRAG TO MOVE")
     {
         var canvasRect = CanvasRoot("TutoCanvas", 10, out var canvas);
         content = Stretch("Tuto", canvasRect);
@@ -149,8 +195,8 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         var hint = hintRoot.SceneObject.AddComponent<TutoJoystickUI>();
         hint._rect = hand;
         hint._trail = trails;
-        var caption = Rect("Caption", content, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(900, 70));
-        Label(caption, "HOLD AND DRAG TO MOVE", 44, _ink);
+        var captionRect = Rect("Caption", content, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(900, 70));
+        Label(captionRect, caption, 44, _ink);
         var camera = engine.CreateObject("TutoCamera", root).AddComponent<TutoCamera>();
         window._camera = camera;
         return window;

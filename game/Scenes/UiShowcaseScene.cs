@@ -69,40 +69,8 @@ internal static class UiShowcaseScene
         }
 
         // HUD: the coin counter top right, the level and its bar top centre, both inside the safe area.
-        var hudCanvas = b.CanvasRoot("CurrencyCanvas", 0, out var currencyCanvas);
-        var currencySafe = b.Safe(hudCanvas);
-        var currencyWindow = b.Window<CurrencyWindow>(currencySafe, currencyCanvas);
-        var pill = b.Rect("CoinPill", currencySafe, new Vector2(1, 1), new Vector2(-30, -40), new Vector2(300, 100), new Vector2(1, 1));
-        b.Img(pill.SceneObject, _panel).CornerRadius = 50;
-        b.Img(b.Rect("Coin", pill, new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(86, 86)).SceneObject, Color.White).Sprite = UiSprite.Coin;
-        var coinText = b.Label(b.Rect("Coins", pill, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(190, 80)), "0", 50, _ink);
-        var currencyUi = pill.SceneObject.AddComponent<CurrencyUI>();
-        currencyUi._rect = pill;
-        currencyUi._text = coinText;
-        currencyWindow._currencyUI = currencyUi;
-
-        var levelCanvasRect = b.CanvasRoot("LevelCanvas", 0, out var levelCanvas);
-        var levelSafe = b.Safe(levelCanvasRect);
-        var levelWindow = b.Window<LevelWindow>(levelSafe, levelCanvas);
-        var levelRect = b.Rect("LevelProgress", levelSafe, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(620, 170), new Vector2(0.5f, 1));
-        var levelUi = levelRect.SceneObject.AddComponent<LevelProgressUI>();
-        levelUi._rect = levelRect;
-        var levelLabel = b.Rect("LevelLabel", levelRect, new Vector2(0.5f, 1), new Vector2(0, -35), new Vector2(600, 70));
-        var display = levelLabel.SceneObject.AddComponent<DisplayUI>();
-        display._rect = levelLabel;
-        display._displayText = b.Label(levelLabel, "LEVEL", 58, _ink);
-        levelUi._currentLevelText = display;
-        var bar = b.Rect("Bar", levelRect, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(560, 56));
-        b.Img(bar.SceneObject, _outline).CornerRadius = 28;
-        var track = b.Rect("Track", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(544, 40));
-        var progress = bar.SceneObject.AddComponent<ProgressBarUI>();
-        progress._rect = bar;
-        progress._transparentImageEmpty = b.Filled(track, "Empty", Color.FromHex("#2C3566"), fromEnd: true);
-        progress._transparentImageFill = b.Filled(track, "Ghost", Color.FromHex("#FFFFFF40"), fromEnd: false);
-        progress._progressionImage = b.Filled(track, "Fill", Color.FromHex("#6BE675"), fromEnd: false);
-        progress._progressionText = b.Label(b.Rect("Percent", bar, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(300, 50)), "0%", 34, _ink);
-        levelUi._progressBar = progress;
-        levelWindow._levelProgressUI = levelUi;
+        var currencyWindow = b.CurrencyHud();
+        var levelWindow = b.LevelHud(out _);
 
         // Controls: two rows of buttons.
         var controls = b.CanvasRoot("Controls", 5, out _);

@@ -8,7 +8,6 @@ namespace Vorn.Platform.Rendering;
 public abstract class Renderer : SceneComponent
 {
     private readonly MaterialPropertyBlock _block = new();
-    // The asset is designer data that copies share; the own copy is made again by each copy on request.
     [CopyOnInstantiate]
     private Material? _sharedMaterial;
     private Material? _ownMaterial;

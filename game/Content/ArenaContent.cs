@@ -1,0 +1,119 @@
+using Vorn.Platform;
+
+namespace CraterBrawl.Content;
+
+/// <summary>
+/// The arena's content, read from the game's data files (the tuning file and the ordered level files) and
+/// turned into object templates. Reading it is done in steps, so a loading screen keeps drawing.
+/// </summary>
+internal sealed class ArenaContent
+{
+    /// <summary>The content folder beside the program.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content");
+
+    public const string TuningFile = "tuning.txt";
+    public const string OrderFile = "Levels/order.txt";
+
+    private ArenaContent(DataFile tuning, ArenaTemplates templates)
+    {
+        Tuning = tuning;
+        Templates = templates;
+    }
+
+    public DataFile Tuning { get; }
+
+    public ArenaTemplates Templates { get; }
+
+    public List<LevelSpec> Specs { get; } = [];
+
+    public List<ObjectTemplate> Levels { get; } = [];
+
+    /// <summary>The ambience sections of the tuning file, by name.</summary>
+    public Dictionary<string, DataSection> Ambiences { get; } = [];
+
+    /// <summary>Reads everything at once.</summary>
+    /// <exception cref="ContentException">A file is missing or wrong.</exception>
+    public static ArenaContent Load(Engine engine, string folder)
+    {
+        ArenaContent? content = null;
+        foreach (var _ in Steps(engine, folder, c => content = c))
+        {
+        }
+        return content!;
+    }
+
+    /// <summary>Reads the content step by step; <paramref name="done"/> receives it before the last step.</summary>
+    /// <exception cref="ContentException">A file is missing or wrong.</exception>
+    public static IEnumerable<float> Steps(Engine engine, string folder, Action<ArenaContent> done)
+    {
+        var tuning = DataFile.Load(Path.Combine(folder, TuningFile), TuningFile);
+        foreach (var section in tuning.Sections)
+        {
+            if (section.Kind is not ("player" or "bomb" or "floor" or "foe" or "ambience"))
+            {
+                throw new ContentException(TuningFile, section.Line, $"a section [player], [bomb], [floor], [foe name] or [ambience name], found [{section.Kind}]");
+            }
+            if (section.Kind is "foe" or "ambience" && section.Argument.Length == 0)
+            {
+                throw new ContentException(TuningFile, section.Line, $"a name after \"{section.Kind}\", like [{section.Kind} {(section.Kind == "foe" ? "grunt" : "day")}]");
+            }
+        }
+        var content = new ArenaContent(tuning, new ArenaTemplates(engine, tuning));
+        foreach (var a in tuning.All("ambience"))
+        {
+            content.Ambiences[a.Argument] = a;
+        }
+        yield return 0.05f;
+        foreach (var f in content.Templates.BuildShared())
+        {
+            yield return 0.05f + (0.25f * f);
+        }
+        var order = ReadOrder(folder);
+        var foeKinds = content.Templates.Foes.Keys.ToHashSet();
+        var ambiences = content.Ambiences.Keys.ToHashSet();
+        for (var i = 0; i < order.Count; i++)
+        {
+            var (file, line) = order[i];
+            var name = "Levels/" + file;
+            var path = Path.Combine(folder, "Levels", file);
+            if (!File.Exists(path))
+            {
+                throw new ContentException(OrderFile, line, $"a level file in the Levels folder, found no \"{file}\"");
+            }
+            var spec = LevelReader.Parse(File.ReadAllText(path), name, foeKinds, ambiences);
+            content.Specs.Add(spec);
+            content.Levels.Add(content.Templates.BuildLevel(spec, i + 1));
+            yield return 0.3f + (0.7f * (i + 1) / order.Count);
+        }
+        done(content);
+        yield return 1f;
+    }
+
+    private static List<(string File, int Line)> ReadOrder(string folder)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(Path.Combine(folder, OrderFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(OrderFile, 0, $"the list of level files ({e.Message})");
+        }
+        var files = new List<(string, int)>();
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var l = lines[i].Trim();
+            if (l.Length == 0 || l.StartsWith('#'))
+            {
+                continue;
+            }
+            if (l.Contains('/') || l.Contains('\\') || l.Contains(".."))
+            {
+                throw new ContentException(OrderFile, i + 1, $"a plain file name, found \"{l}\"");
+            }
+            files.Add((l, i + 1));
+        }
+        return files.Count > 0 ? files : throw new ContentException(OrderFile, 0, "at least one level file name");
+    }
+}

@@ -1,0 +1,90 @@
+using CraterBrawl.Scenes;
+using CraterBrawl.Tests.Coordinator.Support;
+using Vorn.Platform;
+using Vorn.PrototypeTemplate;
+using Vorn.PrototypeTemplate.Demo;
+
+namespace CraterBrawl.Tests.Flow;
+
+/// <summary>
+/// The real game scene in a headless engine: the shipped settings with every endpoint on a closed loopback port,
+/// a throw-away data folder (optionally holding a save file), a captured log.
+/// </summary>
+internal sealed class GameRig : IDisposable
+{
+    public GameRig(int? storedLevel = null, IEnumerable<KeyValuePair<string, string?>>? overrides = null)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-flow-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        if (storedLevel is { } level)
+        {
+            File.WriteAllText(Path.Combine(DataDirectory, "data.data"), $"{{\"Level_level_level\":{level}}}");
+        }
+        Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false };
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = 3,
+            DataDirectory = DataDirectory,
+            Settings = CoordinatorRig.ShippedSettings().With([.. CoordinatorRig.ClosedEndpoints, .. overrides ?? []]),
+            Log = Log,
+            Headless = true,
+            Exit = (_, _) => { },
+        });
+        SceneCatalog.Register(Engine.Scenes);
+    }
+
+    public Engine Engine { get; }
+
+    public ConsoleLog Log { get; }
+
+    public string DataDirectory { get; }
+
+    public string SaveFile => Path.Combine(DataDirectory, "data.data");
+
+    /// <summary>Loads the game scene and runs frames until the first level is in and the menu is open.</summary>
+    public GameRig Start(int frames = 5)
+    {
+        Engine.Scenes.Load(Engine.Scenes.IndexOf(SceneCatalog.Game));
+        Frames(frames);
+        return this;
+    }
+
+    public GameManager Levels => TemplateGraph.GameManager;
+
+    public DemoUIManager Ui => TemplateGraph.DemoUIManager;
+
+    public DemoFlowManager Flow => TemplateGraph.DemoFlowManager;
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Engine.Tick(1f / 60f);
+        }
+    }
+
+    /// <summary>Runs frames until the window has closed (or a limit).</summary>
+    public void UntilClosed(IWindow window, int limit = 600)
+    {
+        for (var i = 0; i < limit && window.VisibilityStatus != WindowVisibilityStatus.Closed; i++)
+        {
+            Frames(1);
+        }
+    }
+
+    public int Count(string line) => Log.Lines(LogSeverity.Plain).Count(t => t == line);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

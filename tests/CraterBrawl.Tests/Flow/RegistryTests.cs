@@ -1,0 +1,118 @@
+using Vorn.Platform;
+using Vorn.PrototypeTemplate;
+
+namespace CraterBrawl.Tests.Flow;
+
+public sealed class RegistryTests
+{
+    private static Engine NewEngine() => new(new EngineOptions
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-registry-tests", Guid.NewGuid().ToString("N")),
+        Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
+        Headless = true,
+        Exit = (_, _) => { },
+    });
+
+    [Theory]
+    [InlineData("absent", TemplateGraph.NotInstantiatedMessage)]
+    [InlineData("created", TemplateGraph.NotReadyMessage)]
+    [InlineData("destroyed", TemplateGraph.NotInstantiatedMessage)]
+    public void Accessors_RefuseWithTheStateMessage(string state, string message)
+    {
+        var engine = NewEngine();
+        if (state != "absent")
+        {
+            var o = engine.CreateObject("Registry");
+            o.AddComponent<TemplateGraph>();
+            if (state == "destroyed")
+            {
+                engine.Destroy(o);
+                engine.Tick(1f / 60f);
+            }
+        }
+        Func<object>[] accessors =
+        [
+            () => TemplateGraph.Get(), () => TemplateGraph.Level, () => TemplateGraph.Currency, () => TemplateGraph.ProtoDataManager,
+            () => TemplateGraph.GameCoordinator, () => TemplateGraph.HapticManager, () => TemplateGraph.DeviceManager,
+            () => TemplateGraph.DemoFlowManager, () => TemplateGraph.GameManager, () => TemplateGraph.DemoUIManager,
+            () => TemplateGraph.DemoCameraManager, () => TemplateGraph.MarketDistributionBehaviour,
+        ];
+        foreach (var read in accessors)
+        {
+            Assert.Equal(message, Assert.Throws<InvalidOperationException>(read).Message);
+        }
+    }
+
+    [Fact]
+    public void Init_WithoutARegistry_RaisesTheNotInstantiatedMessage()
+    {
+        NewEngine();
+        Assert.Equal(TemplateGraph.NotInstantiatedMessage, Assert.Throws<InvalidOperationException>(TemplateGraph.Init).Message);
+    }
+
+    [Fact]
+    public void Init_BuildsInOrder_AndASecondInitKeepsTheFirstServices()
+    {
+        using var rig = new GameRig(storedLevel: 4).Start();
+        // The store was loaded before the counters read it, and the haptics manager read the device through the ready registry.
+        Assert.Equal(4, TemplateGraph.Level.Level);
+        Assert.Equal(0, TemplateGraph.Currency.Value);
+        Assert.NotNull(TemplateGraph.HapticManager);
+        Assert.True(File.Exists(Path.Combine(rig.DataDirectory, "haptics_data.data")));
+        var level = TemplateGraph.Level;
+        Assert.Equal(TemplateGraph.AlreadyInitMessage, Assert.Throws<InvalidOperationException>(TemplateGraph.Init).Message);
+        Assert.Same(level, TemplateGraph.Level);
+    }
+
+    [Fact]
+    public void SecondRegistry_DestroysItself_AndLeavesTheFirstAndTheFrameRateAlone()
+    {
+        using var rig = new GameRig().Start();
+        var first = TemplateGraph.Get();
+        var level = TemplateGraph.Level;
+        rig.Engine.Application.TargetFrameRate = 30;
+        var duplicate = rig.Engine.CreateObject("Second Registry");
+        duplicate.AddComponent<TemplateGraph>();
+        rig.Frames(1);
+        Assert.False(duplicate.IsAlive);
+        Assert.Same(first, TemplateGraph.Get());
+        Assert.Same(level, TemplateGraph.Level);
+        Assert.Equal(30, rig.Engine.Application.TargetFrameRate);
+        Assert.DoesNotContain(duplicate, rig.Engine.Scenes.KeptObjects);
+    }
+
+    [Fact]
+    public void DestroyGraph_BeforeInit_DoesNothing()
+    {
+        var engine = NewEngine();
+        var o = engine.CreateObject("Registry");
+        o.AddComponent<TemplateGraph>();
+        TemplateGraph.DestroyGraph();
+        engine.Tick(1f / 60f);
+        Assert.True(o.IsAlive);
+        Assert.Equal(TemplateGraph.NotReadyMessage, Assert.Throws<InvalidOperationException>(() => TemplateGraph.Get()).Message);
+    }
+
+    [Fact]
+    public void DestroyGraph_WhenReady_IsNotReadyAtOnce_AndAbsentAfterTheFrame()
+    {
+        using var rig = new GameRig().Start();
+        var o = TemplateGraph.Get().SceneObject;
+        TemplateGraph.DestroyGraph();
+        Assert.Equal(TemplateGraph.NotReadyMessage, Assert.Throws<InvalidOperationException>(() => TemplateGraph.Get()).Message);
+        rig.Frames(1);
+        Assert.False(o.IsAlive);
+        Assert.Equal(TemplateGraph.NotInstantiatedMessage, Assert.Throws<InvalidOperationException>(() => TemplateGraph.Get()).Message);
+    }
+
+    [Fact]
+    public void ARegistryOfAFinishedEngine_DoesNotMakeTheNextOneDestroyItself()
+    {
+        using (new GameRig().Start())
+        {
+        }
+        using var rig = new GameRig().Start();
+        Assert.True(TemplateGraph.IsReady);
+        Assert.True(TemplateGraph.Get().SceneObject.IsAlive);
+    }
+}
