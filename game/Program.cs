@@ -1,5 +1,7 @@
 using CraterBrawl.Scenes;
 using Vorn.Platform;
+using Vorn.Platform.Debugging;
+using Vorn.PrototypeTemplate;
 using Vorn.Platform.Desktop;
 using Vorn.Platform.Desktop.Rendering;
 
@@ -63,6 +65,7 @@ internal static class Program
         var host = new DesktopHost(engine, options);
         host.AddLayer(scene);
         host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, pictures));
+        DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(host, scene));
         var code = host.Run();
         engine.Log.Log(scene.Figures.ToString());
         return code;
@@ -115,6 +118,8 @@ internal static class Program
             return null;
         }
         engine.Scenes.Load(start);
+        DebugConsole.Of(engine).AddFigureSource(new EngineFigureSource(engine));
+        DebugOptions.OnStartup();
         startup.Mark("scene built");
         scene?.Prepare(engine.Rendering);
         return engine;

@@ -23,7 +23,7 @@ public sealed class DebugConsolePanel : SceneComponent
     private const float FigureRowHeight = 50f;
     private const float ContentWidth = 960f;
 
-    private static readonly Color _sheetColor = Color.FromHex("#141A33F4");
+    private static readonly Color _sheetColor = Color.FromHex("#141A33E6");
     private static readonly Color _buttonColor = Color.FromHex("#3B4C93");
     private static readonly Color _activeTabColor = Color.FromHex("#6C84F0");
     private static readonly Color _fieldColor = Color.FromHex("#0B0F22");
