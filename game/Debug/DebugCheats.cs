@@ -6,12 +6,13 @@ namespace CraterBrawl.Debug;
 /// <summary>
 /// Makes the debug options' cheats act in this game: win and lose end the level in play through the game flow,
 /// the coin field sets the coin counter, the level field sets the level counter and spawns that level. Both
-/// counters are saved at once, so a cheat survives a restart.
+/// counters are saved at once, so a cheat survives a restart. Before a reset the level in play is taken out.
 /// </summary>
 public sealed class DebugCheats : SceneComponent
 {
     protected override void OnEnabled()
     {
+        DebugOptionsEvents.OnReset += TakeLevelOut;
         DebugOptionsEvents.OnWinLevel += Win;
         DebugOptionsEvents.OnLoseLevel += Lose;
         DebugOptionsEvents.OnCurrencyChanged += SetCoins;
@@ -20,6 +21,7 @@ public sealed class DebugCheats : SceneComponent
 
     protected override void OnDisabled()
     {
+        DebugOptionsEvents.OnReset -= TakeLevelOut;
         DebugOptionsEvents.OnWinLevel -= Win;
         DebugOptionsEvents.OnLoseLevel -= Lose;
         DebugOptionsEvents.OnCurrencyChanged -= SetCoins;
@@ -33,6 +35,15 @@ public sealed class DebugCheats : SceneComponent
         && TemplateGraph.GameManager.PlayerController is not { LevelOver: true }
         && TemplateGraph.DemoUIManager.WinWindow is not { VisibilityStatus: not WindowVisibilityStatus.Closed }
         && TemplateGraph.DemoUIManager.LoseWindow is not { VisibilityStatus: not WindowVisibilityStatus.Closed };
+
+    /// <summary>Before a reset takes the registry away: the level in play stops reporting its foes to it.</summary>
+    private static void TakeLevelOut()
+    {
+        if (TemplateGraph.IsReady)
+        {
+            TemplateGraph.GameManager.CurrentLevel?.LevelOut();
+        }
+    }
 
     private void Win() => End(won: true);
 

@@ -125,6 +125,30 @@ public sealed class DebugOptionsGameTests : IDisposable
     }
 
     [Fact]
+    public void Reset_DuringPlay_WithFoesAndAWindowUp_LeavesNothingOfTheOldGameFailing()
+    {
+        using var rig = Started();
+        rig.Flow.StartLevel();
+        for (var i = 0; i < 900 && rig.Engine.FindAll<FoeBehavior>().Count == 0; i++)
+        {
+            rig.Frames(1);
+        }
+        Assert.NotEmpty(rig.Engine.FindAll<FoeBehavior>());
+        DebugOptions.Current!.LoseGame();
+        rig.Frames(5);
+
+        DebugOptions.Current.Reset();
+        for (var i = 0; i < 300 && !TemplateGraph.IsReady; i++)
+        {
+            rig.Frames(1);
+        }
+        rig.Frames(10);
+
+        Assert.True(TemplateGraph.IsReady);
+        Assert.Empty(rig.Log.Lines(LogSeverity.Error));
+    }
+
+    [Fact]
     public void Reset_InAFolderTheGameDidNotMake_RemovesOnlyTheGamesFiles_AndSaysWhatWasLeft()
     {
         using var rig = Started(storedLevel: 4);
