@@ -114,7 +114,7 @@ internal static class ChunkSampleScene
         Box(template, palette.Rim, "Rim Left", new Vector3(-(Width / 2f) - 0.25f, 0.25f, length / 2f), new Vector3(0.5f, 1f, length));
         Box(template, palette.Rim, "Rim Right", new Vector3((Width / 2f) + 0.25f, 0.25f, length / 2f), new Vector3(0.5f, 1f, length));
         decorate?.Invoke(template, palette);
-        return Markers(template, difficulty, Vector3.Zero, new Vector3(0f, 0f, length), Quaternion.Identity);
+        return LevelChunk.Build(template, Vector3.Zero, new Vector3(0f, 0f, length), Quaternion.Identity, difficulty);
     }
 
     /// <summary>A square chunk that leaves through its +x side, turning the chunks after it to face +x.</summary>
@@ -130,24 +130,7 @@ internal static class ChunkSampleScene
         }
         Box(template, palette.Rim, "Rim Outer", new Vector3(0f, 0.25f, Width + 0.25f), new Vector3(Width + 1f, 1f, 0.5f));
         Box(template, palette.Rim, "Rim Inner", new Vector3(-(Width / 2f) - 0.25f, 0.25f, Width / 2f), new Vector3(0.5f, 1f, Width));
-        return Markers(template, 0, Vector3.Zero, new Vector3(Width / 2f, 0f, Width / 2f), Rotation.Euler(0f, 90f, 0f));
-    }
-
-    private static LevelChunk Markers(ObjectTemplate template, int difficulty, Vector3 start, Vector3 end, Quaternion endRotation)
-    {
-        var startTile = template.AddChild("Start Tile");
-        var startPoint = template.AddChild("Start Point", startTile.Transform);
-        startPoint.Transform.LocalPosition = start;
-        startTile.AddComponent<LevelStartTile>().StartPoint = startPoint.Transform;
-        var endTile = template.AddChild("End Tile");
-        var endPoint = template.AddChild("End Point", endTile.Transform);
-        endPoint.Transform.LocalPosition = end;
-        endPoint.Transform.LocalRotation = endRotation;
-        endTile.AddComponent<LevelEndTile>().EndPoint = endPoint.Transform;
-        var chunk = template.Root.AddComponent<LevelChunk>();
-        chunk.Reset();
-        chunk.Difficulty = difficulty;
-        return chunk;
+        return LevelChunk.Build(template, Vector3.Zero, new Vector3(Width / 2f, 0f, Width / 2f), Rotation.Euler(0f, 90f, 0f));
     }
 
     private static void Tile(ObjectTemplate template, Palette palette, int x, int z) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorn.Platform;
 
 namespace Vorn.PrototypeTemplate;
@@ -33,6 +34,29 @@ public sealed class LevelChunk : SceneComponent
     {
         get => _difficulty;
         set => _difficulty = value;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="template"/> a chunk: a "Start Tile" and an "End Tile" child, each with its point at
+    /// the given local placement, and the chunk component on the root, its markers taken as <see cref="Reset"/> does.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">No template is given.</exception>
+    public static LevelChunk Build(ObjectTemplate template, Vector3 startPoint, Vector3 endPoint, Quaternion endRotation, int difficulty = 0)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var startTile = template.AddChild("Start Tile");
+        var start = template.AddChild("Start Point", startTile.Transform);
+        start.Transform.LocalPosition = startPoint;
+        startTile.AddComponent<LevelStartTile>().StartPoint = start.Transform;
+        var endTile = template.AddChild("End Tile");
+        var end = template.AddChild("End Point", endTile.Transform);
+        end.Transform.LocalPosition = endPoint;
+        end.Transform.LocalRotation = endRotation;
+        endTile.AddComponent<LevelEndTile>().EndPoint = end.Transform;
+        var chunk = template.Root.AddComponent<LevelChunk>();
+        chunk.Reset();
+        chunk.Difficulty = difficulty;
+        return chunk;
     }
 
     /// <summary>What the authoring tools run when the component is added or reset: take the first start and end markers on the object or below it.</summary>

@@ -4,26 +4,11 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Levels;
 
-/// <summary>Chunk templates built in code: a root with a start and an end marker at chosen local placements.</summary>
+/// <summary>Chunk templates and level records built in code.</summary>
 internal static class ChunkFixture
 {
-    public static LevelChunk Chunk(string name, Vector3 start, Vector3 end, Quaternion? endRotation = null, int difficulty = 0)
-    {
-        var template = new ObjectTemplate(name);
-        var startObject = template.AddChild("Start");
-        var startPoint = template.AddChild("Start Point", startObject.Transform);
-        startPoint.Transform.LocalPosition = start;
-        startObject.AddComponent<LevelStartTile>().StartPoint = startPoint.Transform;
-        var endObject = template.AddChild("End");
-        var endPoint = template.AddChild("End Point", endObject.Transform);
-        endPoint.Transform.LocalPosition = end;
-        endPoint.Transform.LocalRotation = endRotation ?? Quaternion.Identity;
-        endObject.AddComponent<LevelEndTile>().EndPoint = endPoint.Transform;
-        var chunk = template.Root.AddComponent<LevelChunk>();
-        chunk.Reset();
-        chunk.Difficulty = difficulty;
-        return chunk;
-    }
+    public static LevelChunk Chunk(string name, Vector3 start, Vector3 end, Quaternion? endRotation = null, int difficulty = 0) =>
+        LevelChunk.Build(new ObjectTemplate(name), start, end, endRotation ?? Quaternion.Identity, difficulty);
 
     /// <summary>A straight chunk ten units long along its forward axis.</summary>
     public static LevelChunk Straight(string name, int difficulty = 0) => Chunk(name, Vector3.Zero, new Vector3(0f, 0f, 10f), difficulty: difficulty);

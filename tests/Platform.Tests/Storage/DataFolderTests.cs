@@ -5,17 +5,11 @@ namespace Platform.Tests.Storage;
 
 public class DataFolderTests
 {
-    private static string NewFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "cb-prefs-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     [Fact]
     public void DataFolder_MadeByTheGameIsMarked_AnExistingOneIsNot()
     {
-        var parent = NewFolder();
+        using var folder = new TemporaryDirectory();
+        var parent = folder.Path;
         var made = Path.Combine(parent, "made");
 
         var resolved = Application.ResolveDataDirectory(made, "com.test");

@@ -7,17 +7,11 @@ public class PreferencesTests
 {
     private static ConsoleLog QuietLog() => new(output: TextWriter.Null, ansi: false) { Echo = false };
 
-    private static string NewFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "cb-prefs-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     [Fact]
     public void SavedValues_ReadBackInANewStore_WithTheirKinds()
     {
-        var dir = NewFolder();
+        using var folder = new TemporaryDirectory();
+        var dir = folder.Path;
         var prefs = new Preferences(dir, QuietLog());
         prefs.SetInt("volume", 7);
         prefs.SetFloat("speed", 1.5f);
@@ -38,7 +32,8 @@ public class PreferencesTests
     [Fact]
     public void DeleteAllAndSave_LeavesNoFile_AndNothingToReadBack()
     {
-        var dir = NewFolder();
+        using var folder = new TemporaryDirectory();
+        var dir = folder.Path;
         var prefs = new Preferences(dir, QuietLog());
         prefs.SetInt("a", 1);
         prefs.Save();
@@ -53,7 +48,8 @@ public class PreferencesTests
     [Fact]
     public void DamagedFile_IsSetAside_AndTheStoreStartsEmpty()
     {
-        var dir = NewFolder();
+        using var folder = new TemporaryDirectory();
+        var dir = folder.Path;
         File.WriteAllText(Path.Combine(dir, Preferences.FileName), "{ not json");
         var log = QuietLog();
 
