@@ -5,6 +5,9 @@ namespace CraterBrawl;
 /// <summary>The program's own flags; <c>--Section:Key=value</c> settings are read by the settings loader.</summary>
 internal sealed class CommandLine
 {
+    private const int MinWindowSide = 100;
+    private const int MaxWindowSide = 8192;
+
     public bool Headless { get; private set; }
 
     public int? Frames { get; private set; }
@@ -25,7 +28,31 @@ internal sealed class CommandLine
 
     public bool Gizmos { get; private set; }
 
+    /// <summary>Whether the usage was asked for (<c>--help</c> or <c>-h</c>).</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>The window's size in pixels (<c>--window WxH</c>), or null for the default portrait window.</summary>
+    public (int Width, int Height)? Window { get; private set; }
+
     public IReadOnlyList<string> Arguments { get; private set; } = [];
+
+    /// <summary>The usage text: one line per flag.</summary>
+    public const string Usage = """
+        usage: CraterBrawl [flags]
+          --headless            no window; frames advance by a fixed 1/60 s step
+          --frames N            quit after N frames
+          --seed N              seed the random source, so runs repeat
+          --data-dir DIR        keep save files in DIR (also CRATER_BRAWL_DATA_DIR)
+          --scene NAME          start in a scene: boot, game, or a showcase/sample
+          --screenshot FILE     write the last frame to FILE (PNG)
+          --window WxH          open the window at W x H pixels (540x960 by default)
+          --autoplay            scripted input plays through the input model
+          --offline             behave as if no network were reachable
+          --uncapped            lift the 60 fps cap (for measuring)
+          --gizmos              draw the props' path shapes
+          --Section:Key=value   override a setting of settings.json (also CRATER_BRAWL_Section__Key)
+          --help, -h            print this text and exit
+        """;
 
     /// <summary>Reads the flags; an unknown flag or a missing value is an error with a clear message.</summary>
     /// <exception cref="ArgumentException">The command line is not understood.</exception>
@@ -37,6 +64,9 @@ internal sealed class CommandLine
             var a = args[i];
             switch (a)
             {
+                case "--help" or "-h":
+                    c.Help = true;
+                    break;
                 case "--headless":
                     c.Headless = true;
                     break;
@@ -67,6 +97,9 @@ internal sealed class CommandLine
                 case "--screenshot":
                     c.Screenshot = Value(args, ref i);
                     break;
+                case "--window":
+                    c.Window = Size(a, Value(args, ref i));
+                    break;
                 default:
                     if (a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('='))
                     {
@@ -89,6 +122,19 @@ internal sealed class CommandLine
 
     private static int Int(string flag, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new ArgumentException($"{flag} needs a whole number, not '{text}'");
+
+    private static (int, int) Size(string flag, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+        {
+            return (w, h);
+        }
+        throw new ArgumentException($"{flag} needs a size like 540x960 (each side {MinWindowSide} to {MaxWindowSide}), not '{text}'");
+    }
 
     private static int PositiveInt(string flag, string text)
     {

@@ -21,7 +21,18 @@ internal static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: CraterBrawl [--headless] [--frames N] [--seed N] [--data-dir DIR] [--scene NAME] [--screenshot FILE] [--autoplay] [--offline] [--uncapped] [--gizmos] [--Section:Key=value]");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (line.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        // Checked before anything opens, so a mistyped name is the only thing said.
+        if (line.Scene is { } name && !SceneCatalog.Contains(name))
+        {
+            Console.Error.WriteLine(SceneCatalog.UnknownScene(name));
             return 2;
         }
 
@@ -33,6 +44,8 @@ internal static class Program
 
         var options = new DesktopOptions
         {
+            Width = line.Window?.Width ?? DesktopOptions.DefaultWidth,
+            Height = line.Window?.Height ?? DesktopOptions.DefaultHeight,
             Frames = line.Frames,
             ScreenshotPath = line.Screenshot,
             Uncapped = line.Uncapped,
@@ -111,13 +124,7 @@ internal static class Program
             Vorn.Platform.Input.InputSystem.Of(engine).Backend = new Vorn.Platform.Desktop.Input.DesktopInputBackend(engine);
         }
         startup.Mark("engine");
-        var start = line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene);
-        if (start < 0)
-        {
-            Console.Error.WriteLine($"Unknown scene '{line.Scene}'. Scenes: {string.Join(", ", engine.Scenes.BuildList.Select(s => s.Name))}");
-            return null;
-        }
-        engine.Scenes.Load(start);
+        engine.Scenes.Load(line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene));
         DebugConsole.Of(engine).AddFigureSource(new EngineFigureSource(engine));
         DebugOptions.OnStartup();
         startup.Mark("scene built");

@@ -249,6 +249,7 @@ internal sealed class ArenaTemplates
         fence.Layer = FenceLayer;
         fence.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
         fence.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
+        fence.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Gap;
         Zone(t, parent, "No-dash zone", at, NoDashLayer, new Vector3(1f, 1f, 1f));
         if (!pit)
         {
@@ -270,6 +271,7 @@ internal sealed class ArenaTemplates
         var goal = t.AddChild("Goal");
         goal.Tag = PlayerController.WinTag;
         goal.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
+        goal.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Goal;
         var trigger = goal.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(1.2f, 1.5f, 1.2f);
         trigger.IsTrigger = true;
@@ -294,6 +296,11 @@ internal sealed class ArenaTemplates
         g.Billboard = true;
         g.Size = new Vector2(2.6f, 2.6f);
         g.Color = Color.FromHex("#FFE27A90");
+        glow.Transform.SetParent(beacon.Transform, worldPositionStays: true);
+        var gate = goal.AddComponent<GoalGate>();
+        gate.Trigger = trigger;
+        gate.Ring = s;
+        gate.Beacon = beacon;
     }
 
     private void Prop(ObjectTemplate t, SceneObject parent, PropSpec p)
@@ -331,7 +338,9 @@ internal sealed class ArenaTemplates
     private ObjectTemplate BuildBlocker()
     {
         // Scaled to 3 × the blast radius by the floor: the hole's volumes reach 0.3 of that, just inside the hole.
+        // No solid part: a hole opens where the character may stand, and a solid appearing round it would fling it.
         var t = new ObjectTemplate("Blocker");
+        t.Root.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Hole;
         var pit = t.AddChild("Pit");
         pit.Layer = PitLayer;
         var pitShape = pit.AddComponent<SphereCollider>();
@@ -342,9 +351,6 @@ internal sealed class ArenaTemplates
         var zoneShape = zone.AddComponent<SphereCollider>();
         zoneShape.Radius = 0.3f;
         zoneShape.IsTrigger = true;
-        var fence = t.AddChild("Fence");
-        fence.Layer = FenceLayer;
-        fence.AddComponent<SphereCollider>().Radius = 0.24f;
         var shadow = t.AddChild("Shadow");
         shadow.Transform.LocalPosition = new Vector3(0f, -0.02f, 0f);
         shadow.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);

@@ -18,6 +18,9 @@ public static class CoordinatorCheckScene
 {
     public const string Name = "coordinator-check";
 
+    /// <summary>The exit code of a run whose event kit configuration is refused.</summary>
+    public const int ExitCodeRefusedConfiguration = 3;
+
     /// <summary>The level the check plays.</summary>
     public const int CheckLevel = 1;
 
@@ -29,6 +32,20 @@ public static class CoordinatorCheckScene
         root.AddComponent<MarketDistributionBehaviour>();
         root.AddComponent<CoordinatorCheck>();
         root.SetActive(true);
+    }
+
+    /// <summary>The events the queue file held at the start, read before anything was sent.</summary>
+    public static int QueuedBefore(EventSender sender) => sender.PersistedCount - sender.Counters.Persisted + sender.Counters.DroppedAtCap;
+
+    /// <summary>
+    /// Whether every event of the run and of the queue file has had its outcome: delivered, refused by the
+    /// backend, dropped at the queue's cap, or waiting in the queue; none is pending in memory.
+    /// </summary>
+    public static bool IsSettled(EventSender sender, int queuedBefore)
+    {
+        EventSenderCounters counters = sender.Counters;
+        return sender.PendingCount == 0
+            && counters.Sent + counters.DroppedByBackend + counters.DroppedAtCap + sender.PersistedCount >= counters.Accepted + queuedBefore;
     }
 
     /// <summary>The host of the coordinator: initialises it, plays one won level and quits when the events are out.</summary>
@@ -44,9 +61,20 @@ public static class CoordinatorCheckScene
             DeviceManager deviceManager = new DeviceModule().ProvideDeviceManager(DeviceFacts.Of(Engine));
             MarketDistributionBehaviour market = GetComponent<MarketDistributionBehaviour>()!;
             market.Init(deviceManager);
-            EventKitConfig config = EventKitConfig.GetPrototypeConfig(this, deviceManager, market, "crater_brawl", "4711930268");
-            Coordinator = new GameCoordinatorImpl();
-            Coordinator.Init(config);
+            try
+            {
+                EventKitConfig config = EventKitConfig.GetPrototypeConfig(this, deviceManager, market, "crater_brawl", "4711930268");
+                Coordinator = new GameCoordinatorImpl();
+                Coordinator.Init(config);
+            }
+            catch (ConfigurationRefusedException refused)
+            {
+                // Checked before anything starts or is written: one line and a failing exit, nothing else.
+                Log.LogError(refused.Message);
+                Engine.Application.Quit(ExitCodeRefusedConfiguration);
+                return;
+            }
+
             StartRoutine(Play((EventSender)Coordinator.EventSender!));
         }
 
@@ -68,14 +96,14 @@ public static class CoordinatorCheckScene
 
         private IEnumerator<Wait?> Play(EventSender sender)
         {
-            // What the queue file held before this run: the events persisted so far all came from this run.
-            int queuedBefore = sender.PersistedCount - sender.Counters.Persisted;
+            // What the queue file held before this run: the events persisted so far all came from this run, and
+            // each one dropped at the cap took one of the file's place.
+            int queuedBefore = QueuedBefore(sender);
             yield return Wait.Seconds(1f);
             Coordinator!.StartLevel(CheckLevel);
             yield return Wait.Seconds(3f);
             Coordinator.EndLevel(new GameReport(CheckLevel, 0f, GameResultState.Win));
-            yield return Wait.Until(() => sender.PendingCount == 0
-                && sender.Counters.Sent + sender.Counters.DroppedByBackend + sender.PersistedCount >= sender.Counters.Accepted + queuedBefore);
+            yield return Wait.Until(() => IsSettled(sender, queuedBefore));
             Log.Log($"coordinator-check: {sender.Counters.Sent} events delivered, {sender.PersistedCount} waiting in the event queue");
             Engine.Application.Quit();
         }

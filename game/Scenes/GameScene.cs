@@ -103,6 +103,10 @@ internal static class GameScene
         levels._progressBarUI = windows.ProgressBar;
         graph._demoCameraManager = BuildCameras(engine, root.Transform, player);
         BuildAmbience(engine, root.Transform, content);
+        if (engine.Options.CommandLine.Contains("--autoplay"))
+        {
+            root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;
+        }
         root.SetActive(true);
     }
 

@@ -8,16 +8,32 @@ internal static class SceneCatalog
     public const string Boot = "boot";
     public const string Game = "game";
 
+    /// <summary>The scenes in build order.</summary>
+    public static IReadOnlyList<SceneDefinition> Definitions { get; } =
+    [
+        new SceneDefinition(Boot, BootScene.Build),
+        GameScene.Definition,
+        PhysicsSandboxScene.Definition,
+        new SceneDefinition(RenderShowcaseScene.Name, RenderShowcaseScene.Build),
+        new SceneDefinition("ui-showcase", UiShowcaseScene.Build),
+        new SceneDefinition("base-kit-sample", BaseKitSampleScene.Build),
+        new SceneDefinition("event-kit-sample", EventKitSampleScene.Build),
+        new SceneDefinition(CoordinatorCheckScene.Name, CoordinatorCheckScene.Build),
+        new SceneDefinition(ChunkSampleScene.Name, ChunkSampleScene.Build),
+    ];
+
+    /// <summary>Whether <paramref name="name"/> names a scene of the build list.</summary>
+    public static bool Contains(string name) => Definitions.Any(d => d.Name == name);
+
+    /// <summary>The error line for a scene name that is not in the build list.</summary>
+    public static string UnknownScene(string name) =>
+        $"Unknown scene '{name}'. Scenes: {string.Join(", ", Definitions.Select(d => d.Name))}";
+
     public static void Register(SceneManager scenes)
     {
-        scenes.Add(new SceneDefinition(Boot, BootScene.Build));
-        scenes.Add(GameScene.Definition);
-        scenes.Add(PhysicsSandboxScene.Definition);
-        scenes.Add(new SceneDefinition(RenderShowcaseScene.Name, RenderShowcaseScene.Build));
-        scenes.Add(new SceneDefinition("ui-showcase", UiShowcaseScene.Build));
-        scenes.Add(new SceneDefinition("base-kit-sample", BaseKitSampleScene.Build));
-        scenes.Add(new SceneDefinition("event-kit-sample", EventKitSampleScene.Build));
-        scenes.Add(new SceneDefinition(CoordinatorCheckScene.Name, CoordinatorCheckScene.Build));
-        scenes.Add(new SceneDefinition(ChunkSampleScene.Name, ChunkSampleScene.Build));
+        foreach (var definition in Definitions)
+        {
+            scenes.Add(definition);
+        }
     }
 }

@@ -21,7 +21,8 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         canvas.SortOrder = order;
         var scaler = o.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = _reference;
-        scaler.MatchWidthOrHeight = 0.5f;
+        // The portrait layout stays whole in any window shape; the canvas grows along the longer side.
+        scaler.MatchMode = CanvasMatchMode.Expand;
         return (RectTransform)o.Transform;
     }
 
@@ -31,10 +32,10 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         var hudCanvas = CanvasRoot("CurrencyCanvas", 0, out var currencyCanvas);
         var currencySafe = Safe(hudCanvas);
         var currencyWindow = Window<CurrencyWindow>(currencySafe, currencyCanvas);
-        var pill = Rect("CoinPill", currencySafe, new Vector2(1, 1), new Vector2(-30, -40), new Vector2(300, 100), new Vector2(1, 1));
+        var pill = Rect("CoinPill", currencySafe, new Vector2(1, 1), new Vector2(-30, -40), new Vector2(260, 100), new Vector2(1, 1));
         Img(pill.SceneObject, _panel).CornerRadius = 50;
         Img(Rect("Coin", pill, new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(86, 86)).SceneObject, Color.White).Sprite = UiSprite.Coin;
-        var coinText = Label(Rect("Coins", pill, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(190, 80)), "0", 50, _ink);
+        var coinText = Label(Rect("Coins", pill, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(150, 80)), "0", 50, _ink);
         var currencyUi = pill.SceneObject.AddComponent<CurrencyUI>();
         currencyUi._rect = pill;
         currencyUi._text = coinText;
@@ -48,17 +49,17 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         var levelCanvasRect = CanvasRoot("LevelCanvas", 0, out var levelCanvas);
         var levelSafe = Safe(levelCanvasRect);
         var levelWindow = Window<LevelWindow>(levelSafe, levelCanvas);
-        var levelRect = Rect("LevelProgress", levelSafe, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(620, 170), new Vector2(0.5f, 1));
+        var levelRect = Rect("LevelProgress", levelSafe, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(500, 170), new Vector2(0.5f, 1));
         var levelUi = levelRect.SceneObject.AddComponent<LevelProgressUI>();
         levelUi._rect = levelRect;
-        var levelLabel = Rect("LevelLabel", levelRect, new Vector2(0.5f, 1), new Vector2(0, -35), new Vector2(600, 70));
+        var levelLabel = Rect("LevelLabel", levelRect, new Vector2(0.5f, 1), new Vector2(0, -35), new Vector2(480, 70));
         var display = levelLabel.SceneObject.AddComponent<DisplayUI>();
         display._rect = levelLabel;
         display._displayText = Label(levelLabel, "LEVEL", 58, _ink);
         levelUi._currentLevelText = display;
-        var bar = Rect("Bar", levelRect, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(560, 56));
+        var bar = Rect("Bar", levelRect, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(460, 56));
         Img(bar.SceneObject, _outline).CornerRadius = 28;
-        var track = Rect("Track", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(544, 40));
+        var track = Rect("Track", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(444, 40));
         progress = bar.SceneObject.AddComponent<ProgressBarUI>();
         progress._rect = bar;
         progress._transparentImageEmpty = Filled(track, "Empty", Color.FromHex("#2C3566"), fromEnd: true);

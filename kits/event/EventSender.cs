@@ -12,13 +12,20 @@ namespace Vorn.Kit.EventKit;
 /// <c>online</c>, <c>vendor_id</c>, <c>apps_flyer_id</c>, <c>os_version</c>), then the columns of the interceptors
 /// in registration order. Online it joins the pending list and a batch leaves 1.5 seconds of game time after the
 /// last online event; offline it goes to the persisted queue of at most 300 events, which the next batch takes.
+/// Delivery is at least once: an event may reach the backend twice (see <see cref="EventSenderCounters"/>), and
+/// the event's wire form carries nothing that would let the backend tell the copies apart.
 /// </summary>
 /// <remarks>
 /// Nothing is lost silently: a batch that fails for a passing reason (no answer, 408, 429, 500 and above) goes
-/// back into the persisted queue ahead of the events queued since, and is sent again after a pause of about
-/// 5 seconds that doubles up to 5 minutes; a batch refused with another client error is dropped with a warning;
-/// events still pending when the application quits are persisted. <see cref="Counters"/> tells what happened and
-/// is logged once a minute while any counter is above zero. The backend key is never logged.
+/// back into the persisted queue in arrival order, and is sent again after a pause of about 5 seconds that
+/// doubles up to 5 minutes (one warning when the backend stops answering, then one line per pause); a batch
+/// refused with another client error is dropped with a warning; events still pending when the application quits
+/// are persisted. A batch carries at most <see cref="EventSenderOptions.MaximumBatchEvents"/> events and
+/// <see cref="EventSenderOptions.MaximumBatchBytes"/> bytes; one refused as too large (413) is split in halves and
+/// sent again, so only a single event too large on its own is dropped. An endless stream of events does not hold
+/// them in memory: a batch leaves once <see cref="EventSenderOptions.MaximumPendingEvents"/> are waiting or the
+/// oldest has waited <see cref="EventSenderOptions.MaximumPendingSeconds"/>. <see cref="Counters"/> tells what
+/// happened and is logged once a minute while any counter is above zero. The backend key is never logged.
 /// </remarks>
 public sealed partial class EventSender : IEventSender
 {
@@ -103,7 +110,10 @@ public sealed partial class EventSender : IEventSender
     /// </summary>
     /// <exception cref="InvalidOperationException">Called twice ("Initialize can't be called twice"), or the application identifier is missing.</exception>
     /// <exception cref="ArgumentNullException">The provider or the developer key or another text is null.</exception>
-    /// <exception cref="ArgumentException">The event URL is not https (plain http is accepted to a loopback address only).</exception>
+    /// <exception cref="ArgumentException">
+    /// The event URL is not https (plain http is accepted to a loopback address only), or the key or an application
+    /// fact holds a character a request header cannot carry; nothing is started or written then.
+    /// </exception>
     public void Initialize(InstallationIdProvider installationIdProvider, bool prod, bool wwConfig, string attributionDevKey, string eventUrl, string xAppKey, string iOSAppId)
     {
         if (_initialized)
@@ -114,6 +124,10 @@ public sealed partial class EventSender : IEventSender
         Precondition.CheckNotNull(installationIdProvider);
         Precondition.CheckNotNull(xAppKey);
         EndpointRules.CheckSecure(eventUrl, "event URL");
+        EndpointRules.CheckHeaderValue(xAppKey, "backend key (X-App-Key)");
+        Application application = _host.Engine.Application;
+        EndpointRules.CheckHeaderValue(application.Identifier, "application identifier (X-APP-ID)");
+        EndpointRules.CheckHeaderValue(application.Version, "application version (X-App-Version)");
         _installationIdProvider = installationIdProvider;
         _prod = prod;
         _wwConfig = wwConfig;
@@ -174,6 +188,11 @@ public sealed partial class EventSender : IEventSender
         Engine engine = _host.Engine;
         _eventStorage = new EventStorage(engine.Application.PersistentDataPath, engine.Log);
         _persistedEvents = _eventStorage.GetSavedEvents();
+        foreach (Event item in _persistedEvents)
+        {
+            NoteArrival(item);
+        }
+
         Counters.DamagedFilesSetAside += _eventStorage.DamagedFilesSetAside;
         _pendingEvents = [];
         // A receiver on this machine is reachable without any other network.

@@ -1,12 +1,20 @@
 namespace Vorn.Kit.EventKit;
 
 /// <summary>What happened to the events of one <see cref="EventSender"/>, so that no loss goes unseen.</summary>
+/// <remarks>
+/// The sender delivers at least once, so a slow backend can receive an event twice, and each copy is counted:
+/// a try that runs past its time limit is given up and sent again, or its batch is queued again, although the
+/// backend may have taken the first copy after the limit; and a batch still unanswered when the application
+/// quits is kept in the queue and sent at the next start, though it may have arrived. Such a batch counts in
+/// <see cref="Requeued"/> (or <see cref="Persisted"/>) and later again in <see cref="Sent"/>, so
+/// <see cref="Sent"/> may exceed the events the backend kept once each.
+/// </remarks>
 public sealed class EventSenderCounters
 {
     /// <summary>Events built and taken in (sent online or queued offline).</summary>
     public int Accepted { get; internal set; }
 
-    /// <summary>Events in batches the backend answered with success.</summary>
+    /// <summary>Events in batches the backend answered with success; an event that was sent again after a try ran out of time counts once per success.</summary>
     public int Sent { get; internal set; }
 
     /// <summary>Events written to the persisted queue (offline, or pending at quit).</summary>
@@ -18,7 +26,7 @@ public sealed class EventSenderCounters
     /// <summary>Events dropped from the front of the full persisted queue.</summary>
     public int DroppedAtCap { get; internal set; }
 
-    /// <summary>Events of batches the backend refused with a lasting client error.</summary>
+    /// <summary>Events of batches the backend refused with a lasting client error, and single events it refused as too large.</summary>
     public int DroppedByBackend { get; internal set; }
 
     /// <summary>Damaged queue files set aside.</summary>

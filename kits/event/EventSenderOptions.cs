@@ -24,6 +24,24 @@ public sealed class EventSenderOptions
     /// <summary>The longest pause between such retries; the pause doubles up to it.</summary>
     public float RetryDelayMaximum { get; init; } = 300f;
 
+    /// <summary>The most events one batch carries; a longer queue leaves as several batches.</summary>
+    public int MaximumBatchEvents { get; init; } = 100;
+
+    /// <summary>
+    /// The most bytes of JSON one batch carries; a single event above it still leaves, alone. A batch the
+    /// backend refuses as too large (413) is split in halves and sent again.
+    /// </summary>
+    public int MaximumBatchBytes { get; init; } = 256 * 1024;
+
+    /// <summary>The most events waiting in memory: reaching it sends them at once instead of waiting for a quiet moment.</summary>
+    public int MaximumPendingEvents { get; init; } = 100;
+
+    /// <summary>
+    /// The longest wait, in seconds of game time, of an event in memory: an endless stream of events (which keeps
+    /// restarting the quiet-time wait) still sends a batch this long after its oldest event.
+    /// </summary>
+    public float MaximumPendingSeconds { get; init; } = 5f;
+
     /// <summary>Seconds of game time between two counter lines in the log.</summary>
     public float CountersLogInterval { get; init; } = 60f;
 }

@@ -10,13 +10,18 @@ namespace Vorn.Kit.EventKit;
 /// binary formatter laid it out. Read whole once, rewritten whole (through a temporary file) at every change.
 /// </summary>
 /// <remarks>
-/// A file that exists but cannot be read back as such a list is kept as "event-storage-path-4.dat.corrupt",
-/// reported by a warning and read as an empty queue. The reader never loads a type.
+/// A file that exists but cannot be read back as such a list (damaged, hostile, unreadable, larger than
+/// <see cref="MaxFileBytes"/> or holding more than the sender's cap of events) is kept as
+/// "event-storage-path-4.dat.corrupt", reported by a warning and read as an empty queue. The reader never loads a
+/// type, and what it allocates is bounded by the file's size and the cap.
 /// </remarks>
 public sealed class EventStorage
 {
     /// <summary>The file name of the queue in the persistent data directory.</summary>
     public const string FileName = "event-storage-path-4.dat";
+
+    /// <summary>The largest queue file that is read; a larger one is set aside unread. A full queue takes well under 1 MiB.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     private readonly ConsoleLog? _log;
 
@@ -49,35 +54,38 @@ public sealed class EventStorage
     public List<Event> GetSavedEvents()
     {
         string path = EventStorageFilePath;
-        if (!File.Exists(path))
+        StoredFileContent stored = StoredFile.Read(path, MaxFileBytes);
+        if (stored.State == StoredFileState.Missing)
         {
             return [];
         }
 
-        string error;
-        try
+        string error = stored.Problem ?? string.Empty;
+        if (stored.State == StoredFileState.Read)
         {
-            // Read whole first: the decoder makes many small reads, which cost far less from memory than through a file.
-            byte[] content = File.ReadAllBytes(path);
-            NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> read =
-                FieldMapListFile.Read(new MemoryStream(content, writable: false), FieldMapClass.EventKitEvent);
-
-            if (read.IsSuccess)
+            try
             {
-                var events = new List<Event>(read.Value.Count);
-                foreach (IReadOnlyList<KeyValuePair<string, object?>> fields in read.Value)
+                // Read whole first: the decoder makes many small reads, which cost far less from memory than through a file.
+                NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> read = FieldMapListFile.Read(
+                    new MemoryStream(stored.Bytes, writable: false), FieldMapClass.EventKitEvent, EventSender.MaximumNumberOfEventsPersisted);
+                if (read.IsSuccess)
                 {
-                    events.Add(Event.FromFields(fields));
+                    var events = new List<Event>(read.Value.Count);
+                    foreach (IReadOnlyList<KeyValuePair<string, object?>> fields in read.Value)
+                    {
+                        events.Add(Event.FromFields(fields));
+                    }
+
+                    return events;
                 }
 
-                return events;
+                error = read.Error;
             }
-
-            error = read.Error;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            error = exception.Message;
+            catch (Exception exception)
+            {
+                // Whatever a hostile file makes the reader do, the file goes aside: failing here would fail every start.
+                error = $"{exception.GetType().Name}: {exception.Message}";
+            }
         }
 
         SetAside(path, error);

@@ -113,9 +113,12 @@ public static class Query
         WebRequest last = wrapper.Request;
         if (wrapper.TimedOut || !last.IsDone)
         {
-            // The wrapper gave up on the try (it aborts it): that is a time-out, not a network error or a success.
+            // The wrapper gave up on the try (it aborts it): that is a time-out, not a network error or a success,
+            // reported with the server's last error answer when an earlier try had one.
             last.Abort();
-            callback(new QueryResult(false, WebRequest.TimeoutError, 0, wrapper.requestStatus));
+            callback(wrapper.LastHttpErrorCode != 0
+                ? new QueryResult(false, wrapper.LastHttpError, wrapper.LastHttpErrorCode, wrapper.requestStatus)
+                : new QueryResult(false, WebRequest.TimeoutError, 0, wrapper.requestStatus));
         }
         else if (last.IsNetworkError || last.IsHttpError)
         {

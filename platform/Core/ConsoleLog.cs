@@ -4,9 +4,10 @@ using System.Text.RegularExpressions;
 namespace Vorn.Platform;
 
 /// <summary>
-/// The engine's console log: plain lines, warnings and errors. It keeps the recent lines (for the debug
-/// console and tests) and echoes them to the terminal, where <c>&lt;color=#RRGGBBAA&gt;…&lt;/color&gt;</c> markup
-/// becomes ANSI colour; written anywhere else the text stays as it is.
+/// The engine's console log: plain lines, warnings and errors, and debug lines. It keeps the recent lines (for
+/// the debug console and tests) and echoes them, where <c>&lt;color=#RRGGBBAA&gt;…&lt;/color&gt;</c> markup
+/// becomes ANSI colour on a terminal and is taken out anywhere else (files, pipes), so that only the text
+/// shows. The kept lines hold the markup as written. Debug lines are echoed only with <see cref="ShowDebug"/>.
 /// </summary>
 public sealed partial class ConsoleLog
 {
@@ -34,8 +35,11 @@ public sealed partial class ConsoleLog
     /// <summary>Whether lines are echoed at all.</summary>
     public bool Echo { get; set; } = true;
 
-    /// <summary>Whether colour markup is rendered as ANSI colour when echoed.</summary>
+    /// <summary>Whether colour markup is rendered as ANSI colour when echoed; without it the markup is taken out.</summary>
     public bool Ansi { get; set; }
+
+    /// <summary>Whether debug lines are echoed; they are kept either way.</summary>
+    public bool ShowDebug { get; set; }
 
     /// <summary>Raised for every line, after it was kept.</summary>
     public event Action<LogEntry>? LineWritten;
@@ -52,6 +56,9 @@ public sealed partial class ConsoleLog
     /// <summary>Writes an error.</summary>
     public void LogError(string text) => Write(LogSeverity.Error, text);
 
+    /// <summary>Writes a debug line: kept, and echoed only with <see cref="ShowDebug"/>.</summary>
+    public void LogDebug(string text) => Write(LogSeverity.Debug, text);
+
     /// <summary>Writes a line of the given severity.</summary>
     public void Write(LogSeverity severity, string text)
     {
@@ -65,7 +72,7 @@ public sealed partial class ConsoleLog
                 _recent.Dequeue();
             }
         }
-        if (Echo)
+        if (Echo && (severity != LogSeverity.Debug || ShowDebug))
         {
             EchoLine(entry);
         }
@@ -90,12 +97,17 @@ public sealed partial class ConsoleLog
         }
     }
 
-    /// <summary>Turns colour markup into ANSI escapes (or strips nothing when <paramref name="ansi"/> is false).</summary>
+    /// <summary>Turns colour markup into ANSI escapes, or takes it out, keeping the text inside, when <paramref name="ansi"/> is false.</summary>
     public static string Render(string text, bool ansi)
     {
-        if (!ansi || !text.Contains("<color=", StringComparison.Ordinal))
+        ArgumentNullException.ThrowIfNull(text);
+        if (!text.Contains("<color=", StringComparison.Ordinal))
         {
             return text;
+        }
+        if (!ansi)
+        {
+            return ColorMarkup().Replace(text, "$2");
         }
         var sb = new StringBuilder(text.Length + 16);
         var last = 0;
@@ -117,12 +129,15 @@ public sealed partial class ConsoleLog
 
     private void EchoLine(LogEntry entry)
     {
-        var text = Render(entry.Text, Ansi);
-        if (Ansi && entry.Severity != LogSeverity.Plain)
+        var toError = entry.Severity is LogSeverity.Warning or LogSeverity.Error;
+        // Warnings and errors go to the error stream, which may be a file while the output is a terminal.
+        var ansi = Ansi && (Output is not null || !toError || !Console.IsErrorRedirected);
+        var text = Render(entry.Text, ansi);
+        if (ansi && toError)
         {
             text = (entry.Severity == LogSeverity.Warning ? "\u001b[33m" : "\u001b[31m") + text + "\u001b[0m";
         }
-        var writer = Output ?? (entry.Severity == LogSeverity.Plain ? Console.Out : Console.Error);
+        var writer = Output ?? (toError ? Console.Error : Console.Out);
         lock (writer)
         {
             writer.WriteLine(text);

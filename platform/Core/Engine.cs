@@ -7,13 +7,17 @@ namespace Vorn.Platform;
 /// </summary>
 public sealed partial class Engine
 {
+    /// <summary>The setting that makes the engine's own log echo its debug lines.</summary>
+    public const string DebugLogSetting = "Log:Debug";
+
     private static Engine? _current;
 
     /// <summary>Makes an engine and makes it the running one.</summary>
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        Log = Options.Log ?? new ConsoleLog(frame: () => Time?.FrameCount ?? 0);
+        // The stand-ins' debug lines are echoed when the setting "Log:Debug" is true (--Log:Debug=true).
+        Log = Options.Log ?? new ConsoleLog(frame: () => Time?.FrameCount ?? 0) { ShowDebug = Options.Settings.GetBool(DebugLogSetting, false) };
         Time = new Time(Options.FixedDeltaTime);
         Random = new RandomSource(Options.Seed);
         Settings = Options.Settings;

@@ -6,7 +6,7 @@ namespace Vorn.Platform.Devices;
 /// The desktop stand-in of the Java bridge. It answers the calls the kits make: <c>java.util.Locale</c>
 /// <c>getDefault</c> then <c>getCountry</c> (the region of the current culture, empty when it names none) and the
 /// static field <c>SDK_INT</c> of <c>android.os.Build$VERSION</c> (the configured API level). Anything else fails
-/// as it would on a device without that class or member. Every call is logged and the recent ones are kept.
+/// as it would on a device without that class or member. Every call is logged as a debug line and the recent ones are kept.
 /// </summary>
 public sealed class DesktopJavaBridge : IJavaBridge
 {
@@ -80,7 +80,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
         {
             _recentCalls.Dequeue();
         }
-        _log?.Log($"Java bridge: {call}");
+        _log?.LogDebug($"Java bridge: {call}");
     }
 
     private sealed class ClassHandle : IJavaClass

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vorn.Platform.Haptics;
 
 /// <summary>
-/// The desktop stand-in for the haptics package: a desktop cannot vibrate, so every play is written to
+/// The desktop stand-in for the haptics package: a desktop cannot vibrate, so every play is written as a debug line to
 /// the console log and the most recent plays are kept for the debug console and the tests.
 /// </summary>
 public sealed class DesktopHaptics : IHapticsPackage
@@ -60,6 +60,6 @@ public sealed class DesktopHaptics : IHapticsPackage
         {
             _recent.Dequeue();
         }
-        (_log ?? Engine.CurrentOrNull?.Log ?? ConsoleLog.Shared).Log(line);
+        (_log ?? Engine.CurrentOrNull?.Log ?? ConsoleLog.Shared).LogDebug(line);
     }
 }

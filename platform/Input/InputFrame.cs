@@ -1,8 +1,13 @@
 using System.Numerics;
+using System.Text;
 
 namespace Vorn.Platform.Input;
 
-/// <summary>The raw device state of one frame, as a backend reports it: what is held, where the pointer is, which fingers are down.</summary>
+/// <summary>
+/// The raw device state of one frame, as a backend reports it: what is held, where the pointer is, which fingers
+/// are down, and which buttons and keys went down or up since the last frame even where the held state does not
+/// show it (a click or a tap shorter than a frame is pressed and released before the frame is read).
+/// </summary>
 public sealed class InputFrame
 {
     /// <summary>The most fingers a frame reports.</summary>
@@ -12,7 +17,13 @@ public sealed class InputFrame
 
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _keys = new bool[_keyCount];
+    private readonly bool[] _mouseWentDown = new bool[3];
+    private readonly bool[] _mouseWentUp = new bool[3];
+    private readonly bool[] _keysWentDown = new bool[_keyCount];
+    private readonly bool[] _keysWentUp = new bool[_keyCount];
     private readonly Touch[] _touches = new Touch[MaxTouches];
+    private readonly StringBuilder _typed = new();
+    private string? _typedText;
 
     /// <summary>The mouse position in pixels, origin at the bottom-left of the screen.</summary>
     public Vector2 MousePosition { get; set; }
@@ -31,6 +42,30 @@ public sealed class InputFrame
 
     /// <summary>Sets whether <paramref name="key"/> is held.</summary>
     public void SetHeld(Key key, bool held) => _keys[(int)key] = held;
+
+    /// <summary>Whether <paramref name="button"/> was reported pressed since the last frame, held now or not.</summary>
+    public bool WentDown(MouseButton button) => _mouseWentDown[(int)button];
+
+    /// <summary>Whether <paramref name="button"/> was reported released since the last frame, held now or not.</summary>
+    public bool WentUp(MouseButton button) => _mouseWentUp[(int)button];
+
+    /// <summary>Reports that <paramref name="button"/> was pressed since the last frame (it may be up again already).</summary>
+    public void MarkWentDown(MouseButton button) => _mouseWentDown[(int)button] = true;
+
+    /// <summary>Reports that <paramref name="button"/> was released since the last frame (it may be down again already).</summary>
+    public void MarkWentUp(MouseButton button) => _mouseWentUp[(int)button] = true;
+
+    /// <summary>Whether <paramref name="key"/> was reported pressed since the last frame, held now or not.</summary>
+    public bool WentDown(Key key) => _keysWentDown[(int)key];
+
+    /// <summary>Whether <paramref name="key"/> was reported released since the last frame, held now or not.</summary>
+    public bool WentUp(Key key) => _keysWentUp[(int)key];
+
+    /// <summary>Reports that <paramref name="key"/> was pressed since the last frame (it may be up again already).</summary>
+    public void MarkWentDown(Key key) => _keysWentDown[(int)key] = true;
+
+    /// <summary>Reports that <paramref name="key"/> was released since the last frame (it may be down again already).</summary>
+    public void MarkWentUp(Key key) => _keysWentUp[(int)key] = true;
 
     /// <summary>The finger at <paramref name="index"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">No finger has that index.</exception>
@@ -56,12 +91,64 @@ public sealed class InputFrame
     /// <summary>Keeps only the first finger.</summary>
     internal void KeepFirstTouch() => TouchCount = Math.Min(TouchCount, 1);
 
-    /// <summary>Releases every button and key and forgets the fingers.</summary>
+    /// <summary>
+    /// The characters typed during the frame, in order, as the keyboard layout made them (with shift and the like
+    /// applied); each press of backspace (and each of its repeats) is a '\b', each press of enter a '\n'.
+    /// </summary>
+    public string TypedText => _typedText ??= _typed.ToString();
+
+    /// <summary>Adds <paramref name="text"/> to the characters typed during the frame.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _typed.Append(text);
+        _typedText = null;
+    }
+
+    /// <summary>Forgets the characters typed.</summary>
+    internal void ClearTyped()
+    {
+        if (_typed.Length > 0)
+        {
+            _typed.Clear();
+            _typedText = null;
+        }
+    }
+
+    /// <summary>Releases every button and key, forgets the reported presses and releases and the fingers.</summary>
     public void Clear()
     {
         Array.Clear(_mouse);
         Array.Clear(_keys);
+        ClearEdges();
         TouchCount = 0;
+    }
+
+    /// <summary>Forgets the reported presses and releases.</summary>
+    public void ClearEdges()
+    {
+        Array.Clear(_mouseWentDown);
+        Array.Clear(_mouseWentUp);
+        Array.Clear(_keysWentDown);
+        Array.Clear(_keysWentUp);
+    }
+
+    /// <summary>Hands the reported presses and releases to <paramref name="other"/> (added to its own) and forgets them here.</summary>
+    internal void MoveEdgesTo(InputFrame other)
+    {
+        Or(_mouseWentDown, other._mouseWentDown);
+        Or(_mouseWentUp, other._mouseWentUp);
+        Or(_keysWentDown, other._keysWentDown);
+        Or(_keysWentUp, other._keysWentUp);
+        ClearEdges();
+    }
+
+    private static void Or(bool[] from, bool[] into)
+    {
+        for (var i = 0; i < from.Length; i++)
+        {
+            into[i] |= from[i];
+        }
     }
 
     internal void CopyHeldTo(InputFrame other)

@@ -4,7 +4,8 @@ namespace Vorn.Platform.Input;
 
 /// <summary>
 /// The input model of one engine: read at the very start of every frame from its backend, then stable for the
-/// whole frame. Mouse buttons and keys are reported held, gone down this frame or gone up this frame; touches
+/// whole frame. Mouse buttons and keys are reported held, gone down this frame or gone up this frame; a press and
+/// a release that both fall between two frames make the button or key go down and up in the same frame. Touches
 /// come with their phase and finger id. Positions are pixels with the origin at the bottom-left.
 /// </summary>
 public sealed class InputSystem : IFrameStage
@@ -51,19 +52,22 @@ public sealed class InputSystem : IFrameStage
     public bool GetMouseButton(MouseButton button) => _current.IsHeld(button);
 
     /// <summary>Whether <paramref name="button"/> went down this frame.</summary>
-    public bool GetMouseButtonDown(MouseButton button) => _current.IsHeld(button) && !_previous.IsHeld(button);
+    public bool GetMouseButtonDown(MouseButton button) => (_current.IsHeld(button) && !_previous.IsHeld(button)) || _current.WentDown(button);
 
     /// <summary>Whether <paramref name="button"/> went up this frame.</summary>
-    public bool GetMouseButtonUp(MouseButton button) => !_current.IsHeld(button) && _previous.IsHeld(button);
+    public bool GetMouseButtonUp(MouseButton button) => (!_current.IsHeld(button) && _previous.IsHeld(button)) || _current.WentUp(button);
 
     /// <summary>Whether <paramref name="key"/> is held this frame.</summary>
     public bool GetKey(Key key) => _current.IsHeld(key);
 
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
-    public bool GetKeyDown(Key key) => _current.IsHeld(key) && !_previous.IsHeld(key);
+    public bool GetKeyDown(Key key) => (_current.IsHeld(key) && !_previous.IsHeld(key)) || _current.WentDown(key);
 
     /// <summary>Whether <paramref name="key"/> went up this frame.</summary>
-    public bool GetKeyUp(Key key) => !_current.IsHeld(key) && _previous.IsHeld(key);
+    public bool GetKeyUp(Key key) => (!_current.IsHeld(key) && _previous.IsHeld(key)) || _current.WentUp(key);
+
+    /// <summary>The characters typed this frame (see <see cref="InputFrame.TypedText"/>): '\b' for backspace, '\n' for enter.</summary>
+    public string TypedText => _current.TypedText;
 
     /// <summary>The finger at <paramref name="index"/> (0 is the first).</summary>
     /// <exception cref="ArgumentOutOfRangeException">No finger has that index.</exception>
@@ -87,7 +91,9 @@ public sealed class InputSystem : IFrameStage
     public void Run(Engine engine)
     {
         _current.CopyHeldTo(_previous);
+        _current.ClearEdges();
         _current.ClearTouches();
+        _current.ClearTyped();
         Backend?.Poll(_current);
         if (!MultiTouchEnabled)
         {

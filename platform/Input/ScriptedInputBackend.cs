@@ -4,7 +4,8 @@ namespace Vorn.Platform.Input;
 
 /// <summary>
 /// Input from code: tests and the autoplay bot press, move and release as a player would, and the changes show
-/// from the next frame's input read on. Fingers move through their phases by themselves: a finger put down
+/// from the next frame's input read on; a press and a release between two reads show as a button or key that went
+/// down and up in the same frame, as a click shorter than a frame does on a real device. Fingers move through their phases by themselves: a finger put down
 /// reports <see cref="TouchPhase.Began"/> for one frame, then <see cref="TouchPhase.Moved"/> or
 /// <see cref="TouchPhase.Stationary"/>; a lifted one reports <see cref="TouchPhase.Ended"/> for one frame and is gone.
 /// Steps can also be scheduled for a given frame number (<see cref="At"/>).
@@ -14,6 +15,7 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly InputFrame _state = new();
     private readonly List<Finger> _fingers = [];
     private readonly List<(int Frame, Action<ScriptedInputBackend> Step)> _schedule = [];
+    private string _typing = string.Empty;
     private int _polls;
 
     /// <summary>The number of frames read so far.</summary>
@@ -33,28 +35,53 @@ public sealed class ScriptedInputBackend : IInputBackend
         {
             _state.MousePosition = p;
         }
-        _state.SetHeld(button, true);
+        if (!_state.IsHeld(button))
+        {
+            _state.SetHeld(button, true);
+            _state.MarkWentDown(button);
+        }
         return this;
     }
 
     /// <summary>Releases <paramref name="button"/>.</summary>
     public ScriptedInputBackend ReleaseMouse(MouseButton button = MouseButton.Left)
     {
-        _state.SetHeld(button, false);
+        if (_state.IsHeld(button))
+        {
+            _state.SetHeld(button, false);
+            _state.MarkWentUp(button);
+        }
         return this;
     }
 
     /// <summary>Holds <paramref name="key"/> down.</summary>
     public ScriptedInputBackend HoldKey(Key key)
     {
-        _state.SetHeld(key, true);
+        if (!_state.IsHeld(key))
+        {
+            _state.SetHeld(key, true);
+            _state.MarkWentDown(key);
+        }
         return this;
     }
 
     /// <summary>Lets <paramref name="key"/> go.</summary>
     public ScriptedInputBackend ReleaseKey(Key key)
     {
-        _state.SetHeld(key, false);
+        if (_state.IsHeld(key))
+        {
+            _state.SetHeld(key, false);
+            _state.MarkWentUp(key);
+        }
+        return this;
+    }
+
+    /// <summary>Types <paramref name="text"/>: it arrives whole at the next frame's read ('\b' is backspace, '\n' enter).</summary>
+    /// <exception cref="ArgumentNullException">No text is given.</exception>
+    public ScriptedInputBackend Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _typing += text;
         return this;
     }
 
@@ -109,6 +136,9 @@ public sealed class ScriptedInputBackend : IInputBackend
             }
         }
         _state.CopyHeldTo(frame);
+        _state.MoveEdgesTo(frame);
+        frame.Type(_typing);
+        _typing = string.Empty;
         frame.ClearTouches();
         for (var i = _fingers.Count - 1; i >= 0; i--)
         {

@@ -131,7 +131,7 @@ public sealed partial class WebRequest : IDisposable
     /// <exception cref="ArgumentNullException">An argument is null.</exception>
     /// <exception cref="ArgumentException">
     /// The name is not a header token or is framing the client owns (Content-Length, Transfer-Encoding), or the
-    /// value holds a line break or NUL.
+    /// value cannot be carried by a header (see <see cref="HeaderValueFault"/>).
     /// </exception>
     /// <exception cref="InvalidOperationException">Called after <see cref="Send"/>.</exception>
     public void SetRequestHeader(string name, string value)
@@ -151,9 +151,9 @@ public sealed partial class WebRequest : IDisposable
         }
 
         // A line break in a value would start a header (or a request) of the caller's choosing.
-        if (value.AsSpan().IndexOfAny('\r', '\n', '\0') >= 0)
+        if (HeaderValueFault(value) is { } fault)
         {
-            throw new ArgumentException($"The value of header {name} holds a line break or NUL", nameof(value));
+            throw new ArgumentException($"The value of header {name} holds {fault}", nameof(value));
         }
 
         int index = _requestHeaders.FindIndex(header => header.Key.Equals(name, StringComparison.OrdinalIgnoreCase));
@@ -165,6 +165,37 @@ public sealed partial class WebRequest : IDisposable
         {
             _requestHeaders.Add(new(name, value));
         }
+    }
+
+    /// <summary>
+    /// Why <paramref name="value"/> cannot be carried by a request header ("a line break", "a control character",
+    /// "a character outside ASCII", "spaces around it"), or null when it can. Header values are visible ASCII
+    /// characters with inner spaces and tabs.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="value"/> is null ("Object is null").</exception>
+    public static string? HeaderValueFault(string value)
+    {
+        Precondition.CheckNotNull(value);
+        foreach (char c in value)
+        {
+            if (c is '\r' or '\n')
+            {
+                return "a line break";
+            }
+
+            if (c > '\u007E')
+            {
+                return c == '\u007F' ? "a control character" : "a character outside ASCII";
+            }
+
+            if (c < ' ' && c != '\t')
+            {
+                return "a control character";
+            }
+        }
+
+        // The receiver trims such spaces: the value would not arrive as it was given.
+        return value.Length > 0 && (char.IsWhiteSpace(value[0]) || char.IsWhiteSpace(value[^1])) ? "spaces around it" : null;
     }
 
     /// <summary>The value of a request header set before, or null.</summary>

@@ -109,7 +109,7 @@ public sealed partial class DrawList
         var far = Math.Max(near + 0.01f, camera.FarClipPlane);
         Projection = camera.Orthographic
             ? GlSpace.Orthographic(camera.OrthographicSize, camera.Aspect, near, far)
-            : GlSpace.Perspective(Math.Clamp(camera.FieldOfView, 1f, 179f), camera.Aspect, near, far);
+            : GlSpace.Perspective(Math.Clamp(camera.EffectiveFieldOfView, 1f, 179f), camera.Aspect, near, far);
         ViewProjection = View * Projection;
         // The view's six planes, read off the columns of the row-vector matrix; inside is where all are positive.
         var m = ViewProjection;

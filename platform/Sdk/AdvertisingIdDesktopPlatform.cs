@@ -3,7 +3,7 @@ namespace Vorn.Platform.Sdk;
 /// <summary>
 /// The desktop stand-in of the advertising-identifier request: it answers each request once, at the end of the
 /// engine frame in which it was made, with the setting "Device:AdvertisingId" (absent by default, which is
-/// answered as no identifier with tracking disabled). It logs each request and keeps the last answer.
+/// answered as no identifier with tracking disabled). It logs each request as a debug line and keeps the last answer.
 /// </summary>
 public sealed class AdvertisingIdDesktopPlatform : AdvertisingIdPlatform
 {
@@ -34,7 +34,7 @@ public sealed class AdvertisingIdDesktopPlatform : AdvertisingIdPlatform
     {
         Precondition.CheckNotNull(callback);
         RequestCount++;
-        _engine.Log.Log("[AdvertisingId] request");
+        _engine.Log.LogDebug("[AdvertisingId] request");
         void Answer()
         {
             _engine.FrameEnded -= Answer;
@@ -46,7 +46,7 @@ public sealed class AdvertisingIdDesktopPlatform : AdvertisingIdPlatform
 
             AnswerCount++;
             LastAnswer = id;
-            _engine.Log.Log(id is null ? "[AdvertisingId] answer: none" : "[AdvertisingId] answer: " + id);
+            _engine.Log.LogDebug(id is null ? "[AdvertisingId] answer: none" : "[AdvertisingId] answer: " + id);
             callback(id, id is not null, id is null ? "No advertising identifier on this device" : string.Empty);
         }
 

@@ -1,7 +1,7 @@
 namespace Vorn.Platform.Sdk;
 
 /// <summary>
-/// The desktop stand-in of the attribution SDK: it logs each call (the developer key only by its length) and
+/// The desktop stand-in of the attribution SDK: it logs each call as a debug line (the developer key only by its length) and
 /// keeps the last ones and the values it was given. It has no device id.
 /// </summary>
 /// <param name="log">Where calls are logged; none logs nothing.</param>
@@ -70,6 +70,6 @@ public sealed class AttributionSdkDesktop(ConsoleLog? log = null) : AttributionS
             _calls.Dequeue();
         }
 
-        log?.Log("[Attribution] " + call);
+        log?.LogDebug("[Attribution] " + call);
     }
 }

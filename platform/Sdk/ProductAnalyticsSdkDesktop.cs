@@ -1,7 +1,7 @@
 namespace Vorn.Platform.Sdk;
 
 /// <summary>
-/// The desktop stand-in of the product-analytics SDK: it logs each call and keeps the last ones, the number of
+/// The desktop stand-in of the product-analytics SDK: it logs each call as a debug line and keeps the last ones, the number of
 /// initialisations and the last progression event.
 /// </summary>
 /// <param name="log">Where calls are logged; none logs nothing.</param>
@@ -44,6 +44,6 @@ public sealed class ProductAnalyticsSdkDesktop(ConsoleLog? log = null) : Product
             _calls.Dequeue();
         }
 
-        log?.Log("[ProductAnalytics] " + call);
+        log?.LogDebug("[ProductAnalytics] " + call);
     }
 }

@@ -1,7 +1,7 @@
 namespace Vorn.Platform.Sdk;
 
 /// <summary>
-/// The desktop stand-in of the social SDK: it logs each call, keeps the last ones and the number of
+/// The desktop stand-in of the social SDK: it logs each call as a debug line, keeps the last ones and the number of
 /// initialisations, and is ready at once (a given callback runs inside the call).
 /// </summary>
 /// <param name="log">Where calls are logged; none logs nothing.</param>
@@ -34,6 +34,6 @@ public sealed class SocialSdkDesktop(ConsoleLog? log = null) : SocialSdk
             _calls.Dequeue();
         }
 
-        log?.Log("[Social] " + call);
+        log?.LogDebug("[Social] " + call);
     }
 }

@@ -5,13 +5,15 @@ namespace Vorn.Platform.UI;
 /// <summary>
 /// Scales a root <see cref="Canvas"/> on the same object so that a layout made for <see cref="ReferenceResolution"/>
 /// fits any screen: the scale follows the width, the height or a blend of the two (<see cref="MatchWidthOrHeight"/>,
-/// 0 the width, 1 the height, blended on a logarithmic scale so that halving and doubling weigh alike).
+/// 0 the width, 1 the height, blended on a logarithmic scale so that halving and doubling weigh alike), or, with
+/// <see cref="CanvasMatchMode.Expand"/>, the side that keeps the whole reference layout on screen.
 /// </summary>
 public sealed class CanvasScaler : SceneComponent
 {
     private CanvasScaleMode _mode = CanvasScaleMode.ScaleWithScreenSize;
     private Vector2 _reference = new(1080f, 1920f);
     private float _match = 0.5f;
+    private CanvasMatchMode _matchMode = CanvasMatchMode.MatchWidthOrHeight;
     private float _scaleFactor = 1f;
 
     /// <summary>How the scale is chosen.</summary>
@@ -41,7 +43,18 @@ public sealed class CanvasScaler : SceneComponent
         }
     }
 
-    /// <summary>0 follows the width, 1 the height, between them a blend.</summary>
+    /// <summary>How the width and the height of the screen are weighed.</summary>
+    public CanvasMatchMode MatchMode
+    {
+        get => _matchMode;
+        set
+        {
+            _matchMode = value;
+            RefreshCanvas();
+        }
+    }
+
+    /// <summary>0 follows the width, 1 the height, between them a blend (with <see cref="CanvasMatchMode.MatchWidthOrHeight"/>).</summary>
     public float MatchWidthOrHeight
     {
         get => _match;
@@ -72,9 +85,19 @@ public sealed class CanvasScaler : SceneComponent
         {
             return _scaleFactor;
         }
-        var logWidth = MathF.Log2(width / _reference.X);
-        var logHeight = MathF.Log2(height / _reference.Y);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * _match));
+        var byWidth = width / _reference.X;
+        var byHeight = height / _reference.Y;
+        switch (_matchMode)
+        {
+            case CanvasMatchMode.Expand:
+                return Math.Min(byWidth, byHeight);
+            case CanvasMatchMode.Shrink:
+                return Math.Max(byWidth, byHeight);
+            default:
+                var logWidth = MathF.Log2(byWidth);
+                var logHeight = MathF.Log2(byHeight);
+                return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * _match));
+        }
     }
 
     /// <inheritdoc/>

@@ -59,33 +59,77 @@ public sealed class EventSystem : SceneComponent
             return;
         }
         var input = InputSystem.Of(Engine);
-        bool down;
+        bool held;
+        bool wentDown;
+        bool wentUp;
         Vector2 position;
         if (input.TouchCount > 0)
         {
             var t = input.GetTouch(0);
-            down = t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            held = t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            // A finger that ends without having been seen down tapped within one frame.
+            wentDown = !_wasDown && (held || t.Phase == TouchPhase.Ended);
+            wentUp = !held && (_wasDown || wentDown);
             position = t.Position;
         }
         else
         {
-            down = input.GetMouseButton(MouseButton.Left);
+            held = input.GetMouseButton(MouseButton.Left);
+            wentDown = input.GetMouseButtonDown(MouseButton.Left);
+            wentUp = input.GetMouseButtonUp(MouseButton.Left);
             position = input.MousePosition;
         }
-        if (down && !_wasDown)
+        if (wentDown && wentUp)
         {
-            _pressed = ButtonUnder(position);
-            _pressed?.IsPressed = true;
-        }
-        else if (!down && _wasDown && _pressed is { } pressed)
-        {
-            Release();
-            if (pressed.IsAlive && ButtonUnder(position) == pressed)
+            // Both edges in one frame: they alternate from the state of the last frame to the state of this one.
+            if (_wasDown)
             {
-                pressed.Click();
+                PointerUp(position);
+                PointerDown(position);
+                if (!held)
+                {
+                    PointerUp(position);
+                }
+            }
+            else
+            {
+                PointerDown(position);
+                PointerUp(position);
+                if (held)
+                {
+                    PointerDown(position);
+                }
             }
         }
-        _wasDown = down;
+        else if (wentDown)
+        {
+            PointerDown(position);
+        }
+        else if (wentUp)
+        {
+            PointerUp(position);
+        }
+        _wasDown = held;
+    }
+
+    private void PointerDown(Vector2 position)
+    {
+        Release();
+        _pressed = ButtonUnder(position);
+        _pressed?.IsPressed = true;
+    }
+
+    private void PointerUp(Vector2 position)
+    {
+        if (_pressed is not { } pressed)
+        {
+            return;
+        }
+        Release();
+        if (pressed.IsAlive && ButtonUnder(position) == pressed)
+        {
+            pressed.Click();
+        }
     }
 
     private Button? ButtonUnder(Vector2 position)

@@ -1,6 +1,7 @@
 using Vorn.Kit.BaseKit;
 using Vorn.Kit.BaseKit.Devices;
 using Vorn.Kit.BaseKit.MarketDistributions;
+using Vorn.Kit.EventKit;
 using Vorn.Platform;
 
 namespace Vorn.PrototypeTemplate;
@@ -74,12 +75,22 @@ public sealed class EventKitConfig
     public string IosAppId { get; }
 
     /// <summary>
+    /// Checks everything the coordinator will start the event kit with: the backend and attribution keys are
+    /// present and can be carried by a request header, the event URL and this device's session URL are https (plain
+    /// http only to a loopback address), and the session app key is usable. Nothing is started or written.
+    /// </summary>
+    /// <exception cref="ConfigurationRefusedException">A value is refused; the message says which and why, in one line.</exception>
+    public void Validate() => CheckKitSettings(DeviceManager, () => (EventURL, XAppKey, AttributionDevKey));
+
+    /// <summary>
     /// The configuration of this build: the flags from the device and the market distribution, the backend key
     /// and the event URL from <see cref="GameCoordinatorConstants"/>, and the installation identifier (read or
-    /// made now in the host's data directory).
+    /// made now in the host's data directory). The settings are checked as by <see cref="Validate"/> first, so a
+    /// refused configuration writes nothing.
     /// </summary>
     /// <exception cref="ArgumentNullException">An argument is null ("Object is null"); nothing is created then.</exception>
-    /// <exception cref="InvalidOperationException">The market distribution is not initialised, or a setting is missing.</exception>
+    /// <exception cref="InvalidOperationException">The market distribution is not initialised.</exception>
+    /// <exception cref="ConfigurationRefusedException">A setting is missing, empty or refused; nothing is created then.</exception>
     /// <exception cref="IOException">The installation identifier file could not be read or written.</exception>
     public static EventKitConfig GetPrototypeConfig(
         SceneComponent host,
@@ -96,10 +107,46 @@ public sealed class EventKitConfig
         bool prod = !deviceManager.IsDevelopmentBuild() && !deviceManager.IsEditor();
         bool wwConfig = marketDistributionBehaviour.GetCountryDistribution() == CountryDistribution.WorldWide;
         bool android = deviceManager.GetDeviceTarget() == DeviceTarget.Android;
-        string xAppKey = ChooseAppKey(android, wwConfig);
-        string eventURL = GetEventURL(prod, wwConfig);
+        string xAppKey = string.Empty;
+        string eventURL = string.Empty;
+        string attributionDevKey = string.Empty;
+        CheckKitSettings(deviceManager, () =>
+        {
+            xAppKey = ChooseAppKey(android, wwConfig);
+            eventURL = GetEventURL(prod, wwConfig);
+            attributionDevKey = GameCoordinatorConstants.AttributionDevKey;
+            return (eventURL, xAppKey, attributionDevKey);
+        });
         var provider = new InstallationIdProvider(host.Engine);
-        return new EventKitConfig(host, deviceManager, provider, prod, wwConfig, prototypeKey, GameCoordinatorConstants.AttributionDevKey, eventURL, xAppKey, iosStoreId);
+        return new EventKitConfig(host, deviceManager, provider, prod, wwConfig, prototypeKey, attributionDevKey, eventURL, xAppKey, iosStoreId);
+    }
+
+    /// <summary>Reads (through <paramref name="read"/>) and checks the kit's settings; any refusal becomes one clear line.</summary>
+    private static void CheckKitSettings(DeviceManager deviceManager, Func<(string EventUrl, string XAppKey, string AttributionDevKey)> read)
+    {
+        try
+        {
+            (string eventUrl, string xAppKey, string attributionDevKey) = read();
+            CheckPresent(xAppKey, "backend key (X-App-Key)");
+            CheckPresent(attributionDevKey, "attribution developer key");
+            EndpointRules.CheckHeaderValue(xAppKey, "backend key (X-App-Key)");
+            EndpointRules.CheckSecure(eventUrl, "event URL");
+            EndpointRules.CheckSecure(Session.ServiceUrlFor(deviceManager), "session URL");
+            string sessionAppKey = GameCoordinatorConstants.XAppID;
+            EndpointRules.CheckHeaderValue(sessionAppKey, "session app key (X-Server-App-Key)");
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException and not ConfigurationRefusedException)
+        {
+            throw new ConfigurationRefusedException("The event kit's configuration is refused: " + exception.Message, exception);
+        }
+    }
+
+    private static void CheckPresent(string? value, string what)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            throw new ArgumentException($"The {what} is empty");
+        }
     }
 
     /// <summary>The backend key for the platform and market.</summary>

@@ -79,6 +79,10 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
 
     /// <exception cref="ArgumentNullException">No configuration is given ("Object is null"); nothing changes.</exception>
     /// <exception cref="InvalidOperationException">Called a second time; nothing changes.</exception>
+    /// <exception cref="ConfigurationRefusedException">
+    /// The configuration cannot be used (see <see cref="EventKitConfig.Validate"/>): checked first, so nothing is
+    /// started, sent or written and the status stays <see cref="GameCoordinatorInitializationStatus.Idle"/>.
+    /// </exception>
     /// <remarks>A failure of a later step leaves the status at <see cref="GameCoordinatorInitializationStatus.Loading"/>.</remarks>
     public void Init(EventKitConfig config)
     {
@@ -87,6 +91,8 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
         {
             throw new InvalidOperationException(InitTwiceMessage);
         }
+
+        config.Validate();
 
         _config = config;
         ChangeInitializationStatus(GameCoordinatorInitializationStatus.Loading);

@@ -33,7 +33,11 @@ public sealed class Session
 
     /// <summary>The session endpoint this device pings.</summary>
     /// <exception cref="InvalidOperationException">A setting is missing.</exception>
-    public string ServiceUrl => _deviceManager.IsDevelopmentBuild() || _deviceManager.IsEditor()
+    public string ServiceUrl => ServiceUrlFor(_deviceManager);
+
+    /// <summary>The session endpoint a device pings: the development one in development builds and editor runs.</summary>
+    /// <exception cref="InvalidOperationException">A setting is missing.</exception>
+    public static string ServiceUrlFor(DeviceManager deviceManager) => deviceManager.IsDevelopmentBuild() || deviceManager.IsEditor()
         ? GameCoordinatorConstants.SessionUrlDev
         : GameCoordinatorConstants.SessionUrlProd;
 

@@ -140,16 +140,16 @@ public sealed class VirtualJoystick : SceneComponent
         var q = InputWrapper.Position;
         if (!_clickedOnJoystick)
         {
+            // The layout may have sized the joystick only after it was created: read the radius at each new press.
+            _radius = _rectangle.Rect.Width * 0.5f;
+            // Shown (and so reset) before the base is placed: a reset after it would drop this press, and the
+            // base would land where the finger is a frame later, losing a quick drag.
+            Show();
             if (!FixePosition)
             {
                 Transform.Position = new Vector3(q.X, q.Y, 0f);
             }
             _clickedOnJoystick = true;
-            Show();
-            if (!_clickedOnJoystick)
-            {
-                return;
-            }
         }
         var world = Transform.Position;
         var d = q - new Vector2(world.X, world.Y);

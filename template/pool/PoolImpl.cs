@@ -42,7 +42,7 @@ public sealed class PoolImpl<T> : IPool<T>
     {
         if (_isInit)
         {
-            throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} Pool is already Init", GetType().Name));
+            throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} Pool is already Init", ReadableName(GetType())));
         }
         var engine = _parent.Engine;
         var name = Template.SceneObject.Name;
@@ -139,5 +139,17 @@ public sealed class PoolImpl<T> : IPool<T>
     {
         yield return Wait.Seconds(delay);
         Return(instance);
+    }
+
+    /// <summary>A type's name as written in C#: "PoolImpl&lt;Bullet&gt;" rather than the runtime's "PoolImpl`1".</summary>
+    private static string ReadableName(Type type)
+    {
+        if (!type.IsGenericType)
+        {
+            return type.Name;
+        }
+        var name = type.Name;
+        var tick = name.IndexOf('`', StringComparison.Ordinal);
+        return (tick < 0 ? name : name[..tick]) + "<" + string.Join(", ", type.GetGenericArguments().Select(ReadableName)) + ">";
     }
 }

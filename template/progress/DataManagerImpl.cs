@@ -12,12 +12,21 @@ namespace Vorn.PrototypeTemplate;
 /// <remarks>
 /// Values put in keep their type until the store is reloaded; a loaded value is a <see cref="long"/>
 /// (a JSON integer), a <see cref="double"/> (any other number), a bool, a string or null, so readers
-/// convert with <see cref="ValueConversion"/>. A file that exists but is not one JSON object is moved
-/// aside as "&lt;name&gt;.data.corrupt" and the store starts empty, so a damaged file never stops the game.
+/// convert with <see cref="ValueConversion"/>. A file that exists but is not one JSON object, or is larger
+/// than <see cref="MaxFileBytes"/>, is moved aside unread as "&lt;name&gt;.data.corrupt" and the store starts
+/// empty, so a damaged file never stops the game. A file that exists but cannot be read at all (no permission,
+/// an I/O error) is never written over: it stays as it is, one warning says so, and the store loads from and
+/// saves to "&lt;name&gt;.data.saved" beside it until the file can be read again.
 /// </remarks>
 public sealed class DataManagerImpl : IDataManager
 {
     public const string Extension = ".data";
+
+    /// <summary>What is appended to <see cref="Path"/> to name the file used while the store's own file cannot be read.</summary>
+    public const string BesideSuffix = ".saved";
+
+    /// <summary>The largest store file that is read; a larger one is set aside unread. A store holds a handful of keys.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>The tag and colour of every store's log lines.</summary>
     public static readonly LoggerSettings LogSettings = new("DataManager", Color.FromBytes(24, 230, 241, 255));
@@ -53,6 +62,12 @@ public sealed class DataManagerImpl : IDataManager
 
     /// <summary>The full path of the store's file.</summary>
     public string Path { get; }
+
+    /// <summary>
+    /// Where <see cref="SaveData"/> writes: <see cref="Path"/>, or the file beside it when the store's file could not
+    /// be read; null when neither could be read, and nothing is saved.
+    /// </summary>
+    public string? SavePath { get; private set; }
 
     /// <summary>The keys in the order they are written.</summary>
     public IEnumerable<string> Keys => _datas.Keys;
@@ -104,36 +119,44 @@ public sealed class DataManagerImpl : IDataManager
     /// abandoned and the previous file kept.</exception>
     public void SaveData()
     {
+        if (SavePath is null)
+        {
+            Logger.Log("File not saved: neither " + Path + " nor " + Path + BesideSuffix + " could be read, and neither is written over", LogLevel.Error, LogSettings);
+            return;
+        }
         try
         {
-            AtomicFile.Write(Path, WriteContent);
+            AtomicFile.Write(SavePath, WriteContent);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.Log("File could not be saved at " + Path + ": " + e.Message, LogLevel.Error, LogSettings);
+            Logger.Log("File could not be saved at " + SavePath + ": " + e.Message, LogLevel.Error, LogSettings);
             return;
         }
-        Logger.Log("File saved at " + Path, LogLevel.Verbose, LogSettings);
+        Logger.Log("File saved at " + SavePath, LogLevel.Verbose, LogSettings);
     }
 
-    /// <summary>Deletes the file; the content in memory stays, so a later <see cref="SaveData"/> writes it back.</summary>
+    /// <summary>
+    /// Deletes the file at <see cref="SavePath"/>; the content in memory stays, so a later <see cref="SaveData"/>
+    /// writes it back. A store file that could not be read is not deleted.
+    /// </summary>
     public void DeleteSave()
     {
-        if (!File.Exists(Path))
+        if (SavePath is null || !File.Exists(SavePath))
         {
             Logger.Log("No save file to delete", LogLevel.Verbose, LogSettings);
             return;
         }
         try
         {
-            File.Delete(Path);
+            File.Delete(SavePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.Log("File could not be deleted at " + Path + ": " + e.Message, LogLevel.Error, LogSettings);
+            Logger.Log("File could not be deleted at " + SavePath + ": " + e.Message, LogLevel.Error, LogSettings);
             return;
         }
-        Logger.Log("File deleted at " + Path, LogLevel.Verbose, LogSettings);
+        Logger.Log("File deleted at " + SavePath, LogLevel.Verbose, LogSettings);
     }
 
     private void WriteContent(Stream stream)
@@ -144,42 +167,60 @@ public sealed class DataManagerImpl : IDataManager
 
     private void LoadData()
     {
-        if (!File.Exists(Path))
+        SavePath = Path;
+        var stored = StoredFile.Read(Path, MaxFileBytes);
+        if (stored.State != StoredFileState.Unreadable)
+        {
+            Load(Path, stored);
+            return;
+        }
+        // Starting empty and saving here would replace the player's progress with nothing: keep the file as it is.
+        var beside = Path + BesideSuffix;
+        var besideStored = StoredFile.Read(beside, MaxFileBytes);
+        if (besideStored.State == StoredFileState.Unreadable)
+        {
+            SavePath = null;
+            Logger.Log("File at " + Path + " could not be read (" + stored.Problem + "), nor " + beside + " (" + besideStored.Problem + "); both are kept as they are, the store starts empty and is not saved", LogLevel.Warning, LogSettings);
+            return;
+        }
+        SavePath = beside;
+        Logger.Log("File at " + Path + " could not be read (" + stored.Problem + "); it is kept as it is and the store is saved to " + beside + " instead", LogLevel.Warning, LogSettings);
+        Load(beside, besideStored);
+    }
+
+    private void Load(string path, StoredFileContent stored)
+    {
+        if (stored.State == StoredFileState.Missing)
         {
             return;
         }
-        byte[] bytes;
-        try
+        if (stored.State == StoredFileState.TooLarge)
         {
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Logger.Log("File could not be read at " + Path + " (" + e.Message + "); the store starts empty", LogLevel.Warning, LogSettings);
+            SetAsideDamaged(path, stored.Problem!);
             return;
         }
-        if (!JsonObjectReader.TryParseObject(bytes, out var members, out var error))
+        if (!JsonObjectReader.TryParseObject(stored.Bytes, out var members, out var error))
         {
-            SetAsideDamaged(error);
+            SetAsideDamaged(path, error);
             return;
         }
         _datas = members;
-        Logger.Log("File loaded at " + Path, LogLevel.Verbose, LogSettings);
+        Logger.Log("File loaded at " + path, LogLevel.Verbose, LogSettings);
     }
 
-    private void SetAsideDamaged(string error)
+    private static void SetAsideDamaged(string path, string error)
     {
-        var kept = DamagedFile.PathFor(Path);
+        var kept = DamagedFile.PathFor(path);
         try
         {
-            DamagedFile.SetAside(Path);
+            DamagedFile.SetAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.Log("File at " + Path + " is damaged (" + error + ") and could not be moved to " + kept + " (" + e.Message + "); the store starts empty", LogLevel.Warning, LogSettings);
+            Logger.Log("File at " + path + " is damaged (" + error + ") and could not be moved to " + kept + " (" + e.Message + "); the store starts empty", LogLevel.Warning, LogSettings);
             return;
         }
-        Logger.Log("File at " + Path + " is damaged (" + error + "); it was kept as " + kept + " and the store starts empty", LogLevel.Warning, LogSettings);
+        Logger.Log("File at " + path + " is damaged (" + error + "); it was kept as " + kept + " and the store starts empty", LogLevel.Warning, LogSettings);
     }
 
     private static void CheckPlainName(string fileName)

@@ -8,7 +8,9 @@ namespace Vorn.PrototypeTemplate;
 /// A routine on the host component counts once per frame from the frame after construction.
 /// </summary>
 /// <remarks>
-/// The totals are saved when level tracking starts, stops or pauses, and when the application quits.
+/// The totals are saved when level tracking starts, stops or pauses, and when the application quits while the
+/// tracker still counts: the quit save is a component on the host's object, so it goes with the host's scene,
+/// and a tracker whose host was torn down no longer saves.
 /// They are summed in double precision: a float total stops growing once it passes a few days of
 /// seconds, because a frame's step falls below half its precision.
 /// </remarks>
@@ -19,6 +21,7 @@ public sealed class ProtoTimeManagerImpl : IProtoTimeManager
     public const string TotalPlayedTimeKey = "total_played_time";
 
     private readonly IDataManager _eventKitDataManager;
+    private readonly ResumableRoutine _counting;
     private double _totalAppTime;
     private double _totalPlayedTime;
     private double _levelTime;
@@ -39,8 +42,8 @@ public sealed class ProtoTimeManagerImpl : IProtoTimeManager
         _eventKitDataManager = new DataManagerImpl(ProtoTimeDataFileName, engine.Application.PersistentDataPath);
         _totalAppTime = StoredValue.ReadSingle(_eventKitDataManager, TotalAppTimeKey);
         _totalPlayedTime = StoredValue.ReadSingle(_eventKitDataManager, TotalPlayedTimeKey);
-        host.StartRoutine(Count(engine.Time));
-        engine.Application.Quitting += Save;
+        _counting = host.StartRoutine(Count(engine.Time));
+        host.SceneObject.AddComponent<QuitSave>().Tracker = this;
     }
 
     public float TotalAppTime => (float)_totalAppTime;
@@ -94,10 +97,27 @@ public sealed class ProtoTimeManagerImpl : IProtoTimeManager
         }
     }
 
+    private void SaveAtQuit()
+    {
+        // A host destroyed on its own stops the counting; its totals were saved at the last level change.
+        if (!_counting.IsDone)
+        {
+            Save();
+        }
+    }
+
     private void Save()
     {
         _eventKitDataManager.SetData(TotalAppTimeKey, TotalAppTime);
         _eventKitDataManager.SetData(TotalPlayedTimeKey, TotalPlayedTime);
         _eventKitDataManager.SaveData();
+    }
+
+    /// <summary>Saves its tracker when the application quits, for as long as the host's object lives.</summary>
+    private sealed class QuitSave : SceneComponent
+    {
+        public ProtoTimeManagerImpl? Tracker { get; set; }
+
+        protected override void OnApplicationQuit() => Tracker?.SaveAtQuit();
     }
 }

@@ -37,7 +37,8 @@ public sealed class AmmoSpawn : SceneComponent
         StartRoutine(Restock());
     }
 
-    protected override void OnUpdate()
+    // After every per-frame handler: the bomb's own handler also places it, at its held spot.
+    protected override void OnLateUpdate()
     {
         if (!AmmoGone())
         {

@@ -63,6 +63,10 @@ public sealed class PlayerController : SceneComponent
     internal DesignerCurve? _dashProgression;
     private Vector2 _dashDirection;
     private float _dashCurrentDuration;
+
+    /// <summary>The longest a dash may be held up over zones where it may not end (against a wall it would never end).</summary>
+    [CopyOnInstantiate]
+    internal float _dashMaxHold = 1.5f;
     public float HealthDamage = 20f;
     public float HealthRegen = 0.1f;
     public float HealthRedZone = 0.5f;
@@ -222,7 +226,8 @@ public sealed class PlayerController : SceneComponent
             Transform.LookAt(Transform.Position + _directionToFace);
         }
         var p = Transform.Position;
-        if (p.Y != 0f)
+        // Only a real drift is put back: moving the body by code every frame would break its resting contacts.
+        if (MathF.Abs(p.Y) > 1e-4f)
         {
             Transform.Position = p with { Y = 0f };
         }
@@ -341,9 +346,10 @@ public sealed class PlayerController : SceneComponent
         SceneObject.Layer = DashingLayer;
         _isDashing = true;
         _dashCurrentDuration = 0f;
+        var held = 0f;
         while (true)
         {
-            if (_dashCurrentDuration >= _dashDuration)
+            if (_dashCurrentDuration >= _dashDuration || held > _dashDuration + _dashMaxHold)
             {
                 _isDashing = false;
                 SceneObject.Layer = WalkingLayer;
@@ -362,6 +368,7 @@ public sealed class PlayerController : SceneComponent
             }
             mayEnd = !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
             yield return null;
+            held += Time.DeltaTime;
             _dashCurrentDuration = MathUtil.MoveTowards(_dashCurrentDuration, _dashDuration, mayEnd ? Time.DeltaTime : 0f);
         }
     }

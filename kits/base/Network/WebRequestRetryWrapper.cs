@@ -97,6 +97,15 @@ public sealed class WebRequestRetryWrapper
     /// <summary>Whether the current try (or the series) ran out of time.</summary>
     public bool TimedOut { get; private set; }
 
+    /// <summary>
+    /// The status code of the last try of this run that the server answered with an HTTP error, kept when a later
+    /// try is given up on time (a persistent 503 reads 503); 0 when none was.
+    /// </summary>
+    public int LastHttpErrorCode { get; private set; }
+
+    /// <summary>The failure text of that answer; null when none was.</summary>
+    public string? LastHttpError { get; private set; }
+
     /// <summary>The current request; replaced before every further try.</summary>
     public WebRequest Request { get; private set; }
 
@@ -109,6 +118,8 @@ public sealed class WebRequestRetryWrapper
     {
         _explicitStop = false;
         TimedOut = false;
+        LastHttpErrorCode = 0;
+        LastHttpError = null;
         _firstRequestStartTime = _time.GameTimeAsDouble;
         if (_requestSent)
         {
@@ -127,6 +138,11 @@ public sealed class WebRequestRetryWrapper
                 yield return null;
             }
 
+            if (Request.IsDone && Request.IsHttpError)
+            {
+                LastHttpErrorCode = Request.ResponseCode;
+                LastHttpError = Request.Error;
+            }
             if (_explicitStop)
             {
                 requestStatus = RequestErrorStatus.Canceled;

@@ -46,32 +46,25 @@ public sealed class EventGraph : SceneComponent
     {
         MarketDistributionBehaviour market = MarketDistributionProvider ?? throw new InvalidOperationException("EventGraph needs its market distribution");
         EventDemoScreen screen = DemoScene ?? throw new InvalidOperationException("EventGraph needs its demo screen");
+        // Every setting is read before anything is made, so a missing one leaves no identifier file behind.
         Settings settings = Engine.Settings;
+        string sessionUrl = settings.GetRequired("Endpoints:SessionUrlDev");
+        string sessionAppKey = settings.GetRequired("Keys:SampleSessionAppKey");
+        string attributionDevKey = settings.GetRequired("Keys:AttributionDevKey");
+        string xAppKey = settings.GetRequired("Keys:SampleXAppKey");
         _deviceModule = new DeviceModule();
         _deviceManager = _deviceModule.ProvideDeviceManager();
+        bool prod = !_deviceManager.IsDevelopmentBuild() && !_deviceManager.IsEditor();
+        string eventUrl = settings.GetRequired(prod ? "Endpoints:SampleEventsUrlProd" : "Endpoints:SampleEventsUrlDev");
         market.Init(_deviceManager);
         var interceptor = new ConfigEventInterceptor();
         interceptor.AddConfigProvider(new StoreDistributionEventColumnAdditionalDataProvider(market));
         interceptor.AddConfigProvider(new DemoConfigAdditionalDataProvider());
-        bool prod = !_deviceManager.IsDevelopmentBuild() && !_deviceManager.IsEditor();
         bool wwConfig = market.GetCountryDistribution() == CountryDistribution.WorldWide;
         var installationIdProvider = new InstallationIdProvider();
-        _sessionPinger = new SessionPingerImpl(
-            this,
-            installationIdProvider.GetInstallationId(),
-            settings.GetRequired("Endpoints:SessionUrlDev"),
-            settings.GetRequired("Keys:SampleSessionAppKey"),
-            _deviceManager.GetDeviceTarget(),
-            PingPause);
+        _sessionPinger = new SessionPingerImpl(this, installationIdProvider.GetInstallationId(), sessionUrl, sessionAppKey, _deviceManager.GetDeviceTarget(), PingPause);
         _eventSender = new EventSender(this, _deviceManager, SenderOptions);
-        _eventSender.Initialize(
-            installationIdProvider,
-            prod,
-            wwConfig,
-            settings.GetRequired("Keys:AttributionDevKey"),
-            settings.GetRequired(prod ? "Endpoints:SampleEventsUrlProd" : "Endpoints:SampleEventsUrlDev"),
-            settings.GetRequired("Keys:SampleXAppKey"),
-            IosStoreId);
+        _eventSender.Initialize(installationIdProvider, prod, wwConfig, attributionDevKey, eventUrl, xAppKey, IosStoreId);
         screen.Init(_eventSender, _sessionPinger);
         _eventSender.AddInterceptor(interceptor);
     }

@@ -23,10 +23,14 @@ public sealed class SessionPingerImpl : SessionPinger
     private readonly int _delayBetweenPing;
     private readonly Wait _waitForSeconds;
     private ResumableRoutine? _pingRoutine;
+    private WebRequest? _inFlight;
 
     /// <summary>A stopped pinger whose routine will run on <paramref name="routineHost"/>.</summary>
     /// <exception cref="ArgumentNullException">The host, the installation id, the URL or the app key is null ("Object is null").</exception>
-    /// <exception cref="ArgumentException">The URL is not https (plain http is accepted to a loopback address only).</exception>
+    /// <exception cref="ArgumentException">
+    /// The URL is not https (plain http is accepted to a loopback address only), or the installation id, the app key
+    /// or the application version holds a character a request header cannot carry.
+    /// </exception>
     public SessionPingerImpl(SceneComponent routineHost, string installationId, string serviceUrl, string xAppId, DeviceTarget deviceTarget, int delayBetweenPing)
     {
         Precondition.CheckNotNull(routineHost);
@@ -34,6 +38,9 @@ public sealed class SessionPingerImpl : SessionPinger
         Precondition.CheckNotNull(serviceUrl);
         Precondition.CheckNotNull(xAppId);
         EndpointRules.CheckSecure(serviceUrl, "session URL");
+        EndpointRules.CheckHeaderValue(installationId, "installation id (X-Installation-Id)");
+        EndpointRules.CheckHeaderValue(xAppId, "session app key (X-Server-App-Key)");
+        EndpointRules.CheckHeaderValue(routineHost.Engine.Application.Version, "application version (X-App-Version)");
         _routineHost = routineHost;
         _installationId = installationId;
         _serviceUrl = serviceUrl;
@@ -57,12 +64,23 @@ public sealed class SessionPingerImpl : SessionPinger
         _pingRoutine = _routineHost.StartRoutine(PingRoutine());
     }
 
+    /// <summary>The ping sent and not yet answered, or null.</summary>
+    public WebRequest? PingInFlight => _inFlight;
+
     /// <inheritdoc/>
+    /// <remarks>A ping still waiting for its answer is aborted and disposed.</remarks>
     public void StopPing()
     {
         if (_pingRoutine is not null)
         {
             _routineHost.StopRoutine(_pingRoutine);
+        }
+
+        if (_inFlight is { } request)
+        {
+            _inFlight = null;
+            request.Abort();
+            request.Dispose();
         }
     }
 
@@ -72,8 +90,10 @@ public sealed class SessionPingerImpl : SessionPinger
         while (true)
         {
             WebRequest request = CreatePingRequest();
+            _inFlight = request;
             request.Send();
             yield return Wait.Until(() => request.IsDone);
+            _inFlight = null;
             request.Dispose();
 
             yield return _waitForSeconds;

@@ -10,7 +10,9 @@ namespace Vorn.Platform.Serialization.Nrbf;
 /// item then the empty slots as null runs; the items, whose ids follow the array's, each referencing its map; the
 /// maps, each drawing a number for the shared comparer (the first keeps it) and one for its pair array; the
 /// comparer; the pair arrays, each pair inline under the negated next number, its key and value strings drawing
-/// numbers by instance.
+/// numbers by instance. A look-up of the object looked up just before draws no number: a string that is a pair's key
+/// and its value, a field name that ends one map and starts the next across a null or primitive value, and the
+/// comparer of maps without entries in a row.
 /// </remarks>
 internal static class FieldMapListEncoder
 {
@@ -114,9 +116,15 @@ internal static class FieldMapListEncoder
         private static readonly NrbfMemberType _int32 = NrbfMemberType.Primitive(NrbfPrimitiveType.Int32);
         private static readonly NrbfMemberType _pairElement = NrbfMemberType.SystemClass(ClassicTypeNames.Pair);
 
+        // Stands for the one comparer object that every map references.
+        private static readonly object _comparerLookup = new();
+
         // Strings are identified by instance, like every object of the graph.
         private readonly Dictionary<string, int> _stringIds = new(ReferenceEqualityComparer.Instance);
         private int _nextId = 1;
+
+        // The string or the comparer of the latest look-up, or null after a look-up of anything else.
+        private object? _previous;
 
         public void Write(int slots, int version)
         {
@@ -192,10 +200,15 @@ internal static class FieldMapListEncoder
                 }
 
                 records.WriteInt32(pairs);
-                int drawn = _nextId++;
-                if (comparerId == 0)
+                if (!ReferenceEquals(_previous, _comparerLookup))
                 {
-                    comparerId = drawn;
+                    int drawn = _nextId++;
+                    if (comparerId == 0)
+                    {
+                        comparerId = drawn;
+                    }
+
+                    _previous = _comparerLookup;
                 }
 
                 records.WriteMemberReference(comparerId);
@@ -203,6 +216,7 @@ internal static class FieldMapListEncoder
                 if (pairs > 0)
                 {
                     pairArrayIds[index] = _nextId++;
+                    _previous = null;
                     records.WriteMemberReference(pairArrayIds[index]);
                 }
             }
@@ -265,6 +279,13 @@ internal static class FieldMapListEncoder
 
         private void WriteString(string text)
         {
+            if (ReferenceEquals(_previous, text))
+            {
+                records.WriteMemberReference(_stringIds[text]);
+                return;
+            }
+
+            _previous = text;
             int drawn = _nextId++;
             if (_stringIds.TryGetValue(text, out int id))
             {

@@ -7,22 +7,49 @@ public static partial class FieldMapListFile
 {
     private const int SmallMapFields = 16;
 
+    /// <summary>How many maps <see cref="Read"/> accepts unless told otherwise.</summary>
+    public const int DefaultMaxItems = 65536;
+
+    // A list's spare capacity is a few times its size at most (growth by doubling, a list emptied and refilled);
+    // the floor keeps small limits lenient.
+    private const int SlotsPerItem = 4;
+    private const int MinimumSlotLimit = 1024;
+
     /// <summary>
     /// Reads one stream holding a list of <paramref name="fieldMapClass"/> objects and returns their field maps in
     /// list order, each as its fields in stream order with values as null, strings or boxed primitives. The slots of
     /// the list past its size are ignored. Maps compared with either the default or the mobile-profile string
-    /// comparer are accepted. Empty, truncated or garbled content, another root class and members of unexpected
-    /// types give a failure instead of an exception.
+    /// comparer are accepted. Empty, truncated or garbled content, another root class, members of unexpected
+    /// types, more than <paramref name="maxItems"/> maps and arrays that claim more slots than the content can
+    /// fill give a failure instead of an exception.
     /// </summary>
+    /// <remarks>
+    /// What is allocated is bounded by the length of the content and <paramref name="maxItems"/>: an item array may
+    /// claim at most four slots per accepted map (at least 1024), and a pair array no more pairs than the content
+    /// has bytes, whatever length their records declare. A stream that cannot seek is read into memory first.
+    /// </remarks>
     /// <param name="stream">The source, read from its current position and left open.</param>
     /// <param name="fieldMapClass">The class expected for the list's objects.</param>
+    /// <param name="maxItems">The most maps a list may hold.</param>
     /// <exception cref="ArgumentNullException">An argument is null.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="maxItems"/> is negative.</exception>
     public static NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> Read(
         Stream stream,
-        FieldMapClass fieldMapClass)
+        FieldMapClass fieldMapClass,
+        int maxItems = DefaultMaxItems)
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(fieldMapClass);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxItems);
+        if (!stream.CanSeek)
+        {
+            var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            copy.Position = 0;
+            stream = copy;
+        }
+
+        var limits = new ReadLimits(maxItems, stream.Length - stream.Position);
         SerializationRecord? root = NrbfReading.TryDecode(stream, out string error);
         if (root is null)
         {
@@ -31,10 +58,16 @@ public static partial class FieldMapListFile
 
         try
         {
-            return ReadList(root, fieldMapClass);
+            return ReadList(root, fieldMapClass, limits);
+        }
+        catch (System.Runtime.Serialization.SerializationException exception)
+        {
+            // The decoder resolves references when a member is read: one to an id the stream never defined ends here.
+            return NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>>.Failure(
+                $"The list refers to an object that the stream does not hold: {exception.Message}");
         }
         catch (Exception exception) when (exception is InvalidOperationException or KeyNotFoundException
-            or System.Runtime.Serialization.SerializationException or NotSupportedException or ArgumentException)
+            or NotSupportedException or ArgumentException or InvalidCastException)
         {
             // The typed getters of the decoder throw these when a member holds a value of another type.
             return NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>>.Failure(
@@ -44,7 +77,8 @@ public static partial class FieldMapListFile
 
     private static NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> ReadList(
         SerializationRecord root,
-        FieldMapClass fieldMapClass)
+        FieldMapClass fieldMapClass,
+        ReadLimits limits)
     {
         static NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> Fail(string error) =>
             NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>>.Failure(error);
@@ -68,6 +102,17 @@ public static partial class FieldMapListFile
             return Fail($"The list size {size} does not fit its item array of {items.Length}");
         }
 
+        if (size > limits.MaxItems)
+        {
+            return Fail($"The list holds {size} items, more than the {limits.MaxItems} it may hold");
+        }
+
+        if (items.Length > limits.MaxSlots)
+        {
+            // Checked before the slots are materialised: a single null-run record can claim billions of them.
+            return Fail($"The list's item array claims {items.Length} slots, more than the {limits.MaxSlots} a list of at most {limits.MaxItems} items has");
+        }
+
         SerializationRecord?[] slots = items.GetArray(allowNulls: true);
         var maps = new List<IReadOnlyList<KeyValuePair<string, object?>>>(size);
         var types = new AcceptedTypes();
@@ -78,7 +123,7 @@ public static partial class FieldMapListFile
                 return Fail($"Item {index} is not a {fieldMapClass.ClassName}");
             }
 
-            string? mapError = ReadMap(item.GetClassRecord(fieldMapClass.FieldsMemberName), types, out List<KeyValuePair<string, object?>> map);
+            string? mapError = ReadMap(item.GetClassRecord(fieldMapClass.FieldsMemberName), types, limits, out List<KeyValuePair<string, object?>> map);
             if (mapError is not null)
             {
                 return Fail($"Item {index}: {mapError}");
@@ -90,7 +135,7 @@ public static partial class FieldMapListFile
         return NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>>.Success(maps);
     }
 
-    private static string? ReadMap(ClassRecord? record, AcceptedTypes types, out List<KeyValuePair<string, object?>> map)
+    private static string? ReadMap(ClassRecord? record, AcceptedTypes types, ReadLimits limits, out List<KeyValuePair<string, object?>> map)
     {
         map = [];
         if (record is null || !types.IsMap(record.TypeName))
@@ -111,6 +156,12 @@ public static partial class FieldMapListFile
         if (record.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairArray)
         {
             return "the field map has no single-dimension pair array";
+        }
+
+        if (pairArray.Length > limits.ContentBytes)
+        {
+            // Every pair takes bytes of its own, so a longer array is filled by null runs.
+            return $"the field map's pair array claims {pairArray.Length} pairs in {limits.ContentBytes} bytes of content";
         }
 
         SerializationRecord?[] elements = pairArray.GetArray(allowNulls: true);
@@ -185,6 +236,12 @@ public static partial class FieldMapListFile
 
     private static string DescribeValue(object value) =>
         value is SerializationRecord record ? record.TypeName.FullName : value.GetType().Name;
+
+    /// <summary>The bounds of one read: how many maps, item slots and content bytes there may be.</summary>
+    private readonly record struct ReadLimits(int MaxItems, long ContentBytes)
+    {
+        public long MaxSlots => Math.Max(MinimumSlotLimit, (long)SlotsPerItem * MaxItems);
+    }
 
     /// <summary>
     /// The type names accepted so far in one stream. Records that share their metadata share one type name instance,

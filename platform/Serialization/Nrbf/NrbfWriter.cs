@@ -7,7 +7,9 @@ namespace Vorn.Platform.Serialization.Nrbf;
 /// <remarks>
 /// One counter from 1 serves every identity look-up: the root, each string, each class or array value of a
 /// member or element, and the first use of each library. A new object keeps the number it drew; an object seen
-/// before is written as a reference and the number is spent. Value-type objects take the negated next number and
+/// before is written as a reference and the number is spent, except that a look-up of the very object looked up
+/// last answers from a one-entry cache and draws nothing (the same string as a pair's key and value, one comparer
+/// for maps in a row). Value-type objects take the negated next number, leave that cache alone, and
 /// are written inline. Strings are written inline at their first occurrence; class and array objects are written
 /// as references in place and follow later in the order of their first reference. Strings, like objects, are
 /// identified by reference: equal strings built separately are written twice.
@@ -66,10 +68,15 @@ public static class NrbfWriter
         private readonly Queue<(object Value, int Id)> _pending = new();
         private int _nextId = 1;
 
+        // The object of the latest look-up and its id: a repeat of that look-up draws no number.
+        private object? _previous;
+        private int _previousId;
+
         public void WriteRoot(object root)
         {
             int rootId = _nextId++;
             _ids.Add(root, rootId);
+            Remember(root, rootId);
             records.WriteHeader(rootId);
             if (root is string text)
             {
@@ -209,19 +216,32 @@ public static class NrbfWriter
 
         /// <summary>
         /// Draws the next id. Returns true for a new object, which keeps it; false for a known one, whose old id
-        /// comes back (the drawn number is spent).
+        /// comes back (the drawn number is spent). The object of the latest look-up comes back without a draw.
         /// </summary>
         private bool Lookup(object value, out int id)
         {
-            int drawn = _nextId++;
-            if (_ids.TryGetValue(value, out id))
+            if (ReferenceEquals(value, _previous))
             {
+                id = _previousId;
                 return false;
             }
 
-            _ids.Add(value, drawn);
-            id = drawn;
-            return true;
+            int drawn = _nextId++;
+            bool isNew = !_ids.TryGetValue(value, out id);
+            if (isNew)
+            {
+                _ids.Add(value, drawn);
+                id = drawn;
+            }
+
+            Remember(value, id);
+            return isNew;
+        }
+
+        private void Remember(object? value, int id)
+        {
+            _previous = value;
+            _previousId = id;
         }
 
         private void EnsureLibrary(NrbfMemberType type)
@@ -238,6 +258,8 @@ public static class NrbfWriter
             {
                 int id = _nextId++;
                 _libraryIds.Add(libraryName, id);
+                // A library's look-up is of its own key, never an object of the graph.
+                Remember(null, 0);
                 records.WriteLibrary(id, libraryName);
             }
         }

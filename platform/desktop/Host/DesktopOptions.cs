@@ -3,9 +3,15 @@ namespace Vorn.Platform.Desktop;
 /// <summary>How the desktop window runs.</summary>
 public sealed class DesktopOptions
 {
-    public int Width { get; init; } = 540;
+    /// <summary>The portrait window's width when none is asked for.</summary>
+    public const int DefaultWidth = 540;
 
-    public int Height { get; init; } = 960;
+    /// <summary>The portrait window's height when none is asked for.</summary>
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
 
     public string Title { get; init; } = "Crater Brawl";
 

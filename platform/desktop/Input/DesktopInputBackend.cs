@@ -9,11 +9,16 @@ namespace Vorn.Platform.Desktop.Input;
 /// <summary>
 /// Reads the window's mouse, keyboard and touch screen into the input model, with positions turned to pixels from
 /// the bottom-left, and keeps the engine's screen size in step with the window. Raylib reports a held mouse
-/// button as a touch as well; that copy is dropped, so only real fingers arrive as touches.
+/// button as a touch as well; that copy is dropped, so only real fingers arrive as touches. Presses and releases
+/// shorter than a frame are reported as well: keys from the window's queue of key presses, mouse buttons through
+/// <see cref="MouseButtonHook"/> where it can be installed.
 /// </summary>
 public sealed class DesktopInputBackend : IInputBackend
 {
     private static readonly (Key Key, KeyboardKey Ray)[] _keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> _keyOf = _keys.ToDictionary(k => k.Ray, k => k.Key);
+    private static readonly MouseButton[] _hookButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private readonly HashSet<Key> _heldBefore = [];
     private readonly Engine _engine;
     private readonly Dictionary<int, Vector2> _lastFingers = [];
     private readonly Dictionary<int, Vector2> _fingers = [];
@@ -39,11 +44,91 @@ public sealed class DesktopInputBackend : IInputBackend
         frame.SetHeld(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         frame.SetHeld(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         frame.SetHeld(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        ReadMouseEdges(frame);
         foreach (var (key, ray) in _keys)
         {
             frame.SetHeld(key, Raylib.IsKeyDown(ray));
         }
+        ReadKeyPresses(frame);
         ReadTouches(frame, mouse, height);
+        ReadTyping(frame);
+    }
+
+    // The window's key and character queues keep presses that were released again within the frame, which the
+    // held state misses. Backspaces and enters come first, then the characters, so the frame's order is kept for
+    // anyone slower than a script.
+    private static void ReadTyping(InputFrame frame)
+    {
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Backspace)
+            {
+                frame.Type("\b");
+            }
+            else if (key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter)
+            {
+                frame.Type("\n");
+            }
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            frame.Type("\b");
+        }
+        for (var code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
+        {
+            if (code <= 0x10FFFF && code is < 0xD800 or > 0xDFFF)
+            {
+                frame.Type(char.ConvertFromUtf32(code));
+            }
+        }
+    }
+
+    private static void ReadMouseEdges(InputFrame frame)
+    {
+        if (!MouseButtonHook.Installed && !(Raylib.IsWindowReady() && MouseButtonHook.TryInstall()))
+        {
+            return;
+        }
+        // The hook's numbers are the window library's: 0 left, 1 right, 2 middle.
+        var order = _hookButtons;
+        for (var i = 0; i < order.Length; i++)
+        {
+            if (MouseButtonHook.WentDown(i))
+            {
+                frame.MarkWentDown(order[i]);
+            }
+            if (MouseButtonHook.WentUp(i))
+            {
+                frame.MarkWentUp(order[i]);
+            }
+        }
+        MouseButtonHook.Forget();
+    }
+
+    // The window queues every key press of the frame; a queued key that is not held now, or was held before,
+    // was also released within the frame.
+    private void ReadKeyPresses(InputFrame frame)
+    {
+        for (var ray = Raylib.GetKeyPressed(); ray != 0; ray = Raylib.GetKeyPressed())
+        {
+            if (!_keyOf.TryGetValue((KeyboardKey)ray, out var key))
+            {
+                continue;
+            }
+            frame.MarkWentDown(key);
+            if (!frame.IsHeld(key) || _heldBefore.Contains(key))
+            {
+                frame.MarkWentUp(key);
+            }
+        }
+        _heldBefore.Clear();
+        foreach (var (key, _) in _keys)
+        {
+            if (frame.IsHeld(key))
+            {
+                _heldBefore.Add(key);
+            }
+        }
     }
 
     // The device facts answer the screen classes (ratio, density) from the window the game really has.

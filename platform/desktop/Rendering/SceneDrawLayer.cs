@@ -188,7 +188,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         const int Bands = 12;
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
-        var halfTan = camera.Orthographic ? 0f : MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var halfTan = camera.Orthographic ? 0f : MathF.Tan(camera.EffectiveFieldOfView * MathF.PI / 360f);
         var previous = SkyAt(forward + (_list.CameraUp * halfTan), top, horizon, bottom, exponent);
         for (var i = 0; i < Bands; i++)
         {

@@ -111,7 +111,10 @@ public class InstallationIdProviderTests
         Assert.Equal(id, new InstallationIdProvider().GetInstallationId());
         var warning = Assert.Single(_rig.Log.Lines(LogSeverity.Warning));
         Assert.Contains("game_event_iid.dat.corrupt", warning, StringComparison.Ordinal);
-        Assert.NotNull(damage);
+        // The warning carries the reader's own reason for this damage, so a user can tell what was wrong.
+        string? reason = NrbfStringFile.Read(new MemoryStream(content)).Error;
+        Assert.True(!string.IsNullOrWhiteSpace(reason), $"{damage}: the reader gives no reason");
+        Assert.Contains($"could not be read ({reason});", warning, StringComparison.Ordinal);
     }
 
     [Fact]

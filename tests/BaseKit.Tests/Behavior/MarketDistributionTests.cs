@@ -57,7 +57,7 @@ public class MarketDistributionTests
 
         Assert.Throws<InvalidOperationException>(() => market.Init(new DeviceModule().ProvideDeviceManager()));
 
-        var line = Assert.Single(rig.Log.Recent, l => l.Severity != LogSeverity.Plain);
+        var line = Assert.Single(rig.Log.Recent, l => l.Severity is LogSeverity.Warning or LogSeverity.Error);
         Assert.Equal(LogSeverity.Error, line.Severity);
         Assert.Equal(
             "Impossible runTime type and storeDistribution. Please do not forget to set thedrop down in the ApplicationGraph > StoreDistributionBehaviour",

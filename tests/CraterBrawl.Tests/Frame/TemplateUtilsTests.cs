@@ -23,16 +23,22 @@ public class TemplateUtilsTests
     [Fact]
     public void Events_WithoutSubscribers_DoNothing_AndRemovedSubscriberIsNotCalled()
     {
-        LevelEvent? e = null;
-        e?.Invoke(1);
-        var calls = new List<int>();
-        LevelEvent a = l => calls.Add(l);
-        LevelEvent b = l => calls.Add(l * 10);
-        e += a;
-        e += b;
-        e!(2);
-        e -= a;
-        e!(3);
-        Assert.Equal([2, 20, 30], calls);
+        // The template's own events, raised by a service: a bare delegate would only show how C# behaves.
+        var level = new LevelImpl("level");
+        level.SetLevel(1);
+        Assert.Equal(1, level.Level);
+
+        var calls = new List<string>();
+        LevelEvent a = l => calls.Add("a" + l);
+        LevelEvent b = l => calls.Add("b" + l);
+        level.OnLevelChanged += a;
+        level.OnLevelChanged += b;
+        level.OnProgressionChanged += p => calls.Add("p" + p);
+        level.SetLevel(2);
+        level.OnLevelChanged -= a;
+        level.LevelUp();
+
+        Assert.Equal(["a2", "b2", "p0", "b3", "p0"], calls);
+        Assert.Equal(3, level.Level);
     }
 }

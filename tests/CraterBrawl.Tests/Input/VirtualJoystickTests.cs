@@ -80,7 +80,7 @@ public sealed class VirtualJoystickTests
     }
 
     [Fact]
-    public void Floating_AppearsUnderTheFingerOnTheFirstFrame_RecentresOnTheSecond_AndHidesAtTheRelease()
+    public void Floating_AppearsUnderTheFingerOnTheFirstFrame_KeepsThatBase_AndHidesAtTheRelease()
     {
         var f = new UiFixture();
         var j = Make(f, fixedPosition: false);
@@ -92,13 +92,10 @@ public sealed class VirtualJoystickTests
         Assert.Equal(Vector2.Zero, j.InputDirection);
         Assert.True(j.IsVisible);
 
-        f.Input.MoveMouse(new Vector2(330, 400));
+        // A quick drag on the very next frame counts from where the press began.
+        f.Input.MoveMouse(new Vector2(350, 400));
         f.Frame();
-        Assert.Equal(new Vector2(330, 400), Centre(j));
-        Assert.Equal(Vector2.Zero, j.InputDirection);
-
-        f.Input.MoveMouse(new Vector2(380, 400));
-        f.Frame();
+        Assert.Equal(new Vector2(300, 400), Centre(j));
         Assert.Equal(new Vector2(0.5f, 0), j.InputDirection);
 
         f.Input.ReleaseMouse();

@@ -17,6 +17,10 @@ public class PoolTests
     {
     }
 
+    public sealed class Crate<TLoad> : SceneComponent
+    {
+    }
+
     private static (Engine Engine, Owner Owner, Bullet Template) Setup()
     {
         var engine = TemplateEngine.Create();
@@ -45,7 +49,17 @@ public class PoolTests
         });
         Assert.Equal(3, idle.Children.Distinct().Count());
         Assert.Equal(0, picked);
-        Assert.Equal("PoolImpl`1 Pool is already Init", Assert.Throws<InvalidOperationException>(pool.Init).Message);
+        Assert.Equal("PoolImpl<Bullet> Pool is already Init", Assert.Throws<InvalidOperationException>(pool.Init).Message);
+    }
+
+    [Fact]
+    public void AlreadyInitMessage_WritesGenericComponentTypesAsInCode()
+    {
+        var (_, owner, _) = Setup();
+        var template = new ObjectTemplate("Crate");
+        var pool = new PoolImpl<Crate<Bullet>>(template.Root.AddComponent<Crate<Bullet>>(), 0, owner);
+
+        Assert.Equal("PoolImpl<Crate<Bullet>> Pool is already Init", Assert.Throws<InvalidOperationException>(pool.Init).Message);
     }
 
     [Fact]

@@ -66,12 +66,34 @@ public class ConfigEventInterceptorTests
     [Fact]
     public void ProvidersAreAskedAnewForEveryEvent()
     {
+        // One provider added twice: each call asks it twice and fails on its own duplicate, not on another fault.
         var provider = new Provider(Map("key", "a", "value", "b"));
         var interceptor = With(provider, provider);
 
-        Assert.Throws<InvalidOperationException>(interceptor.GetConfigs);
-        Assert.Throws<InvalidOperationException>(interceptor.GetConfigs);
+        Assert.Equal("Config with key a duplicated", Assert.Throws<InvalidOperationException>(interceptor.GetConfigs).Message);
+        Assert.Equal("Config with key a duplicated", Assert.Throws<InvalidOperationException>(interceptor.GetConfigs).Message);
         Assert.Equal(4, provider.Calls);
+
+        // A provider that changes its answer is heard anew: no call reuses an earlier answer.
+        var changing = new ChangingProvider();
+        var fresh = With(changing);
+        Assert.Equal("[{\"key\":\"n\",\"value\":\"1\"}]", fresh.GetConfigs());
+        Assert.Equal("[{\"key\":\"n\",\"value\":\"2\"}]", fresh.GetConfigs());
+        changing.Broken = true;
+        Assert.Equal("Config should contains \"value\". {\"key\" : \"n\"}", Assert.Throws<InvalidOperationException>(fresh.GetConfigs).Message);
+    }
+
+    private sealed class ChangingProvider : EventColumnAdditionalDataProvider
+    {
+        private int _calls;
+
+        public bool Broken { get; set; }
+
+        public IReadOnlyList<IReadOnlyDictionary<string, string>> GetAppConfigs()
+        {
+            _calls++;
+            return Broken ? [Map("key", "n")] : [Map("key", "n", "value", _calls.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        }
     }
 
     [Fact]

@@ -175,6 +175,139 @@ public sealed class EventBatchHttpTests : IAsyncLifetime
         Assert.Equal(["in flight", "pending"], _rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!));
     }
 
+    private void QueueOffline(EventSender sender, int count, string prefix = "")
+    {
+        _rig.Network.Reachability = NetworkReachability.NotReachable;
+        for (int i = 0; i < count; i++)
+        {
+            sender.SendEvent("e", prefix + i);
+        }
+
+        _rig.Network.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+    }
+
+    [Theory]
+    [InlineData(100, 256 * 1024)]
+    [InlineData(40, 256 * 1024)]
+    [InlineData(1000, 4096)]
+    public void AFullQueue_LeavesAsBatchesWithinTheCountAndByteLimits_InOrder(int maxEvents, int maxBytes)
+    {
+        EventSender sender = _rig.Initialize(new EventSender(_rig.Host, _rig.Device, _rig.Options(maxEvents, maxBytes)), EventUrl);
+        QueueOffline(sender, 250);
+
+        sender.SendEvent("e", "online");
+        Assert.True(_rig.Engine.FramesUntil(() => sender.Counters.Sent == 251));
+
+        Assert.True(_server.Count > 1);
+        Assert.All(_server.Received, request =>
+        {
+            Assert.InRange(request.Body.Length, 1, maxBytes);
+            Assert.InRange(SenderRig.Values(request.BodyText).Length, 1, maxEvents);
+        });
+        // Every event exactly once; the batches may cross on the wire.
+        string[] delivered = [.. _server.Received.SelectMany(r => SenderRig.Values(r.BodyText))];
+        Assert.Equal(["online", .. Enumerable.Range(0, 250).Select(i => i.ToString())], delivered.OrderBy(v => v == "online" ? -1 : int.Parse(v)));
+    }
+
+    [Fact]
+    public void ABatchRefusedAsTooLarge_IsSplitInHalves_AndOnlyTheEventTooLargeAlone_IsDropped()
+    {
+        string huge = new('x', 20_000);
+        _server.Answer = request =>
+        {
+            string[] values = SenderRig.Values(request.BodyText);
+            return values.Length > 16 || values.Contains(huge) ? (413, "too large") : (200, "ok");
+        };
+        EventSender sender = _rig.Create(EventUrl);
+        QueueOffline(sender, 30, "a");
+        _rig.Network.Reachability = NetworkReachability.NotReachable;
+        sender.SendEvent("e", huge);
+        _rig.Network.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        QueueOffline(sender, 30, "b");
+
+        sender.SendEvent("e", "online");
+        Assert.True(_rig.Engine.FramesUntil(() => sender.Counters.Sent + sender.Counters.DroppedByBackend == 62));
+
+        string[] delivered = [.. _server.Received.Where(r => !SenderRig.Values(r.BodyText).Contains(huge) && SenderRig.Values(r.BodyText).Length <= 16).SelectMany(r => SenderRig.Values(r.BodyText))];
+        Assert.Equal(61, delivered.Length);
+        Assert.Equal(61, delivered.Distinct().Count());
+        Assert.DoesNotContain(huge, delivered);
+        Assert.Equal(61, sender.Counters.Sent);
+        Assert.Equal(1, sender.Counters.DroppedByBackend);
+        Assert.Contains("The event backend refused a single event of type e as too large (status 413); it is dropped", _rig.Engine.Log.Lines(LogSeverity.Warning));
+    }
+
+    [Fact]
+    public void AnEndlessStreamOfEvents_StillLeavesInBatches_AndHoldsFewInMemory()
+    {
+        EventSender sender = _rig.Create(EventUrl);
+        int mostPending = 0;
+        double lastSentAt = 0;
+        double longestWithoutBatch = 0;
+        int sent = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            sender.SendEvent("e", i.ToString());
+            double until = (i + 1) * 0.1;
+            Assert.True(_rig.Engine.FramesUntil(() => _rig.Engine.Time.GameTimeAsDouble >= until - 1e-6));
+            mostPending = Math.Max(mostPending, sender.PendingCount);
+            if (_server.Count > sent)
+            {
+                sent = _server.Count;
+                lastSentAt = _rig.Engine.Time.GameTimeAsDouble;
+            }
+
+            longestWithoutBatch = Math.Max(longestWithoutBatch, _rig.Engine.Time.GameTimeAsDouble - lastSentAt);
+        }
+
+        Assert.True(_rig.Engine.FramesUntil(() => sender.Counters.Sent == 400));
+        Assert.InRange(mostPending, 1, 51);
+        Assert.InRange(longestWithoutBatch, 0, 5.5);
+        Assert.All(_server.Received, request => Assert.InRange(SenderRig.Values(request.BodyText).Length, 1, 100));
+        Assert.Equal(400, _server.Received.SelectMany(r => SenderRig.Values(r.BodyText)).Distinct().Count());
+    }
+
+    [Fact]
+    public void ABatchPutBack_KeepsTheQueueOldestFirst_SoTheCapDropsTheOldest()
+    {
+        // Port 9 on loopback refuses connections: every batch fails and is put back.
+        _rig.Storage.SaveEvents([.. Enumerable.Range(0, 299).Select(i => new Event.Builder("old", i.ToString()).Build())]);
+        EventSender sender = _rig.Create("http://127.0.0.1:9/ev");
+
+        sender.SendEvent("e", "new");
+        Assert.True(_rig.Engine.FramesUntil(() => sender.Counters.Requeued == 300));
+        _rig.Network.Reachability = NetworkReachability.NotReachable;
+        sender.SendEvent("e", "newer");
+
+        string[] queue = [.. _rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!)];
+        Assert.Equal(300, queue.Length);
+        Assert.Equal(["1", "2"], queue[..2]);
+        Assert.Equal(["298", "new", "newer"], queue[^3..]);
+        Assert.Equal(1, sender.Counters.DroppedAtCap);
+    }
+
+    [Fact]
+    public void AnUnreachableBackend_WarnsOnceWhenTheOutageStarts_ThenALinePerBackOffStepAtMost()
+    {
+        EventSender sender = _rig.Create("http://127.0.0.1:9/ev");
+        for (int i = 0; i < 30; i++)
+        {
+            sender.SendEvent("e", i.ToString());
+            double until = (i + 1) * 2.0;
+            Assert.True(_rig.Engine.FramesUntil(() => _rig.Engine.Time.GameTimeAsDouble >= until - 1e-6));
+        }
+
+        Assert.True(_rig.Engine.FramesUntil(() => sender.PersistedCount == 30));
+
+        string[] warnings = [.. _rig.Engine.Log.Lines(LogSeverity.Warning)];
+        Assert.Single(warnings);
+        Assert.StartsWith("The event backend cannot be reached (", warnings[0], StringComparison.Ordinal);
+        // Pauses of about 5, 10, 20 and 40 seconds fit in the minute: at most that many further lines.
+        int steps = _rig.Engine.Log.Lines(LogSeverity.Plain).Count(line => line.StartsWith("The event backend still cannot be reached", StringComparison.Ordinal));
+        Assert.InRange(steps, 1, 4);
+        Assert.Equal(0, sender.Counters.DroppedAtCap);
+    }
+
     private sealed class AnswerComparer : IEqualityComparer<(int, string[])>
     {
         public bool Equals((int, string[]) x, (int, string[]) y) => x.Item1 == y.Item1 && x.Item2.SequenceEqual(y.Item2);

@@ -9,20 +9,22 @@ using Vorn.Platform.Sdk;
 
 namespace EventKit.Tests.Behavior;
 
-public sealed class EventSampleTests : IDisposable
+public sealed class EventSampleTests : IAsyncLifetime
 {
     private readonly TemporaryDirectory _dir = new();
-    private readonly Engine _engine;
-    private readonly EventDemoScreen _screen;
-    private readonly EventGraph _graph;
+    private LoopbackServer _sessions = null!;
+    private Engine _engine = null!;
+    private EventDemoScreen _screen = null!;
+    private EventGraph _graph = null!;
 
-    public EventSampleTests()
+    public async Task InitializeAsync()
     {
+        _sessions = await LoopbackServer.StartAsync();
         _engine = TestEngine.Create(dataDirectory: _dir.Path, settings: Settings.FromPairs(
         [
             new("Endpoints:SampleEventsUrlProd", "https://sample-events.example/ev"),
             new("Endpoints:SampleEventsUrlDev", "http://127.0.0.1:9/ev"),
-            new("Endpoints:SessionUrlDev", "http://127.0.0.1:9/ping"),
+            new("Endpoints:SessionUrlDev", _sessions.Url("/ping")),
             new("Keys:AttributionDevKey", "Rt7mWq2ZpLx9KcVb4NhYsD"),
             new("Keys:SampleXAppKey", "sample-key"),
             new("Keys:SampleSessionAppKey", "quarry_sampler"),
@@ -43,7 +45,11 @@ public sealed class EventSampleTests : IDisposable
         root.SetActive(true);
     }
 
-    public void Dispose() => _dir.Dispose();
+    public async Task DisposeAsync()
+    {
+        await _sessions.DisposeAsync();
+        _dir.Dispose();
+    }
 
     private List<Event> Queue() => new EventStorage(_dir.Path).GetSavedEvents();
 
@@ -91,13 +97,36 @@ public sealed class EventSampleTests : IDisposable
     [Fact]
     public void TheStartButtonTwice_LeavesOneCycle_AndTheStopButtonEndsIt()
     {
-        _screen.OnStartPingButtonClicked();
-        _screen.OnStartPingButtonClicked();
         var pinger = (Vorn.Kit.EventKit.Sessions.SessionPingerImpl)_graph.SessionPinger!;
-        Assert.True(pinger.IsPinging);
+        _screen.OnStartPingButtonClicked();
+        _screen.OnStartPingButtonClicked();
+
+        // Pings actually sent, whichever cycle sent them: one cycle pings at 0, 10 and 20 seconds, two would double them.
+        var sent = new List<Vorn.Platform.Net.WebRequest>();
+        void RunUntil(double seconds)
+        {
+            while (_engine.Time.GameTimeAsDouble < seconds)
+            {
+                if (pinger.PingInFlight is { } ping && !sent.Contains(ping))
+                {
+                    sent.Add(ping);
+                    Assert.True(SpinWait.SpinUntil(() => ping.IsDone, TimeSpan.FromSeconds(15)));
+                }
+
+                _engine.Frames(1);
+            }
+        }
+
+        RunUntil(25);
+        Assert.Equal(3, sent.Count);
+        Assert.InRange(_sessions.Count, 3, 4);
 
         _screen.OnStopPingButtonClicked();
+        int afterStop = _sessions.Count;
+        RunUntil(60);
 
+        Assert.Equal(3, sent.Count);
+        Assert.Equal(afterStop, _sessions.Count);
         Assert.False(pinger.IsPinging);
     }
 }

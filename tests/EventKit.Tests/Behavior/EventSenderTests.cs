@@ -85,6 +85,22 @@ public sealed class EventSenderTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("key\nX-Injected: 1", "a line break")]
+    [InlineData("key\u0007", "a control character")]
+    [InlineData("kéy", "a character outside ASCII")]
+    public void Initialize_RefusesAKeyAHeaderCannotCarry_WithAClearMessage_BeforeStartingAnything(string key, string fault)
+    {
+        var sender = new EventSender(_rig.Host, _rig.Device, _rig.Options());
+
+        var error = Assert.Throws<ArgumentException>(() => sender.Initialize(_rig.InstallationIds, true, true, "Rt7mWq2ZpLx9KcVb4NhYsD", "http://127.0.0.1:9/ev", key, "3820571946"));
+
+        Assert.Equal($"The backend key (X-App-Key) cannot be sent in a request header: it holds {fault}", error.Message);
+        Assert.False(sender.IsInitialized);
+        Assert.Empty(_rig.Attribution.Calls);
+        Assert.DoesNotContain(_rig.Engine.Log.Recent, line => line.Text.Contains(key, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AtTheCap_AFurtherOfflineEvent_RemovesTheOldest()
     {
@@ -186,8 +202,24 @@ public sealed class EventSenderTests : IDisposable
             EventSender other = second.Create();
             second.Network.Reachability = NetworkReachability.NotReachable;
             second.AdvertisingId.Requests.Single()("ad-1", false, "");
-            Assert.Equal(["advertising_id"], second.Storage.GetSavedEvents().Select(e => e.EventType));
+            // Later events, frames and the counters' minute bring no further advertising_id event.
+            other.SendEvent("later", "1");
+            second.Engine.Seconds(61);
+            other.SendEvent("later", "2");
+            Assert.Equal(["advertising_id", "later", "later"], second.Storage.GetSavedEvents().Select(e => e.EventType));
             Assert.Equal("ad-1", second.Storage.GetSavedEvents()[0].Fields["value"]);
+            Assert.Single(second.AdvertisingId.Requests);
+
+            // A further sender in this process is answered from memory at once: again exactly one event, and
+            // the platform is not asked.
+            using var third = new SenderRig();
+            third.Network.Reachability = NetworkReachability.NotReachable;
+            EventSender another = third.Create();
+            Assert.Empty(third.AdvertisingId.Requests);
+            another.SendEvent("later", "3");
+            third.Engine.Seconds(3);
+            Assert.Equal(["advertising_id", "later"], third.Storage.GetSavedEvents().Select(e => e.EventType));
+            Assert.Equal("ad-1", third.Storage.GetSavedEvents()[0].Fields["value"]);
         }
         finally
         {

@@ -40,9 +40,20 @@ public sealed class EventStorageTests : IDisposable
     [Theory]
     [InlineData("empty_list.bin")]
     [InlineData("list2.bin")]
+    [InlineData("literals.bin")]
     public void SaveEvents_WritesTheClassicFormattersBytes(string golden)
     {
-        List<Event> events = golden == "list2.bin" ? Events(GoldenFiles.List2Fields()) : [];
+        List<Event> events = golden switch
+        {
+            "list2.bin" => Events(GoldenFiles.List2Fields()),
+            // Built by the kit's own builder from literals ("value" is a name and a value, "id1" one instance), added one by one.
+            "literals.bin" => new List<Event>
+            {
+                new Event.Builder("x", "value").Put("installation_id", "id1").Put("local_ts_millis", -1L).Put("online", true).Build(),
+                new Event.Builder("y", "installation_id").Put("installation_id", "id1").Put("local_ts_millis", long.MaxValue).Put("online", false).Build(),
+            },
+            _ => [],
+        };
 
         _storage.SaveEvents(events);
 
@@ -139,7 +150,29 @@ public sealed class EventStorageTests : IDisposable
             { "garbage", [.. Enumerable.Range(0, 200).Select(i => (byte)(i * 37))] },
             { "bad header", flipped },
             { "a string root", GoldenFiles.Read("string_root.bin") },
+            { "an item array of two billion slots filled by one null run", WithItemSlots(list2, 2_000_000_000) },
+            { "an item array of int.MaxValue slots", WithItemSlots(list2, int.MaxValue) },
+            { "more events than the queue may hold", QueueOf(EventSender.MaximumNumberOfEventsPersisted + 1) },
         };
+    }
+
+    // list2.bin with its item array claiming `slots` slots: the two event references, then one null run for the rest.
+    private static byte[] WithItemSlots(byte[] list2, int slots)
+    {
+        byte[] arrayHeader = [0x07, 0x03, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0x04, 0, 0, 0];
+        int array = list2.AsSpan().IndexOf(arrayHeader);
+        int run = array + list2.AsSpan(array).IndexOf((byte[])[0x0D, 0x02]);
+        byte[] hostile = [.. list2[..run], 0x0E, .. BitConverter.GetBytes(slots - 2), .. list2[(run + 2)..]];
+        BitConverter.TryWriteBytes(hostile.AsSpan(array + 10), slots);
+        return hostile;
+    }
+
+    private static byte[] QueueOf(int count)
+    {
+        using var dir = new TemporaryDirectory();
+        var storage = new EventStorage(dir.Path);
+        storage.SaveEvents([.. Enumerable.Range(0, count).Select(i => new Event.Builder("e", i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Build())]);
+        return File.ReadAllBytes(storage.EventStorageFilePath);
     }
 
     [Theory]
@@ -155,5 +188,23 @@ public sealed class EventStorageTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(_storage.EventStorageFilePath + ".corrupt"));
         Assert.Equal(1, _storage.DamagedFilesSetAside);
         Assert.Contains(_log.Lines(LogSeverity.Warning), line => line.Contains("event-storage-path-4.dat.corrupt", StringComparison.Ordinal));
+        _storage.SaveEvents([new Event.Builder("next", "start").Build()]);
+        Assert.Equal(["next"], new EventStorage(_dir.Path).GetSavedEvents().Select(e => e.EventType));
+    }
+
+    [Fact]
+    public void AQueueFileOfGigabytes_IsSetAsideUnread()
+    {
+        using (var huge = new FileStream(_storage.EventStorageFilePath, FileMode.CreateNew))
+        {
+            // Sparse: takes no room on disk, but reading it whole would fail or take gigabytes.
+            huge.SetLength(3L << 30);
+        }
+
+        Assert.Empty(_storage.GetSavedEvents());
+
+        Assert.False(File.Exists(_storage.EventStorageFilePath));
+        Assert.Equal(3L << 30, new FileInfo(_storage.EventStorageFilePath + ".corrupt").Length);
+        Assert.Contains(_log.Lines(LogSeverity.Warning), line => line.Contains("more than the", StringComparison.Ordinal));
     }
 }

@@ -57,6 +57,22 @@ public sealed class QueryTests : IAsyncLifetime
     }
 
     [Fact]
+    public void APersistent503_GivesUpOnTheTotalTime_AndReportsTheLast503()
+    {
+        _server.Answer = _ => (503, "busy");
+
+        QueryResult result = Post();
+
+        Assert.False(result.IsSuccess);
+        Assert.Equal(503, result.ResponseCode);
+        Assert.Equal("HTTP/1.1 503 Service Unavailable", result.ErrorString);
+        Assert.Equal(Vorn.Kit.BaseKit.Network.RequestErrorStatus.TimeOut, result.Status);
+        Assert.True(result.IsTransientFailure);
+        Assert.True(_server.Count > 2);
+        Assert.InRange(_rig.Engine.Time.GameTime, 29.9f, 31f);
+    }
+
+    [Fact]
     public void POST_DoesNothingUntilStarted()
     {
         IEnumerator<Vorn.Platform.Wait?> routine = Query.POST(_server.Url("/ev"), "{}", "k", null, _rig.Engine.Application);

@@ -2,6 +2,7 @@ using EventKit.Tests.Support;
 using Vorn.Kit.BaseKit.Devices;
 using Vorn.Kit.EventKit.Sessions;
 using Vorn.Platform;
+using Vorn.Platform.Net;
 
 namespace EventKit.Tests.Behavior;
 
@@ -22,81 +23,77 @@ public sealed class SessionPingerTests : IAsyncLifetime
     private SessionPingerImpl Pinger(DeviceTarget target = DeviceTarget.Android) =>
         new(_host, "iid-1", _server.Url("/ping"), "games_prototypes", target, 10);
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time, noting the game time at which each ping arrived.</summary>
-    private List<double> Arrivals(double seconds)
+    /// <summary>
+    /// Runs frames until <paramref name="seconds"/> of game time and returns the game time at which each ping left.
+    /// Game time stands still while a ping is on its way: its answer is awaited in real time between two frames,
+    /// <paramref name="answerAfter"/> seconds of game time after it left (the server holds it until then when
+    /// gated), so the measured spacing is the pinger's own and no sleep or machine speed enters it.
+    /// </summary>
+    private List<double> Run(SessionPingerImpl pinger, double seconds, double answerAfter = 0)
     {
-        var arrivals = new List<double>();
-        int before = _server.Count;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (_engine.Time.GameTimeAsDouble < seconds && clock.Elapsed.TotalSeconds < 60)
+        var sent = new List<double>();
+        int serverCountBefore = _server.Count;
+        WebRequest? seen = null;
+        double answerAt = double.MaxValue;
+        while (true)
         {
-            _engine.Frames(1);
-            // Let a transfer started in this frame land before time moves on.
-            Thread.Sleep(1);
-            var seen = arrivals.Count;
-            while (before + arrivals.Count < _server.Count)
+            double now = _engine.Time.GameTimeAsDouble;
+            WebRequest? current = pinger.PingInFlight;
+            if (current is not null && !ReferenceEquals(current, seen))
             {
-                arrivals.Add(_engine.Time.GameTimeAsDouble);
+                seen = current;
+                sent.Add(now);
+                answerAt = now + answerAfter;
+                int expected = serverCountBefore + sent.Count;
+                Assert.True(SpinWait.SpinUntil(() => _server.Count >= expected, TimeSpan.FromSeconds(15)));
             }
-            if (arrivals.Count > seen)
-            {
-                // Give the answer real time to come back before game time moves on, so a busy machine
-                // does not stretch the measured spacing.
-                Thread.Sleep(100);
-            }
-        }
 
-        return arrivals;
+            if (current is not null && now >= answerAt - 1e-9)
+            {
+                answerAt = double.MaxValue;
+                _server.Gate?.Release();
+                Assert.True(SpinWait.SpinUntil(() => current.IsDone, TimeSpan.FromSeconds(15)));
+            }
+
+            if (now >= seconds)
+            {
+                return sent;
+            }
+
+            _engine.Frames(1);
+        }
     }
 
-    private static double[] Spacings(List<double> arrivals) => [.. arrivals.Zip(arrivals.Skip(1), (a, b) => b - a)];
+    private static double[] Spacings(List<double> sent) => [.. sent.Zip(sent.Skip(1), (a, b) => b - a)];
 
     [Fact]
     public void StartPing_PingsAtOnce_ThenTenSecondsAfterEachImmediateAnswer()
     {
-        Pinger().StartPing();
+        SessionPingerImpl pinger = Pinger();
+        pinger.StartPing();
 
-        // The first ping leaves inside the call: it arrives without a single frame being run.
-        Assert.True(SpinWait.SpinUntil(() => _server.Count == 1, TimeSpan.FromSeconds(15)));
-        Assert.Equal(0, _engine.Time.FrameCount);
-        // The spacing counts from the answer: let it come back before the first frame runs.
-        Thread.Sleep(200);
-        List<double> arrivals = [0, .. Arrivals(25)];
+        // The first ping leaves inside the call, before a single frame has run.
+        Assert.NotNull(pinger.PingInFlight);
+        List<double> sent = Run(pinger, 25);
 
-        Assert.Equal(3, arrivals.Count);
-        Assert.All(Spacings(arrivals), spacing => Assert.InRange(spacing, 9.9, 10.3));
+        Assert.Equal(0, sent[0]);
+        Assert.Equal(3, sent.Count);
+        // Ten seconds of pause from the frame that saw the answer: ten seconds and a frame or two.
+        Assert.All(Spacings(sent), spacing => Assert.InRange(spacing, 10.0 - 1e-6, 10.0 + (2.5 * TestEngine.Step)));
+        Assert.Equal(3, _server.Count);
     }
 
     [Fact]
     public void AServerAnsweringAfterThreeSeconds_SpacesThePingsThirteenSecondsApart()
     {
         _server.Gate = new SemaphoreSlim(0);
-        var releaseAt = new List<double>();
-        Pinger().StartPing();
+        SessionPingerImpl pinger = Pinger();
+        pinger.StartPing();
 
-        var arrivals = new List<double>();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (_engine.Time.GameTimeAsDouble < 30 && clock.Elapsed.TotalSeconds < 60)
-        {
-            _engine.Frames(1);
-            Thread.Sleep(1);
-            while (arrivals.Count < _server.Count)
-            {
-                arrivals.Add(_engine.Time.GameTimeAsDouble);
-                releaseAt.Add(_engine.Time.GameTimeAsDouble + 3);
-            }
+        List<double> sent = Run(pinger, 30, answerAfter: 3);
 
-            while (releaseAt.Count > 0 && _engine.Time.GameTimeAsDouble >= releaseAt[0])
-            {
-                releaseAt.RemoveAt(0);
-                _server.Gate.Release();
-                // As above: the answer lands before game time moves on.
-                Thread.Sleep(100);
-            }
-        }
-
-        Assert.Equal(3, arrivals.Count);
-        Assert.All(Spacings(arrivals), spacing => Assert.InRange(spacing, 12.9, 13.4));
+        Assert.Equal(3, sent.Count);
+        Assert.All(Spacings(sent), spacing => Assert.InRange(spacing, 13.0 - 1e-6, 13.0 + (2.5 * TestEngine.Step)));
     }
 
     [Fact]
@@ -105,10 +102,10 @@ public sealed class SessionPingerTests : IAsyncLifetime
         SessionPingerImpl pinger = Pinger();
         pinger.StopPing();
         pinger.StartPing();
-        Arrivals(5);
+        Run(pinger, 5);
 
         pinger.StopPing();
-        List<double> later = Arrivals(30);
+        List<double> later = Run(pinger, 30);
 
         Assert.Empty(later);
         Assert.Equal(1, _server.Count);
@@ -122,9 +119,42 @@ public sealed class SessionPingerTests : IAsyncLifetime
         pinger.StartPing();
         pinger.StartPing();
 
-        Arrivals(25);
+        List<double> sent = Run(pinger, 25);
 
-        Assert.Equal(4, _server.Count);
+        // The restart's ping at once, then one every ten seconds: a second cycle would double them. The first
+        // ping, aborted by the restart, may or may not have reached the server.
+        Assert.Equal(3, sent.Count);
+        Assert.Equal([0, 10, 20], sent.Select(t => Math.Round(t)));
+        Assert.InRange(_server.Count, 3, 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StoppingOrRestarting_WhileAPingAwaitsItsAnswer_AbortsAndDisposesThatPing(bool restart)
+    {
+        _server.Gate = new SemaphoreSlim(0);
+        SessionPingerImpl pinger = Pinger();
+        pinger.StartPing();
+        WebRequest first = pinger.PingInFlight!;
+        Assert.True(SpinWait.SpinUntil(() => _server.Count == 1, TimeSpan.FromSeconds(15)));
+        _engine.Frames(3);
+
+        if (restart)
+        {
+            pinger.StartPing();
+        }
+        else
+        {
+            pinger.StopPing();
+        }
+
+        Assert.True(first.IsDone);
+        Assert.Equal(WebRequest.AbortedError, first.Error);
+        Assert.Throws<ObjectDisposedException>(() => first.SetRequestHeader("X-Late", "1"));
+        Assert.Equal(restart, pinger.PingInFlight is not null && !ReferenceEquals(pinger.PingInFlight, first));
+        _server.Gate.Release(5);
+        pinger.StopPing();
     }
 
     [Theory]
@@ -147,8 +177,9 @@ public sealed class SessionPingerTests : IAsyncLifetime
     [Fact]
     public void AnUnsupportedTarget_SendsNoPing()
     {
-        Pinger(DeviceTarget.NotSupported).StartPing();
-        Arrivals(2);
+        SessionPingerImpl pinger = Pinger(DeviceTarget.NotSupported);
+        pinger.StartPing();
+        Run(pinger, 2);
 
         Assert.Equal(0, _server.Count);
         Assert.Contains(_engine.Log.Lines(LogSeverity.Error), line => line.Contains("No session device type", StringComparison.Ordinal));
@@ -160,5 +191,16 @@ public sealed class SessionPingerTests : IAsyncLifetime
         Assert.Equal("Object is null", Assert.Throws<ArgumentNullException>(() => new SessionPingerImpl(_host, null!, "https://s/ping", "k", DeviceTarget.Android, 10)).Message);
         Assert.Equal("Object is null", Assert.Throws<ArgumentNullException>(() => new SessionPingerImpl(null!, "i", "https://s/ping", "k", DeviceTarget.Android, 10)).Message);
         Assert.Throws<ArgumentException>(() => new SessionPingerImpl(_host, "i", "http://sessions.example.com/ping", "k", DeviceTarget.Android, 10));
+    }
+
+    [Theory]
+    [InlineData("iid\n", "games_prototypes", "The installation id (X-Installation-Id) cannot be sent in a request header: it holds a line break")]
+    [InlineData("iid", "games\r\nX-Evil: 1", "The session app key (X-Server-App-Key) cannot be sent in a request header: it holds a line break")]
+    [InlineData("iid", "clé", "The session app key (X-Server-App-Key) cannot be sent in a request header: it holds a character outside ASCII")]
+    public void AValueAHeaderCannotCarry_IsRefusedWhenThePingerIsMade_NotAtEveryPing(string installationId, string appKey, string message)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new SessionPingerImpl(_host, installationId, _server.Url("/ping"), appKey, DeviceTarget.Android, 10));
+
+        Assert.Equal(message, error.Message);
     }
 }

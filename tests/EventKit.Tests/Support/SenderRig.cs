@@ -48,7 +48,11 @@ public sealed class SenderRig : IDisposable
     public ConcurrentQueue<(int Status, string[] Values)> Answers { get; } = new();
 
     public EventSender Create(string url = "http://127.0.0.1:9/ev", bool prod = true) =>
-        Initialize(new EventSender(Host, Device, new EventSenderOptions { Reachability = Network, Clock = Clock, Attribution = Attribution, AdvertisingId = AdvertisingId }), url, prod);
+        Initialize(new EventSender(Host, Device, Options()), url, prod);
+
+    /// <summary>Options over the rig's network, clock and stand-ins, with the given batch limits.</summary>
+    public EventSenderOptions Options(int maxBatchEvents = 100, int maxBatchBytes = 256 * 1024) =>
+        new() { Reachability = Network, Clock = Clock, Attribution = Attribution, AdvertisingId = AdvertisingId, MaximumBatchEvents = maxBatchEvents, MaximumBatchBytes = maxBatchBytes };
 
     public EventSender Initialize(EventSender sender, string url, bool prod = true)
     {

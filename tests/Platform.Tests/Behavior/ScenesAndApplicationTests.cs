@@ -84,11 +84,34 @@ public class ScenesAndApplicationTests
 
     [Theory]
     [InlineData("<color=#18E6F1FF>[Vorn] saved</color>", true, "\u001b[38;2;24;230;241m[Vorn] saved\u001b[0m")]
-    [InlineData("<color=#18E6F1FF>[Vorn] saved</color>", false, "<color=#18E6F1FF>[Vorn] saved</color>")]
+    [InlineData("<color=#18E6F1FF>[Vorn] saved</color>", false, "[Vorn] saved")]
+    [InlineData("a <color=#FF0000>red</color> and a <color=#00FF0080>green</color> word", false, "a red and a green word")]
     [InlineData("no markup", true, "no markup")]
     public void ConsoleLog_RendersColourMarkupOnlyOnATerminal(string text, bool ansi, string expected)
     {
         Assert.Equal(expected, ConsoleLog.Render(text, ansi));
+    }
+
+    [Fact]
+    public void ConsoleLog_EchoesNoMarkupOffATerminal_AndTheStandInsChatterOnlyAsDebugLines()
+    {
+        var output = new StringWriter();
+        var log = new ConsoleLog(output: output, ansi: false);
+        var bridge = new Vorn.Platform.Devices.DesktopJavaBridge(34, System.Globalization.CultureInfo.GetCultureInfo("fr-FR"), log);
+
+        using (var version = bridge.FindClass(Vorn.Platform.Devices.DesktopJavaBridge.BuildVersionClass))
+        {
+            version.GetStaticInt("SDK_INT");
+        }
+        log.Log("<color=#18E6F1FF>[Vorn][DataManager] File saved at x</color>");
+        log.ShowDebug = true;
+        log.LogDebug("asked for");
+
+        Assert.Equal(["[Vorn][DataManager] File saved at x", "asked for"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["<color=#18E6F1FF>[Vorn][DataManager] File saved at x</color>"], log.Lines(LogSeverity.Plain));
+        Assert.Equal(["Java bridge: FindClass(android.os.Build$VERSION)", "Java bridge: android.os.Build$VERSION.SDK_INT → 34", "asked for"], log.Lines(LogSeverity.Debug));
+        Assert.False(new Engine(new EngineOptions { Exit = (_, _) => { } }).Log.ShowDebug);
+        Assert.True(new Engine(new EngineOptions { Settings = Settings.FromPairs([new(Engine.DebugLogSetting, "true")]), Exit = (_, _) => { } }).Log.ShowDebug);
     }
 
     [Fact]

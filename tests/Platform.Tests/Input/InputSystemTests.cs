@@ -33,6 +33,38 @@ public sealed class InputSystemTests
     }
 
     [Fact]
+    public void APressAndReleaseBetweenTwoFrames_GoDownAndUpInTheSameFrame()
+    {
+        var engine = TestEngine.Create();
+        var script = new ScriptedInputBackend();
+        var input = InputSystem.Of(engine);
+        input.Backend = script;
+        (bool Down, bool Held, bool Up) Mouse() => (input.GetMouseButtonDown(MouseButton.Left), input.GetMouseButton(MouseButton.Left), input.GetMouseButtonUp(MouseButton.Left));
+        (bool Down, bool Held, bool Up) Keys() => (input.GetKeyDown(Key.W), input.GetKey(Key.W), input.GetKeyUp(Key.W));
+
+        // A click and a key tap shorter than a frame.
+        script.PressMouse(new Vector2(3, 4)).ReleaseMouse().HoldKey(Key.W).ReleaseKey(Key.W);
+        engine.Frames(1);
+        Assert.Equal((true, false, true), Mouse());
+        Assert.Equal((true, false, true), Keys());
+        Assert.False(input.GetMouseButtonDown(MouseButton.Right));
+        engine.Frames(1);
+        Assert.Equal((false, false, false), Mouse());
+        Assert.Equal((false, false, false), Keys());
+
+        // Held, then let go and pressed again between two frames: both edges, and still held.
+        script.PressMouse().HoldKey(Key.W);
+        engine.Frames(2);
+        script.ReleaseMouse().PressMouse().ReleaseKey(Key.W).HoldKey(Key.W);
+        engine.Frames(1);
+        Assert.Equal((true, true, true), Mouse());
+        Assert.Equal((true, true, true), Keys());
+        engine.Frames(1);
+        Assert.Equal((false, true, false), Mouse());
+        Assert.Equal((false, true, false), Keys());
+    }
+
+    [Fact]
     public void ScriptedFingers_MoveThroughTheirPhases_AndMultiTouchOffKeepsTheFirst()
     {
         var engine = TestEngine.Create();

@@ -211,6 +211,21 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
         Assert.False(_server.Received.ContainsKey(path));
     }
 
+    [Theory]
+    [InlineData("Gk3vTn8QwR2mZp5L", null)]
+    [InlineData("a b\tc;=\"/~", null)]
+    [InlineData("", null)]
+    [InlineData("key\n", "a line break")]
+    [InlineData("key\r", "a line break")]
+    [InlineData("k\u0000y", "a control character")]
+    [InlineData("k\u007Fy", "a control character")]
+    [InlineData("kéy", "a character outside ASCII")]
+    [InlineData("key ", "spaces around it")]
+    public void HeaderValueFault_NamesWhatAHeaderCannotCarry(string value, string? fault)
+    {
+        Assert.Equal(fault, WebRequest.HeaderValueFault(value));
+    }
+
     [Fact]
     public void SetRequestHeader_ReplacesValue_InItsFirstPlace()
     {
@@ -226,6 +241,10 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
     [Theory]
     [InlineData("X-Bad", "a\r\nX-Injected: 1")]
     [InlineData("X-Bad", "a\nb")]
+    [InlineData("X-Bad", "a\0b")]
+    [InlineData("X-Bad", "a\u001Bb")]
+    [InlineData("X-Bad", "caf\u00E9")]
+    [InlineData("X-Bad", " padded")]
     [InlineData("Bad Name", "a")]
     [InlineData("", "a")]
     [InlineData("Content-Length", "5")]

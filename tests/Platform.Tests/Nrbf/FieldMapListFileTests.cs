@@ -24,6 +24,42 @@ public class FieldMapListFileTests
     }
 
     [Fact]
+    public void ToBytes_EqualsClassicFile_WhenOneStringIsLookedUpTwiceInARow()
+    {
+        byte[] golden = GoldenFiles.Read("literals.bin");
+
+        Assert.Equal(golden, FieldMapListFile.ToBytes(GoldenFiles.LiteralEvents(), _event));
+        Assert.Equal(golden, NrbfWriter.ToBytes(ClassicListGraph.Build(GoldenFiles.LiteralEvents(), _event)));
+    }
+
+    // The end of each stream, worked out by the classic rule: a look-up of the object looked up just before draws no id.
+    public static TheoryData<string, List<List<KeyValuePair<string, object?>>>, byte[]> RepeatedLookUps() => new()
+    {
+        {
+            // Each pair array starts with the name that ended the one before: the last pair is -19, not -20.
+            "one-field events with null values",
+            [[new("a", null)], [new("a", null)], [new("a", null)]],
+            [0x01, 0xED, 0xFF, 0xFF, 0xFF, 0xF0, 0xFF, 0xFF, 0xFF, 0x09, 0x11, 0x00, 0x00, 0x00, 0x0A, 0x0B]
+        },
+        {
+            // Maps without entries look the comparer up one after another: the first key string is 13, not 15.
+            "maps without entries before a filled one",
+            [[], [], [new("a", 1)]],
+            [0x06, 0x0D, 0x00, 0x00, 0x00, 0x01, 0x61, 0x08, 0x08, 0x01, 0x00, 0x00, 0x00, 0x0B]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedLookUps))]
+    public void ToBytes_DrawsNoIdForTheObjectLookedUpJustBefore(string name, List<List<KeyValuePair<string, object?>>> maps, byte[] tail)
+    {
+        byte[] bytes = FieldMapListFile.ToBytes(maps, _event);
+
+        Assert.True(tail.AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - tail.Length)), name);
+        Assert.Equal(bytes, NrbfWriter.ToBytes(ClassicListGraph.Build(maps, _event)));
+    }
+
+    [Fact]
     public void Read_ReturnsFieldMaps_OfClassicFiles()
     {
         NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> empty =
@@ -37,6 +73,10 @@ public class FieldMapListFileTests
         Assert.Equal(GoldenFiles.List2Events(), two.Value.Select(map => map.ToList()));
         Assert.IsType<long>(two.Value[1][3].Value);
         Assert.IsType<bool>(two.Value[1][4].Value);
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> literals =
+            FieldMapListFile.Read(new MemoryStream(GoldenFiles.Read("literals.bin")), _event);
+        Assert.True(literals.IsSuccess, literals.Error);
+        Assert.Equal(GoldenFiles.LiteralEvents(), literals.Value.Select(map => map.ToList()));
     }
 
     [Fact]
@@ -253,5 +293,76 @@ public class FieldMapListFileTests
         Assert.False(result.IsSuccess, damage);
         Assert.Null(result.Value);
         Assert.False(string.IsNullOrEmpty(result.Error));
+    }
+
+    // Arrays of list2.bin: the item array (id 3, four slots) and the first event's pair array (id 9, five pairs).
+    private static readonly byte[] _itemArray = [0x07, 0x03, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0x04, 0, 0, 0];
+    private static readonly byte[] _firstPairArray = [0x07, 0x09, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0x05, 0, 0, 0];
+    private static readonly byte[] _secondPairArray = [0x07, 0x0B, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0x05, 0, 0, 0];
+
+    /// <summary>
+    /// list2.bin with <paramref name="array"/> claiming <paramref name="length"/> elements: its first
+    /// <paramref name="kept"/> elements stay, and one null run stands for the rest in place of the
+    /// <paramref name="replaced"/> bytes found at <paramref name="runAt"/>.
+    /// </summary>
+    private static byte[] Stretched(byte[] array, int length, int kept, Func<byte[], int> runAt, int replaced)
+    {
+        byte[] golden = GoldenFiles.Read("list2.bin");
+        int start = golden.AsSpan().IndexOf(array);
+        int run = runAt(golden);
+        byte[] hostile = [.. golden[..run], 0x0E, .. BitConverter.GetBytes(length - kept), .. golden[(run + replaced)..]];
+        BitConverter.TryWriteBytes(hostile.AsSpan(start + 10), length);
+        return hostile;
+    }
+
+    public static TheoryData<string, byte[], int, string> HostileFiles()
+    {
+        byte[] golden = GoldenFiles.Read("list2.bin");
+        byte[] dangling = (byte[])golden.Clone();
+        // The second event (class record 5 with the layout of 4) refers to its map, 7; make that 99, which nothing defines.
+        int secondEvent = golden.AsSpan().IndexOf((byte[])[0x01, 5, 0, 0, 0, 4, 0, 0, 0, 0x09]);
+        dangling[secondEvent + 10] = 99;
+        byte[] unknownLayout = (byte[])golden.Clone();
+        unknownLayout[secondEvent + 5] = 42;
+        byte[] repeatedId = (byte[])golden.Clone();
+        repeatedId[secondEvent + 1] = 4;
+        byte[] unknownLibrary = (byte[])golden.Clone();
+        // The first event's class record ends with its library id, 2, just before the reference to its map.
+        int fieldsMember = golden.AsSpan().IndexOf("_fields"u8);
+        unknownLibrary[fieldsMember + golden.AsSpan(fieldsMember).IndexOf((byte[])[0x02, 0, 0, 0, 0x09])] = 7;
+        byte[] unknownRecord = (byte[])golden.Clone();
+        unknownRecord[secondEvent] = 0x63;
+        return new()
+        {
+            {
+                "an item array of two billion slots: two references, then one null run in place of 0D 02",
+                Stretched(_itemArray, 2_000_000_000, 2, g => g.AsSpan().IndexOf((byte[])[0x0D, 0x02]), 2),
+                FieldMapListFile.DefaultMaxItems,
+                "claims 2000000000 slots"
+            },
+            {
+                "a pair array of two billion slots: five pairs, then one null run",
+                Stretched(_firstPairArray, 2_000_000_000, 5, g => g.AsSpan().IndexOf(_secondPairArray), 0),
+                FieldMapListFile.DefaultMaxItems,
+                "claims 2000000000 pairs"
+            },
+            { "more items than allowed", golden, 1, "holds 2 items, more than the 1" },
+            { "a reference to an object the stream does not hold", dangling, FieldMapListFile.DefaultMaxItems, "does not hold" },
+            { "a class record of a library never defined", unknownLibrary, FieldMapListFile.DefaultMaxItems, "names library id 7, which the stream has not defined" },
+            { "a record reusing a layout never defined", unknownLayout, FieldMapListFile.DefaultMaxItems, "reuses the class layout of object 42, which the stream has not defined" },
+            { "an id defined twice", repeatedId, FieldMapListFile.DefaultMaxItems, "defines id 4 a second time" },
+            { "a record of an unknown type", unknownRecord, FieldMapListFile.DefaultMaxItems, "has the unknown record type 99" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void Read_RejectsHostileContent_NamingTheFault_WithoutAllocatingWhatItClaims(string hostility, byte[] content, int maxItems, string fault)
+    {
+        NrbfReadResult<IReadOnlyList<IReadOnlyList<KeyValuePair<string, object?>>>> result =
+            FieldMapListFile.Read(new MemoryStream(content), _event, maxItems);
+
+        Assert.False(result.IsSuccess, hostility);
+        Assert.Contains(fault, result.Error, StringComparison.Ordinal);
     }
 }

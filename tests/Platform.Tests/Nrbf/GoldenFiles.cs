@@ -29,4 +29,14 @@ internal static class GoldenFiles
             ],
         ];
     }
+
+    /// <summary>
+    /// The two events of literals.bin. Every text is a literal, so equal texts are one instance: "value" is the
+    /// first event's key and value, the second event's value is the key "installation_id", and "id1" is shared.
+    /// </summary>
+    public static List<List<KeyValuePair<string, object?>>> LiteralEvents() =>
+    [
+        [new("event_type", "x"), new("value", "value"), new("installation_id", "id1"), new("local_ts_millis", -1L), new("online", true)],
+        [new("event_type", "y"), new("value", "installation_id"), new("installation_id", "id1"), new("local_ts_millis", long.MaxValue), new("online", false)],
+    ];
 }

@@ -47,6 +47,8 @@ public class CameraScreenRayTests
     [InlineData(false, 540f, 960f, -4, -2)]
     [InlineData(false, 1080f, 1920f, 0, 5)]
     [InlineData(false, 800f, 600f, 4, -1)]
+    [InlineData(false, 540f, 1200f, -5, 5)]
+    [InlineData(false, 400f, 1200f, 5, -5)]
     [InlineData(true, 540f, 960f, -3, 4)]
     [InlineData(true, 800f, 600f, 5, 0)]
     public void ScreenPointToRay_FromTheMainCamera_HitsTheTileDrawnUnderThatPoint(bool orthographic, float width, float height, int tileX, int tileZ)
@@ -70,5 +72,29 @@ public class CameraScreenRayTests
         camera.ScreenSize = new Vector2(0f, 960f);
 
         Assert.Throws<ArgumentOutOfRangeException>(() => camera.ScreenPointToRay(Vector2.Zero));
+    }
+
+    [Theory]
+    [InlineData(540f, 1200f, true)]
+    [InlineData(400f, 1200f, true)]
+    [InlineData(1280f, 960f, false)]
+    [InlineData(960f, 960f, false)]
+    public void A_view_framed_for_portrait_keeps_its_sides_when_narrower_and_its_height_when_wider(float width, float height, bool narrower)
+    {
+        var (_, portrait) = Arena(false, new Vector2(540f, 960f));
+        var (_, other) = Arena(false, new Vector2(width, height));
+
+        // Narrower: the middle of the left edge looks where it does in the portrait picture. Wider: the middle of the top edge does.
+        var (a, b) = narrower
+            ? (portrait.ScreenPointToRay(new Vector2(0f, 480f)), other.ScreenPointToRay(new Vector2(0f, height / 2f)))
+            : (portrait.ScreenPointToRay(new Vector2(270f, 960f)), other.ScreenPointToRay(new Vector2(width / 2f, height)));
+        Assert.True(Vector3.Distance(Vector3.Normalize(a.Direction), Vector3.Normalize(b.Direction)) < 1e-4f, $"{a.Direction} and {b.Direction} differ");
+        Assert.Equal(narrower, other.EffectiveFieldOfView > other.FieldOfView + 1f);
+        Assert.Equal(55f, portrait.EffectiveFieldOfView, 4);
+
+        // Without a framed shape the field of view is always the one set.
+        other.FramedAspect = 0f;
+        Assert.Equal(55f, other.EffectiveFieldOfView);
+        Assert.Throws<ArgumentOutOfRangeException>(() => other.FramedAspect = -1f);
     }
 }

@@ -35,6 +35,38 @@ public sealed class EventSystemTests
     }
 
     [Theory]
+    [InlineData("mouse click shorter than a frame", 1)]
+    [InlineData("finger tap shorter than a frame", 1)]
+    [InlineData("mouse click, then pressed again, within a frame", 1)]
+    [InlineData("mouse click shorter than a frame, beside the button", 0)]
+    public void Button_ClicksOnAPressAndReleaseWithinOneFrame(string press, int expectedClicks)
+    {
+        var (f, button, clicks, _, _) = Setup();
+        var at = press.Contains("beside", StringComparison.Ordinal) ? new Vector2(10, 10) : new Vector2(540, 960);
+        if (press.StartsWith("finger", StringComparison.Ordinal))
+        {
+            f.Input.BeginTouch(1, at).EndTouch(1);
+        }
+        else
+        {
+            f.Input.PressMouse(at).ReleaseMouse();
+            if (press.Contains("pressed again", StringComparison.Ordinal))
+            {
+                f.Input.PressMouse(at);
+            }
+        }
+        f.Engine.Frames(1);
+        Assert.Equal(expectedClicks, clicks());
+        Assert.Equal(press.Contains("pressed again", StringComparison.Ordinal), button.IsPressed);
+
+        // Nothing is left pressed or clicked twice afterwards.
+        f.Input.ReleaseMouse();
+        f.Engine.Frames(2);
+        Assert.Equal(press.Contains("pressed again", StringComparison.Ordinal) ? 2 : expectedClicks, clicks());
+        Assert.False(button.IsPressed);
+    }
+
+    [Theory]
     [InlineData("button", 0, true)]
     [InlineData("outer-interactable", 0, true)]
     [InlineData("inner-blocks", 0, false)]

@@ -58,6 +58,33 @@ public sealed class RectTransformTests
         Assert.Equal(1920f, tr.Y, 2);
     }
 
+    [Theory]
+    [InlineData(CanvasMatchMode.Expand, 1280, 720, 0.375f)]
+    [InlineData(CanvasMatchMode.Expand, 800, 800, 800f / 1920f)]
+    [InlineData(CanvasMatchMode.Expand, 540, 1200, 0.5f)]
+    [InlineData(CanvasMatchMode.Expand, 540, 960, 0.5f)]
+    [InlineData(CanvasMatchMode.Shrink, 1280, 720, 1280f / 1080f)]
+    [InlineData(CanvasMatchMode.Shrink, 540, 1200, 0.625f)]
+    public void CanvasScaler_ExpandKeepsTheWholeReferenceOnScreen_ShrinkFillsIt(CanvasMatchMode mode, int width, int height, float scale)
+    {
+        var f = new UiFixture();
+        var scaler = f.CanvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchMode = mode;
+        f.Ui.Screen.Set(width, height);
+
+        Assert.Equal(scale, f.Canvas.ScaleFactor, 5);
+        var size = f.CanvasRect.Size;
+        if (mode == CanvasMatchMode.Expand)
+        {
+            Assert.True(size.X >= 1080f - 0.01f && size.Y >= 1920f - 0.01f, $"the canvas {size} cuts the reference layout");
+        }
+        else
+        {
+            Assert.True(size.X <= 1080f + 0.01f && size.Y <= 1920f + 0.01f, $"the canvas {size} is larger than the reference layout");
+        }
+    }
+
     [Fact]
     public void Copies_KeepTheRectangle()
     {

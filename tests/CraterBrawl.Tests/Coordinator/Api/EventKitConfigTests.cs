@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using CraterBrawl.Tests.Coordinator.Support;
 using Vorn.Kit.BaseKit;
 using Vorn.Kit.BaseKit.Devices;
@@ -121,6 +122,53 @@ public sealed class EventKitConfigTests
 
         Assert.Equal("Object is null", error.Message);
         Assert.False(File.Exists(InstallationIdProvider.FilePathIn(rig.DataDirectory)));
+    }
+
+    public static TheoryData<string, string, string> RefusedSettings() => new()
+    {
+        { "EventsUrl", "http://events.example.com/ev", "The event URL must be an absolute https URL (plain http only to a loopback address), not 'http://events.example.com/ev'" },
+        { "EventsUrl", "", "Setting 'Endpoints:EventsUrl" },
+        { "EventsUrl", "/ev", "The event URL must be an absolute https URL" },
+        { "SessionUrl", "http://sessions.example.com/ping", "The session URL must be an absolute https URL (plain http only to a loopback address), not 'http://sessions.example.com/ping'" },
+        { "AppKey", "", "Setting 'Keys:AppKey" },
+        { "AppKey", "key\nX-Injected: 1", "The backend key (X-App-Key) cannot be sent in a request header: it holds a line break" },
+        { "AttributionDevKey", " ", "The attribution developer key is empty" },
+        { "XAppID", "games\u0007", "The session app key (X-Server-App-Key) cannot be sent in a request header: it holds a control character" },
+    };
+
+    /// <summary>Every setting of the group: the four event URLs, both session URLs, the four backend keys, or the one key.</summary>
+    private static KeyValuePair<string, string?>[] Group(string group, string value) => group switch
+    {
+        "EventsUrl" => [new("Endpoints:EventsUrlProdWw", value), new("Endpoints:EventsUrlProdCn", value), new("Endpoints:EventsUrlDevWw", value), new("Endpoints:EventsUrlDevCn", value)],
+        "SessionUrl" => [new("Endpoints:SessionUrlProd", value), new("Endpoints:SessionUrlDev", value)],
+        "AppKey" => [new("Keys:AppKeyAndroidWw", value), new("Keys:AppKeyAndroidCn", value), new("Keys:AppKeyIosWw", value), new("Keys:AppKeyIosCn", value)],
+        _ => [new("Keys:" + group, value)],
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedSettings))]
+    public void GetPrototypeConfig_RefusedSettings_AreOneClearLine_BeforeAnythingIsWritten(string group, string value, string reason)
+    {
+        using var rig = new CoordinatorRig(Group(group, value));
+
+        var error = Assert.Throws<ConfigurationRefusedException>(() => EventKitConfig.GetPrototypeConfig(rig.Host, new FakeDeviceManager(), Market(rig, new FakeDeviceManager()), "crater_brawl", "4711930268"));
+
+        Assert.StartsWith("The event kit's configuration is refused: " + reason, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.False(Directory.Exists(rig.DataDirectory) && Directory.EnumerateFileSystemEntries(rig.DataDirectory).Any());
+    }
+
+    [Fact]
+    public void GetPrototypeConfig_ASectionOfTheWrongType_IsRefused_BeforeAnythingIsWritten()
+    {
+        // "Endpoints" written as a text, not as a section: none of its URLs can be read.
+        var json = new MemoryStream(System.Text.Encoding.UTF8.GetBytes("""{"Application":{"Identifier":"com.vorn.craterbrawl","Version":"1.0.0"},"Endpoints":"https://events.example.com/ev","Keys":{"AttributionDevKey":"a","XAppID":"b","AppKeyAndroidWw":"c","AppKeyAndroidCn":"c","AppKeyIosWw":"d","AppKeyIosCn":"d"}}"""));
+        using var rig = new CoordinatorRig(settings: new Vorn.Platform.Settings(new ConfigurationBuilder().AddJsonStream(json).Build()));
+
+        var error = Assert.Throws<ConfigurationRefusedException>(() => EventKitConfig.GetPrototypeConfig(rig.Host, new FakeDeviceManager(), Market(rig, new FakeDeviceManager()), "crater_brawl", "4711930268"));
+
+        Assert.StartsWith("The event kit's configuration is refused: Setting 'Endpoints:EventsUrl", error.Message, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(rig.DataDirectory) && Directory.EnumerateFileSystemEntries(rig.DataDirectory).Any());
     }
 
     [Fact]

@@ -174,6 +174,29 @@ public sealed class GameCoordinatorTests : IDisposable
     private GameCoordinatorImpl NewCoordinator() =>
         new(_analytics, _social, (_, _) => _sender = new RecordingEventSender(_journal));
 
+    [Theory]
+    [InlineData("http://events.example.com/ev", "x-app-key", "The event URL must be an absolute https URL")]
+    [InlineData("http://127.0.0.1:9/ev", "", "The backend key (X-App-Key) is empty")]
+    [InlineData("http://127.0.0.1:9/ev", "x-app\r\nkey", "The backend key (X-App-Key) cannot be sent in a request header: it holds a line break")]
+    public void Init_RefusedConfiguration_StartsNothing_AndNotifiesNothing(string eventUrl, string xAppKey, string reason)
+    {
+        GameCoordinatorImpl coordinator = NewCoordinator();
+        coordinator.OnStatusChanged += status => _journal.Add("status " + status);
+        var config = new EventKitConfig(_rig.Host, _device, new InstallationIdProvider(_rig.Engine), false, true, "crater_brawl", "Rt7mWq2ZpLx9KcVb4NhYsD", eventUrl, xAppKey, "4711930268");
+        string[] filesBefore = [.. Directory.EnumerateFiles(_rig.DataDirectory)];
+
+        var error = Assert.Throws<ConfigurationRefusedException>(() => coordinator.Init(config));
+
+        Assert.StartsWith("The event kit's configuration is refused: " + reason, error.Message, StringComparison.Ordinal);
+        Assert.Empty(_journal);
+        Assert.Equal(GameCoordinatorInitializationStatus.Idle, coordinator.GetStatus);
+        Assert.Null(coordinator.ProtoTimeManager);
+        Assert.Null(_sender);
+        Assert.Equal((0, 0), (_social.InitializeCount, _analytics.InitializeCount));
+        _rig.Frames(40);
+        Assert.Equal(filesBefore, Directory.EnumerateFiles(_rig.DataDirectory));
+    }
+
     private EventKitConfig Config() =>
         new(_rig.Host, _device, new InstallationIdProvider(_rig.Engine), false, true, "crater_brawl", "Rt7mWq2ZpLx9KcVb4NhYsD", "http://127.0.0.1:9/ev", "x-app-key", "4711930268");
 }

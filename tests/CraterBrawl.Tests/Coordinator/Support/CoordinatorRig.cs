@@ -9,14 +9,14 @@ namespace CraterBrawl.Tests.Coordinator.Support;
 /// </summary>
 internal sealed class CoordinatorRig : IDisposable
 {
-    public CoordinatorRig(IEnumerable<KeyValuePair<string, string?>>? overrides = null)
+    public CoordinatorRig(IEnumerable<KeyValuePair<string, string?>>? overrides = null, Settings? settings = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "cb-coordinator-tests", Guid.NewGuid().ToString("N"));
         Engine = new Engine(new EngineOptions
         {
             Seed = 7,
             DataDirectory = DataDirectory,
-            Settings = ShippedSettings().With(overrides ?? []),
+            Settings = (settings ?? ShippedSettings()).With(overrides ?? []),
             Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
             Exit = (_, _) => { },
         });

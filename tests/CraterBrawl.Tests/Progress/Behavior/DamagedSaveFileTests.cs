@@ -58,4 +58,74 @@ public sealed class DamagedSaveFileTests : IDisposable
         Assert.Equal("{\"Level_level_level\":1}", File.ReadAllText(path));
         Assert.Equal(1L, new DataManagerImpl("data").GetData("Level_level_level"));
     }
+
+    [Fact]
+    public void AFileOfGigabytes_IsSetAsideUnread_AndTheNextSaveWritesAFreshFile()
+    {
+        var path = _world.PathOf("data");
+        using (var huge = new FileStream(path, FileMode.CreateNew))
+        {
+            // Sparse: no room on disk, but reading it whole would fail or take gigabytes.
+            huge.SetLength(3L << 30);
+        }
+
+        var store = new DataManagerImpl("data");
+        store.SetData("Level_level_level", 2);
+        store.SaveData();
+
+        Assert.Equal(3L << 30, new FileInfo(path + ".corrupt").Length);
+        Assert.Equal("{\"Level_level_level\":2}", File.ReadAllText(path));
+        var warning = Assert.Single(_world.Log.Lines(LogSeverity.Warning));
+        Assert.Contains("is damaged (it holds 3221225472 bytes, more than the", warning);
+    }
+
+    /// <summary>Ways to put something at a store's path that exists but cannot be read, even by root.</summary>
+    public static TheoryData<string> UnreadableFiles()
+    {
+        var data = new TheoryData<string> { "a folder in its place" };
+        if (OperatingSystem.IsLinux())
+        {
+            // Reading the start of a process's memory file fails with an I/O error.
+            data.Add("an I/O error on reading");
+        }
+        return data;
+    }
+
+    private static void MakeUnreadable(string what, string path)
+    {
+        if (what == "a folder in its place")
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "inside"), "kept");
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/proc/self/mem");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableFile_IsNeverWrittenOver_TheStoreSavesBesideIt_AndSaysSoOnce(string what)
+    {
+        var path = _world.PathOf("data");
+        MakeUnreadable(what, path);
+
+        var store = new DataManagerImpl("data");
+        store.SetData("Level_level_level", 4);
+        store.SaveData();
+        store.SaveData();
+        var reloaded = new DataManagerImpl("data");
+
+        Assert.True(what == "a folder in its place" ? File.Exists(Path.Combine(path, "inside")) : File.ResolveLinkTarget(path, false) is not null, what);
+        Assert.Equal(path + ".saved", store.SavePath);
+        Assert.Equal("{\"Level_level_level\":4}", File.ReadAllText(path + ".saved"));
+        Assert.Equal(4L, reloaded.GetData("Level_level_level"));
+        var warnings = _world.Log.Lines(LogSeverity.Warning);
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, warning => Assert.StartsWith("[Vorn][DataManager] File at " + path + " could not be read (", warning));
+        Assert.All(warnings, warning => Assert.EndsWith("; it is kept as it is and the store is saved to " + path + ".saved instead", warning));
+        Assert.Empty(_world.Log.Lines(LogSeverity.Error));
+        Assert.False(File.Exists(path + ".corrupt"));
+    }
 }

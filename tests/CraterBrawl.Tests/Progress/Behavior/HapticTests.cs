@@ -98,7 +98,7 @@ public sealed class HapticTests : IDisposable
                 new HapticPlay(HapticPlayKind.Pattern, HapticPattern.HeavyImpact, 0f, 0f, 0f, false, false, false),
             ],
             _device.Recent);
-        Assert.Equal(["Haptic LightImpact", "Haptic HeavyImpact"], _world.Log.Lines(LogSeverity.Plain).Where(l => l.StartsWith("Haptic", StringComparison.Ordinal)));
+        Assert.Equal(["Haptic LightImpact", "Haptic HeavyImpact"], _world.Log.Lines(LogSeverity.Debug).Where(l => l.StartsWith("Haptic", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -167,11 +167,19 @@ public sealed class HapticTests : IDisposable
         Assert.Equal(2 * playsEach, _device.PlayCount);
     }
 
-    [Fact]
-    public void BuildTarget_IsAndroid()
+    [Theory]
+    [InlineData(false, true, 1)]
+    [InlineData(true, false, 0)]
+    public void BuildTarget_IsAndroid(bool iOSEnabled, bool androidEnabled, int plays)
     {
         Assert.True(AndroidBuildTarget.Instance.IsAndroid);
         Assert.False(AndroidBuildTarget.Instance.IsIos);
+
+        // On the build's own target only the Android flag gates a play: an iOS or unsupported target would not.
+        var haptics = Make(iOSEnabled: iOSEnabled, androidEnabled: androidEnabled);
+        haptics.Haptic(HapticKind.Selection);
+
+        Assert.Equal(plays, _device.PlayCount);
     }
 
     [Fact]
@@ -199,7 +207,8 @@ public sealed class HapticTests : IDisposable
         Assert.Equal(3, device.PlayCount);
         Assert.Equal([HapticPlayKind.Vibration, HapticPlayKind.Continuous], device.Recent.Select(p => p.Kind));
         Assert.Equal(["Haptic Success", "Vibration", "Continuous haptic: intensity 0.5, sharpness 0.5, 1 s"],
-            _world.Log.Lines(LogSeverity.Plain).Where(l => !l.Contains("DataManager", StringComparison.Ordinal)));
+            _world.Log.Lines(LogSeverity.Debug));
+        Assert.DoesNotContain(_world.Log.Lines(LogSeverity.Plain), l => l.Contains("Haptic", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -150,6 +150,25 @@ public sealed class PlayTimeTests : IDisposable
     }
 
     [Fact]
+    public void ATrackerOfATornDownScene_DoesNotSaveAtQuit_OnlyTheLiveOneDoes()
+    {
+        var oldScene = _world.Engine.CreateObject("old flow");
+        var old = new ProtoTimeManagerImpl(oldScene.AddComponent<Host>());
+        old.StartTrackingAppTime();
+        _world.Frames(30);
+        _world.Engine.Destroy(oldScene);
+        _world.Frames(1);
+        var live = NewTracker();
+        live.StartTrackingAppTime();
+        _world.Frames(6);
+
+        _world.Engine.Application.Quit();
+
+        Assert.Equal(1, SaveLines());
+        Assert.Equal(0.1f, ValueConversion(new DataManagerImpl(ProtoTimeManagerImpl.ProtoTimeDataFileName).GetData("total_app_time")), 4);
+    }
+
+    [Fact]
     public void NullHost_IsRefused()
     {
         Assert.Equal("Object is null", Assert.Throws<ArgumentNullException>(() => new ProtoTimeManagerImpl(null!)).Message);

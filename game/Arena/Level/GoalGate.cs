@@ -1,0 +1,53 @@
+using Vorn.Platform;
+using Vorn.Platform.Physics;
+using Vorn.Platform.Rendering;
+
+/// <summary>
+/// Keeps a level's goal shut until the level's foes are all gone: its trigger stays off and its marker dim, then
+/// it lights up and opens. A level without foes opens at once.
+/// </summary>
+public sealed class GoalGate : SceneComponent
+{
+    public Collider? Trigger;
+    public SpriteRenderer? Ring;
+    public SceneObject? Beacon;
+    public Color ShutColor = new(0.55f, 0.55f, 0.65f, 0.8f);
+    public Color OpenColor = Color.FromHex("#FFD54A");
+    private LevelManager? _level;
+    private bool _open;
+
+    /// <summary>Whether the goal can be entered.</summary>
+    public bool IsOpen => _open;
+
+    /// <summary>Raised once, when the goal opens.</summary>
+    public event Action<GoalGate>? Opened;
+
+    protected override void OnStart()
+    {
+        _level = SceneObject.GetComponentInParent<LevelManager>();
+        Apply(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_open || _level is null || Time.FrameCount < 0)
+        {
+            return;
+        }
+        // The foes are counted once the level is in; all of them destroyed opens the way.
+        var counted = _level.CurrentWave >= _level.Waves.Count && _level.Waves.All(w => w.Count == 0 || w.Spawned?.Count == w.Count);
+        if (counted && _level.FoesKilled >= _level.TotalFoes)
+        {
+            Apply(true);
+            Opened?.Invoke(this);
+        }
+    }
+
+    private void Apply(bool open)
+    {
+        _open = open;
+        Trigger?.Enabled = open;
+        Ring?.Color = open ? OpenColor : ShutColor;
+        Beacon?.SetActive(open);
+    }
+}

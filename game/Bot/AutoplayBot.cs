@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Numerics;
+using Vorn.Platform;
+using Vorn.Platform.Input;
+using Vorn.Platform.UI;
+using Vorn.PrototypeTemplate;
+
+namespace CraterBrawl.Bot;
+
+/// <summary>
+/// Plays the game through the input model alone, as a hand would: it drags the on-screen joystick and holds and
+/// releases the primary press, clicks the windows' buttons, and sees only what is on screen (the character, the
+/// foes, the holes, the gaps, the goal, the windows and their labels). It prints one line at the end of each level.
+/// </summary>
+public sealed class AutoplayBot : SceneComponent
+{
+    private const float StickPixels = 110f;
+
+    private readonly ScriptedInputBackend _hand = new();
+    private readonly BotView _view = new();
+    private readonly HashSet<SceneObject> _foesSeen = [];
+    private bool _pressed;
+    private float _holdTime;
+    private bool _levelLive;
+    private bool _lineWritten;
+    private float _levelStart;
+    private float _lowestHealth = float.MaxValue;
+    private int _bombs;
+    private int _foesGone;
+    private float _bestGoalDistance = float.MaxValue;
+    private float _sinceProgress;
+    private int _clickCooldown;
+
+    /// <summary>The lines written at the end of each level.</summary>
+    public List<string> Results { get; } = [];
+
+    /// <summary>The character the bot watches.</summary>
+    public PlayerController? Player;
+
+    protected override void OnCreated() => InputSystem.Of(Engine).Backend = _hand;
+
+    protected override void OnUpdate()
+    {
+        if (Player is null || !Player.IsAlive)
+        {
+            return;
+        }
+        if (HandleWindows())
+        {
+            return;
+        }
+        if (!Player.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        See();
+        if (!_levelLive)
+        {
+            StartLevel();
+        }
+        _lowestHealth = MathF.Min(_lowestHealth, Player.HealthCurrent);
+        var decision = BotBrain.Decide(_view);
+        if (Environment.GetEnvironmentVariable("CB_BOT_TRACE") is not null && Time.FrameCount % 30 == 0)
+        {
+            Log.Log($"trace p={_view.Player} goal={_view.Goal} foes={_view.Foes.Count} holes={_view.Holes.Count} {decision} hold={_holdTime:0.0} stuck={_view.StuckTime:0.0} v={Player.Velocity():0.0} in={Player.MoveInput} js={Player.Joystick?.InputDirection} pos={InputWrapper.Position} touching={InputWrapper.Touching} jp={Player.Joystick?.Transform.Position} en={Player.Joystick?.IsActiveAndEnabled} dash={Player.IsDashing} layer={Player.SceneObject.Layer} kin={Player.GetComponent<Vorn.Platform.Physics.RigidBody>()?.IsKinematic}");
+        }
+        Act(decision);
+    }
+
+    private void StartLevel()
+    {
+        _levelLive = true;
+        _lineWritten = false;
+        _levelStart = Time.GameTime;
+        _lowestHealth = float.MaxValue;
+        _bombs = 0;
+        _foesGone = 0;
+        _foesSeen.Clear();
+        _bestGoalDistance = float.MaxValue;
+        _sinceProgress = 0f;
+    }
+
+    private void See()
+    {
+        _view.Player = Player!.Transform.Position;
+        _view.Foes.Clear();
+        _view.Holes.Clear();
+        _view.Gaps.Clear();
+        var alive = 0;
+        foreach (var foe in Engine.FindAll<FoeBehavior>())
+        {
+            if (foe.ScalingDown)
+            {
+                continue;
+            }
+            _view.Foes.Add(foe.Transform.Position);
+            _foesSeen.Add(foe.SceneObject);
+            alive++;
+        }
+        _foesGone = _foesSeen.Count(f => !f.IsAlive || f.GetComponent<FoeBehavior>()?.ScalingDown == true);
+        foreach (var mark in Engine.FindAll<BotLandmark>())
+        {
+            var p = mark.Transform.Position;
+            switch (mark.Kind)
+            {
+                case BotLandmarkKind.Hole:
+                    _view.Holes.Add((p, mark.Transform.LocalScale.X / 3f));
+                    break;
+                case BotLandmarkKind.Gap:
+                    _view.Gaps.Add(p);
+                    break;
+                case BotLandmarkKind.Goal:
+                    _view.Goal = p;
+                    break;
+            }
+        }
+        var goalDistance = Vector3.Distance(_view.Player, _view.Goal);
+        if (goalDistance < _bestGoalDistance - 0.3f)
+        {
+            _bestGoalDistance = goalDistance;
+            _sinceProgress = 0f;
+        }
+        else
+        {
+            _sinceProgress += Time.DeltaTime;
+        }
+        _view.StuckTime = _sinceProgress;
+        _view.Holding = _pressed;
+        _view.HoldTime = _holdTime;
+        _ = alive;
+    }
+
+    private void Act(BotDecision d)
+    {
+        var screen = UiSystem.Of(Engine).Screen;
+        var anchor = new Vector2(screen.Width * 0.5f, screen.Height * 0.38f);
+        var scale = screen.Height / 1920f * 2f;
+        var at = anchor + (d.Move * StickPixels * scale);
+        if (d.Hold)
+        {
+            if (!_pressed)
+            {
+                _hand.PressMouse(anchor);
+                _pressed = true;
+                _holdTime = 0f;
+            }
+            else
+            {
+                _hand.MoveMouse(at);
+                _holdTime += Time.DeltaTime;
+            }
+        }
+        else if (_pressed)
+        {
+            _hand.MoveMouse(at);
+            _hand.ReleaseMouse();
+            _pressed = false;
+            if (_holdTime > 0.1f && Player!.HoldsBomb)
+            {
+                _bombs++;
+            }
+            _holdTime = 0f;
+            _bestGoalDistance = float.MaxValue;
+        }
+    }
+
+    /// <summary>When a win or lose window shows: write the level's line once, let go, and press its button.</summary>
+    private bool HandleWindows()
+    {
+        var ui = TemplateGraph.IsReady ? TemplateGraph.DemoUIManager : null;
+        if (ui is null)
+        {
+            return true;
+        }
+        IWindow? open = null;
+        var won = false;
+        if (ui.WinWindow is { } win && win.VisibilityStatus != WindowVisibilityStatus.Closed)
+        {
+            open = win;
+            won = true;
+        }
+        else if (ui.LoseWindow is { } lose && lose.VisibilityStatus != WindowVisibilityStatus.Closed)
+        {
+            open = lose;
+        }
+        if (open is null)
+        {
+            return false;
+        }
+        if (_pressed)
+        {
+            _hand.ReleaseMouse();
+            _pressed = false;
+        }
+        if (!_lineWritten)
+        {
+            _lineWritten = true;
+            _levelLive = false;
+            var line = string.Format(
+                CultureInfo.InvariantCulture,
+                "bot: level {0} {1} after {2:0.0} s, {3} foes destroyed, lowest health {4:0}, {5} bombs dropped",
+                ShownLevel(ui), won ? "won" : "lost", Time.GameTime - _levelStart, _foesGone, _lowestHealth == float.MaxValue ? 0f : _lowestHealth, _bombs);
+            Results.Add(line);
+            Log.Log(line);
+        }
+        if (open.VisibilityStatus == WindowVisibilityStatus.Opened && --_clickCooldown <= 0)
+        {
+            var button = ((PanelWindow)open).SceneObject.GetComponentInChildren<Button>();
+            if (button is not null)
+            {
+                var p = button.Transform.Position;
+                _hand.PressMouse(new Vector2(p.X, p.Y));
+                _hand.At(0, _ => { });
+                _clickCooldown = 30;
+                StartRoutine(ReleaseNextFrame());
+            }
+        }
+        return true;
+    }
+
+    private IEnumerator<Wait?> ReleaseNextFrame()
+    {
+        yield return null;
+        yield return null;
+        _hand.ReleaseMouse();
+    }
+
+    /// <summary>The level number as the level label shows it ("LEVEL 3").</summary>
+    private static string ShownLevel(Vorn.PrototypeTemplate.Demo.DemoUIManager ui)
+    {
+        var label = ui.LevelWindow?.SceneObject.GetComponentsInChildren<Text>(includeInactive: true)
+            .FirstOrDefault(t => t.Content.StartsWith("LEVEL ", StringComparison.Ordinal));
+        return label?.Content["LEVEL ".Length..] ?? "?";
+    }
+}

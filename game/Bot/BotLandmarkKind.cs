@@ -1,0 +1,7 @@
+/// <summary>The kinds of <see cref="BotLandmark"/>.</summary>
+public enum BotLandmarkKind
+{
+    Hole,
+    Gap,
+    Goal,
+}

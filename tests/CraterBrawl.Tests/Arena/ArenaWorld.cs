@@ -1,0 +1,195 @@
+using System.Numerics;
+using Vorn.Platform;
+using Vorn.Platform.Haptics;
+using Vorn.Platform.Physics;
+using Vorn.Platform.Rendering;
+
+namespace CraterBrawl.Tests.Arena;
+
+/// <summary>
+/// A headless arena: an engine with a fixed step and a seed, a recording haptics package, and builders for
+/// the floor, its pieces, foes, the character and bombs, each with plain designer values a test can change.
+/// </summary>
+internal sealed class ArenaWorld
+{
+    public ArenaWorld(float step = 1f / 60f, int seed = 11)
+    {
+        Step = step;
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
+            Settings = Settings.Empty,
+            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
+            Exit = (_, _) => { },
+        });
+        Engine.Scenes.Add(new SceneDefinition("arena", _ => { }));
+        Engine.Scenes.Add(new SceneDefinition("next", _ => { }));
+        Engine.Scenes.Load(0);
+        Haptics = new DesktopHaptics(Engine.Log, capacity: 256);
+        ArenaHaptics.Use(Engine, Haptics);
+        Events = ArenaEvents.Of(Engine);
+        Events.OnBlast += (c, p, r) => Blasts.Add((c, p, r, Engine.Time.GameTime));
+        Events.OnFoeFall += (f, pit, d) => Falls.Add((f, pit, d));
+    }
+
+    public Engine Engine { get; }
+
+    public float Step { get; }
+
+    public DesktopHaptics Haptics { get; }
+
+    public ArenaEvents Events { get; }
+
+    public List<(Vector3 Center, float Power, float Radius, float Time)> Blasts { get; } = [];
+
+    public List<(FoeBehavior Foe, bool IntoPit, float Duration)> Falls { get; } = [];
+
+    public int HapticsOf(HapticPattern pattern) => Haptics.Recent.Count(p => p.Pattern == pattern);
+
+    public int LogCount(string line) => Engine.Log.Recent.Count(e => e.Text == line);
+
+    public void Frames(int count) => Engine.Run(count, Step);
+
+    /// <summary>Runs frames until <paramref name="done"/> holds (checked after each frame), at most <paramref name="limit"/>.</summary>
+    public bool RunUntil(Func<bool> done, int limit = 5000)
+    {
+        for (var i = 0; i < limit; i++)
+        {
+            Frames(1);
+            if (done())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public ShatterBehavior Floor(Transform? parent = null)
+    {
+        var floor = Engine.CreateObject("Floor", parent).AddComponent<ShatterBehavior>();
+        floor.ScaleCurve = DesignerCurve.Linear(0f, 1f, 1f, 0f);
+        floor.TorqueImpulsion = new Vector2(1f, 2f);
+        var blocker = new ObjectTemplate("Blocker");
+        blocker.Root.AddComponent<BlockerMark>();
+        floor.Blocker = blocker;
+        return floor;
+    }
+
+    public SphereCollider Piece(Vector3 position, Transform? parent = null)
+    {
+        var piece = Engine.CreateObject("Piece", parent);
+        piece.Tag = ShatterBehavior.GroundTag;
+        piece.Transform.Position = position;
+        piece.Transform.LocalEulerAngles = ShatterBehavior.RestEulerAngles;
+        var shape = piece.AddComponent<SphereCollider>();
+        shape.Radius = 0.05f;
+        return shape;
+    }
+
+    /// <summary>The character, past its first frame, started unless told otherwise.</summary>
+    public PlayerController Player(Vector3 position, bool started = true)
+    {
+        var o = Engine.CreateObject("Character");
+        o.Transform.Position = position;
+        var player = o.AddComponent<PlayerController>();
+        // Its first frame resets it, which clears the start.
+        Frames(1);
+        player.Started = started;
+        return player;
+    }
+
+    /// <summary>A foe of constant curves, without gravity so that it stays where it is put unless pushed.</summary>
+    public FoeBehavior Foe(Vector3 position, PlayerController? player = null, float radius = 0.05f)
+    {
+        var o = Engine.CreateObject("Foe");
+        o.Tag = ShatterBehavior.FoeTag;
+        o.Layer = AmmoBehavior.FoeLayer;
+        o.Transform.Position = position;
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        var shape = o.AddComponent<SphereCollider>();
+        shape.Radius = radius;
+        var foe = o.AddComponent<FoeBehavior>();
+        foe._rb = body;
+        foe._collider = shape;
+        foe._rend = o.AddComponent<MeshRenderer>();
+        foe.ScaleCurve = DesignerCurve.Linear(0f, 1f, 1f, 0f);
+        foe._speedCurve = DesignerCurve.Constant(1f);
+        foe._pushUpCurve = DesignerCurve.Constant(0f);
+        foe._overPushCurve = DesignerCurve.Constant(0f);
+        foe._maxForce = 10f;
+        foe.Speed = 1f;
+        foe._explosionForceMultiplier = 1f;
+        foe._gradientColor = ColorGradient.FromTo(new Color(1f, 0f, 0f), new Color(0f, 0f, 1f));
+        foe._fallDownColor = Color.Black;
+        foe._fallDownForce = -5f;
+        if (player is not null)
+        {
+            foe.Init(player, null!);
+        }
+        return foe;
+    }
+
+    /// <summary>A bomb template: a sphere with a mesh, linear charge curves and a straight fall to the ground.</summary>
+    public static ObjectTemplate BombTemplate(bool withEffect = true, float lifeTime = 1f)
+    {
+        var template = new ObjectTemplate("Bomb");
+        var bomb = template.Root.AddComponent<AmmoBehavior>();
+        template.Root.AddComponent<SphereCollider>().Radius = 0.5f;
+        bomb._renderer = template.Root.AddComponent<MeshRenderer>();
+        bomb._timeToReachMax = 0.5f;
+        bomb._powerCurve = DesignerCurve.Linear(0f, 0f, 2f, 16f);
+        bomb._radiusCurve = DesignerCurve.Linear(0f, 1f, 2f, 5f);
+        bomb._scaleCurve = DesignerCurve.Linear(0f, 1f, 8f, 2f);
+        bomb._fallDownCurve = DesignerCurve.Linear(0f, 0f, 1f, 1f);
+        bomb._speedAnimationCurve = DesignerCurve.Constant(1f);
+        bomb._reticleColorGradient = ColorGradient.FromTo(Color.Green, Color.Red);
+        bomb._gradient = ColorGradient.FromTo(Color.Black, Color.Yellow);
+        bomb._colorCurve = DesignerCurve.Constant(1f);
+        bomb._positionSmallBomb = new Vector3(0f, 1f, 0f);
+        bomb._positionBigBomb = new Vector3(0f, 2f, 0f);
+        bomb.LifeTime = lifeTime;
+        if (withEffect)
+        {
+            var effect = new ObjectTemplate("Explosion");
+            effect.Root.AddComponent<ExplosionMark>();
+            bomb._explosionPrefab = effect;
+        }
+        return template;
+    }
+
+    /// <summary>Spawns a bomb under <paramref name="anchor"/> the way the character does and starts charging it.</summary>
+    public AmmoBehavior HoldBomb(ObjectTemplate template, Transform anchor, PlayerController player, ShatterBehavior? floor, int power = 0, int maxPower = 1)
+    {
+        var bomb = Engine.Instantiate(template, anchor).GetComponent<AmmoBehavior>()!;
+        bomb.Transform.LocalPosition = Vector3.Zero;
+        bomb.MaxPower = maxPower;
+        bomb.State = AmmoBehavior.AmmoState.Held;
+        bomb._targetScale = 1f;
+        bomb.Power = power;
+        bomb.Shatterer = floor;
+        bomb.StartLifeRoutine(skipScaleUp: true, player);
+        return bomb;
+    }
+
+    /// <summary>Lets a held bomb go the way the character does: detached, given a body, with a reticle copy.</summary>
+    public void Launch(AmmoBehavior bomb)
+    {
+        bomb.Transform.SetParent(null, worldPositionStays: true);
+        var body = bomb.SceneObject.AddComponent<RigidBody>();
+        body.FrozenRotation = RotationAxes.X | RotationAxes.Z;
+        var reticle = Engine.CreateObject("Reticle", bomb.Transform).AddComponent<SpriteRenderer>();
+        bomb.LaunchAmmo(reticle);
+    }
+}
+
+/// <summary>Marks the blocker copies placed over holes.</summary>
+internal sealed class BlockerMark : SceneComponent
+{
+}
+
+/// <summary>Marks the explosion effects that bombs leave.</summary>
+internal sealed class ExplosionMark : SceneComponent
+{
+}

@@ -1,0 +1,25 @@
+using CraterBrawl.Scenes;
+using Vorn.Platform;
+
+namespace CraterBrawl.Tests;
+
+/// <summary>A headless engine with the game's build list, started in one of its scenes.</summary>
+internal static class SceneEngine
+{
+    public static Engine Load(string scene, int seed = 3, params string[] commandLine)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
+            Settings = Settings.Empty,
+            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
+            Exit = (_, _) => { },
+            Headless = true,
+            CommandLine = commandLine,
+        });
+        SceneCatalog.Register(engine.Scenes);
+        engine.Scenes.Load(engine.Scenes.IndexOf(scene));
+        return engine;
+    }
+}
