@@ -28,6 +28,7 @@ public sealed class DebugConsole : IInputFilter
     private readonly List<IDebugFigureSource> _figureSources = [];
     private readonly List<Button> _pendingClicks = [];
     private readonly List<Key> _typed = [];
+    private readonly System.Text.StringBuilder _typedText = new();
     private readonly bool[] _keysHeld = new bool[_allKeys.Length];
     private DebugConsolePanel? _panel;
     private DebugConsolePage _page;
@@ -165,6 +166,7 @@ public sealed class DebugConsole : IInputFilter
         IsOpen = false;
         _pendingClicks.Clear();
         _typed.Clear();
+        _typedText.Clear();
         _pendingToggle = false;
         _pressTarget = null;
         if (_panel is not null)
@@ -193,19 +195,23 @@ public sealed class DebugConsole : IInputFilter
         for (var i = 0; i < _allKeys.Length; i++)
         {
             var key = _allKeys[i];
-            var held = frame.IsHeld(key);
-            if (held && !_keysHeld[i])
+            var keyHeld = frame.IsHeld(key);
+            if (frame.WentDown(key) || (keyHeld && !_keysHeld[i]))
             {
                 if (Array.IndexOf(ToggleKeys, key) >= 0)
                 {
                     toggled = true;
                 }
-                else if (IsOpen)
+                else if (IsOpen && key == Key.Escape)
                 {
                     _typed.Add(key);
                 }
             }
-            _keysHeld[i] = held;
+            _keysHeld[i] = keyHeld;
+        }
+        if (IsOpen)
+        {
+            _typedText.Append(frame.TypedText);
         }
         if (toggled)
         {
@@ -214,21 +220,27 @@ public sealed class DebugConsole : IInputFilter
             EnsurePanel();
         }
 
-        bool down;
+        bool held;
+        bool wentDown;
+        bool wentUp;
         Vector2 position;
         if (frame.TouchCount > 0)
         {
             var t = frame.GetTouch(0);
-            down = t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            held = t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            wentDown = t.Phase == TouchPhase.Began;
+            wentUp = !held;
             position = t.Position;
         }
         else
         {
-            down = frame.IsHeld(MouseButton.Left);
+            held = frame.IsHeld(MouseButton.Left);
+            wentDown = frame.WentDown(MouseButton.Left) || (held && !_wasDown);
+            wentUp = frame.WentUp(MouseButton.Left) || (!held && _wasDown);
             position = frame.MousePosition;
         }
         var panel = Panel;
-        if (down && !_wasDown)
+        if (wentDown)
         {
             var target = panel?.ButtonAt(position);
             if (IsOpen || (target is not null && panel!.IsCornerButton(target)))
@@ -238,7 +250,8 @@ public sealed class DebugConsole : IInputFilter
                 _pressTarget?.IsPressed = true;
             }
         }
-        else if (!down && _wasDown && _captured)
+        // A click shorter than a frame went down and up since the last read: both belong to this frame.
+        if (wentUp && _captured && (_wasDown || wentDown))
         {
             if (_pressTarget is { IsAlive: true } pressed)
             {
@@ -251,30 +264,27 @@ public sealed class DebugConsole : IInputFilter
             _pressTarget = null;
         }
         var keep = _captured || IsOpen;
-        if (!down)
+        if (!held)
         {
             _captured = false;
         }
-        _wasDown = down;
+        _wasDown = held;
         if (keep)
         {
-            frame.SetHeld(MouseButton.Left, false);
-            frame.SetHeld(MouseButton.Right, false);
-            frame.SetHeld(MouseButton.Middle, false);
-            frame.ClearTouches();
+            frame.ReleasePointer();
         }
         if (IsOpen || toggled)
         {
-            foreach (var key in _allKeys)
-            {
-                frame.SetHeld(key, false);
-            }
+            frame.ReleaseKeys();
         }
     }
 
     /// <summary>The presses and keys taken since the last call, for the panel to act on.</summary>
-    internal bool TakePending(List<Button> clicks, List<Key> typed)
+    internal bool TakePending(List<Button> clicks, List<Key> typed, System.Text.StringBuilder typedText)
     {
+        typedText.Clear();
+        typedText.Append(_typedText);
+        _typedText.Clear();
         clicks.Clear();
         clicks.AddRange(_pendingClicks);
         _pendingClicks.Clear();

@@ -32,6 +32,7 @@ public sealed class DebugConsolePanel : SceneComponent
 
     private readonly List<Button> _clicks = [];
     private readonly List<Key> _typed = [];
+    private readonly System.Text.StringBuilder _typedText = new();
     private readonly List<(DebugOption Option, Text Value, Image Box)> _fields = [];
     private readonly List<(Text Label, Text Value)> _figureRows = [];
     private readonly DebugFigures _figures = new();
@@ -101,7 +102,7 @@ public sealed class DebugConsolePanel : SceneComponent
         {
             return;
         }
-        if (console.TakePending(_clicks, _typed))
+        if (console.TakePending(_clicks, _typed, _typedText))
         {
             console.Toggle();
         }
@@ -121,6 +122,10 @@ public sealed class DebugConsolePanel : SceneComponent
         foreach (var key in _typed)
         {
             Type(key);
+        }
+        for (var i = 0; i < _typedText.Length; i++)
+        {
+            Type(_typedText[i]);
         }
         Refresh();
     }
@@ -298,31 +303,36 @@ public sealed class DebugConsolePanel : SceneComponent
 
     private void Type(Key key)
     {
-        if (key == Key.Escape)
+        if (key != Key.Escape)
         {
-            if (_editing is null)
-            {
-                _console?.Close();
-            }
-            _editing = null;
             return;
         }
+        if (_editing is null)
+        {
+            _console?.Close();
+        }
+        _editing = null;
+    }
+
+    /// <summary>A typed character into the field being edited: digits, '-' flips the sign, backspace ('\b') deletes, enter ('\n') writes.</summary>
+    private void Type(char c)
+    {
         if (_editing is not { } option)
         {
             return;
         }
-        switch (key)
+        switch (c)
         {
-            case >= Key.Alpha0 and <= Key.Alpha9 when _editText.TrimStart('-').Length < MaxDigits:
-                _editText += (char)('0' + (key - Key.Alpha0));
+            case >= '0' and <= '9' when _editText.TrimStart('-').Length < MaxDigits:
+                _editText += c;
                 break;
-            case Key.Minus:
+            case '-':
                 _editText = _editText.StartsWith('-') ? _editText[1..] : "-" + _editText;
                 break;
-            case Key.Backspace when _editText.Length > 0:
+            case '\b' when _editText.Length > 0:
                 _editText = _editText[..^1];
                 break;
-            case Key.Enter:
+            case '\n' or '\r':
                 _editing = null;
                 if (int.TryParse(_editText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
                 {

@@ -162,21 +162,34 @@ public class DebugConsoleTests
         Press(engine, input, "Coins/Minus");
         Press(engine, input, "Coins/Value");
         Assert.Same(console.Options.Single(o => o.Name == "Coins"), console.Panel!.Editing);
-        foreach (var key in new[] { Key.Alpha3, Key.Alpha0, Key.Alpha7, Key.Backspace, Key.Alpha0, Key.Enter })
-        {
-            Tap(engine, () => input.HoldKey(key), () => input.ReleaseKey(key));
-        }
+        input.Type("307\b");
+        engine.Frames(1);
+        input.Type("0\n");
+        engine.Frames(1);
         Press(engine, input, "Coins/Value");
-        foreach (var key in new[] { Key.Alpha5, Key.Minus, Key.Enter })
-        {
-            Tap(engine, () => input.HoldKey(key), () => input.ReleaseKey(key));
-        }
+        input.Type("5-\n");
+        engine.Frames(1);
 
         Assert.Equal(1, page.Presses);
         // 0 + 100 + 100 − 100, then "300" typed; "-5" is offered and the page ignores it.
         Assert.Equal([100, 200, 100, 300], page.Written);
         Assert.Null(console.Panel.Editing);
         Assert.Equal("300", ValueText(console, "Coins"));
+    }
+
+    [Fact]
+    public void ClickShorterThanAFrame_PressesTheConsolesButton_AndStaysFromTheGame()
+    {
+        var (engine, input, console, page) = Setup();
+        var reader = engine.CreateObject("game").AddComponent<GameReader>();
+        console.Open();
+        engine.Frames(2);
+
+        input.PressMouse(Centre(Find(console, "Win"))).ReleaseMouse();
+        engine.Frames(2);
+
+        Assert.Equal(1, page.Presses);
+        Assert.Equal(0, reader.Downs);
     }
 
     [Fact]
