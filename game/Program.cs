@@ -1,6 +1,8 @@
 using CraterBrawl.Scenes;
 using Vorn.Platform;
 using Vorn.Platform.Audio;
+using Vorn.Platform.Debugging;
+using Vorn.PrototypeTemplate;
 using Vorn.Platform.Desktop;
 using Vorn.Platform.Desktop.Audio;
 using Vorn.Platform.Desktop.Rendering;
@@ -81,6 +83,7 @@ internal static class Program
         startup.Mark("audio");
         host.AddLayer(scene);
         host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, pictures));
+        DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(host, scene));
         var code = host.Run();
         engine.Log.Log(scene.Figures.ToString());
         return code;
@@ -130,6 +133,8 @@ internal static class Program
         }
         startup.Mark("engine");
         engine.Scenes.Load(line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene));
+        DebugConsole.Of(engine).AddFigureSource(new EngineFigureSource(engine));
+        DebugOptions.OnStartup();
         startup.Mark("scene built");
         scene?.Prepare(engine.Rendering);
         return engine;

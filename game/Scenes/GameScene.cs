@@ -79,6 +79,9 @@ internal static class GameScene
         var flow = root.AddComponent<DemoFlowManager>();
         var levels = root.AddComponent<GameManager>();
         var ui = root.AddComponent<DemoUIManager>();
+        // The debug console's cheats act on this game, and its figures page shows the game's figures.
+        root.AddComponent<CraterBrawl.Debug.DebugCheats>();
+        root.AddComponent<CraterBrawl.Debug.GameFigures>();
         graph._demoFlowManager = flow;
         graph._gameManager = levels;
         graph._demoUIManager = ui;

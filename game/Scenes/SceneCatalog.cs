@@ -19,6 +19,7 @@ internal static class SceneCatalog
         new SceneDefinition("base-kit-sample", BaseKitSampleScene.Build),
         new SceneDefinition("event-kit-sample", EventKitSampleScene.Build),
         new SceneDefinition(CoordinatorCheckScene.Name, CoordinatorCheckScene.Build),
+        new SceneDefinition(ChunkSampleScene.Name, ChunkSampleScene.Build),
     ];
 
     /// <summary>Whether <paramref name="name"/> names a scene of the build list.</summary>

@@ -27,7 +27,7 @@ public sealed class Application
     /// <summary>The version text.</summary>
     public string Version { get; }
 
-    /// <summary>The folder for the app's persistent files (created when first resolved).</summary>
+    /// <summary>The folder for the app's persistent files (created, and marked as the game's own, when first resolved).</summary>
     public string PersistentDataPath { get; }
 
     /// <summary>The frame rate the desktop host aims at; −1 leaves it uncapped.</summary>
@@ -93,7 +93,8 @@ public sealed class Application
             dir = Path.Combine(root, identifier);
         }
         dir = Path.GetFullPath(dir);
-        Directory.CreateDirectory(dir);
+        // A folder made here is the game's own and is marked so; one that was there before is left unmarked.
+        Storage.DataFolder.Ensure(dir);
         return dir;
     }
 

@@ -63,6 +63,9 @@ public sealed partial class Engine
     /// <summary>The device facts (model, screen, Java bridge, network); the desktop set is made on first use by <see cref="Devices.DeviceFacts.Of"/>.</summary>
     public Devices.DeviceFacts? Devices { get; set; }
 
+    /// <summary>The debug-options console; made on first use by <see cref="Debugging.DebugConsole.Of"/>.</summary>
+    public Debugging.DebugConsole? DebugConsole { get; internal set; }
+
     /// <summary>Makes this engine the running one (tests that hold several switch between them).</summary>
     public void MakeCurrent() => _current = this;
 }

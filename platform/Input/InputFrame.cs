@@ -124,6 +124,24 @@ public sealed class InputFrame
         TouchCount = 0;
     }
 
+    /// <summary>Takes the pointer away for this frame: no mouse button held, pressed or released, and no finger.</summary>
+    public void ReleasePointer()
+    {
+        Array.Clear(_mouse);
+        Array.Clear(_mouseWentDown);
+        Array.Clear(_mouseWentUp);
+        TouchCount = 0;
+    }
+
+    /// <summary>Takes the keyboard away for this frame: no key held, pressed or released, and nothing typed.</summary>
+    public void ReleaseKeys()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_keysWentDown);
+        Array.Clear(_keysWentUp);
+        ClearTyped();
+    }
+
     /// <summary>Forgets the reported presses and releases.</summary>
     public void ClearEdges()
     {

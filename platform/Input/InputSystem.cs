@@ -12,6 +12,7 @@ public sealed class InputSystem : IFrameStage
 {
     private readonly InputFrame _current = new();
     private readonly InputFrame _previous = new();
+    private readonly List<IInputFilter> _filters = [];
 
     /// <summary>The device state source; none reports nothing held and no finger.</summary>
     public IInputBackend? Backend { get; set; }
@@ -72,7 +73,21 @@ public sealed class InputSystem : IFrameStage
     /// <exception cref="ArgumentOutOfRangeException">No finger has that index.</exception>
     public Touch GetTouch(int index) => _current.GetTouch(index);
 
-    /// <summary>Reads the backend for the frame that begins.</summary>
+    /// <summary>Adds a filter that sees each frame's input first, after those added before it.</summary>
+    /// <exception cref="ArgumentNullException">No filter is given.</exception>
+    public void AddFilter(IInputFilter filter)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        if (!_filters.Contains(filter))
+        {
+            _filters.Add(filter);
+        }
+    }
+
+    /// <summary>Removes a filter.</summary>
+    public void RemoveFilter(IInputFilter filter) => _filters.Remove(filter);
+
+    /// <summary>Reads the backend for the frame that begins, then lets the filters take their part.</summary>
     public void Run(Engine engine)
     {
         _current.CopyHeldTo(_previous);
@@ -83,6 +98,10 @@ public sealed class InputSystem : IFrameStage
         if (!MultiTouchEnabled)
         {
             _current.KeepFirstTouch();
+        }
+        for (var i = 0; i < _filters.Count; i++)
+        {
+            _filters[i].Filter(_current);
         }
     }
 }

@@ -68,6 +68,9 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
     /// <summary>The event sender made by <see cref="Init"/>; null before.</summary>
     public IEventSender? EventSender => _eventSender;
 
+    /// <summary>The session pings, once initialised.</summary>
+    public Session? Session => _session;
+
     /// <summary>The product-analytics SDK; null until <see cref="Init"/> when none was given.</summary>
     public ProductAnalyticsSdk? ProductAnalytics => _productAnalytics;
 

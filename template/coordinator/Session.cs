@@ -28,6 +28,9 @@ public sealed class Session
         _deviceManager = deviceManager;
     }
 
+    /// <summary>The pinger started by <see cref="StartPing"/>, or null before it (read by the debug console).</summary>
+    public SessionPingerImpl? Pinger { get; private set; }
+
     /// <summary>The session endpoint this device pings.</summary>
     /// <exception cref="InvalidOperationException">A setting is missing.</exception>
     public string ServiceUrl => ServiceUrlFor(_deviceManager);
@@ -47,6 +50,7 @@ public sealed class Session
         string identifier = new InstallationIdProvider(_host.Engine).GetInstallationId();
         var pinger = new SessionPingerImpl(_host, identifier, ServiceUrl, GameCoordinatorConstants.XAppID, _deviceManager.GetDeviceTarget(), DelayBetweenPing);
         pinger.StartPing();
+        Pinger = pinger;
         Logger.Log("Session starts pinging", LogLevel.Verbose, LogSettings);
     }
 }

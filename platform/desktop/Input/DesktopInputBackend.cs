@@ -59,17 +59,7 @@ public sealed class DesktopInputBackend : IInputBackend
     // anyone slower than a script.
     private static void ReadTyping(InputFrame frame)
     {
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if (key == (int)KeyboardKey.Backspace)
-            {
-                frame.Type("\b");
-            }
-            else if (key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter)
-            {
-                frame.Type("\n");
-            }
-        }
+        // The presses themselves were typed by ReadKeyPresses, which empties the window's key queue.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             frame.Type("\b");
@@ -106,11 +96,19 @@ public sealed class DesktopInputBackend : IInputBackend
     }
 
     // The window queues every key press of the frame; a queued key that is not held now, or was held before,
-    // was also released within the frame.
+    // was also released within the frame. The queue can be read only once, so backspaces and enters are typed here.
     private void ReadKeyPresses(InputFrame frame)
     {
         for (var ray = Raylib.GetKeyPressed(); ray != 0; ray = Raylib.GetKeyPressed())
         {
+            if (ray == (int)KeyboardKey.Backspace)
+            {
+                frame.Type("\b");
+            }
+            else if (ray is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter)
+            {
+                frame.Type("\n");
+            }
             if (!_keyOf.TryGetValue((KeyboardKey)ray, out var key))
             {
                 continue;

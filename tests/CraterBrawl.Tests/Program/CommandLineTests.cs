@@ -40,7 +40,7 @@ public sealed partial class CommandLineTests
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Equal(
-            "Unknown scene 'no-such-scene'. Scenes: boot, game, physics-sandbox, render-showcase, ui-showcase, base-kit-sample, event-kit-sample, coordinator-check",
+            "Unknown scene 'no-such-scene'. Scenes: boot, game, physics-sandbox, render-showcase, ui-showcase, base-kit-sample, event-kit-sample, coordinator-check, chunk-sample",
             errors.TrimEnd('\n', '\r'));
     }
 

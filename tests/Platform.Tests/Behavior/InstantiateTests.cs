@@ -106,4 +106,21 @@ public class InstantiateTests
         copy.SceneObject.SetActive(true);
         Assert.Equal(1, copy.Created);
     }
+
+    [Fact]
+    public void CopyOfRenderer_DrawsWithTheTemplatesSharedMaterial_NotItsOwnCopy()
+    {
+        var engine = TestEngine.Create();
+        var template = new ObjectTemplate("t");
+        var shared = new Vorn.Platform.Rendering.Material("Tile", Vorn.Platform.Rendering.Shader.Standard) { Color = Color.Red };
+        var renderer = template.Root.AddComponent<Vorn.Platform.Rendering.MeshRenderer>();
+        renderer.SharedMaterial = shared;
+        var own = renderer.Material;
+
+        var copy = engine.Instantiate(renderer);
+
+        Assert.Same(shared, copy.SharedMaterial);
+        Assert.Same(shared, copy.DrawnMaterial);
+        Assert.NotSame(own, copy.Material);
+    }
 }

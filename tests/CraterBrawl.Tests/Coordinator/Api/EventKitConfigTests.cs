@@ -155,7 +155,7 @@ public sealed class EventKitConfigTests
 
         Assert.StartsWith("The event kit's configuration is refused: " + reason, error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error.Message);
-        Assert.False(Directory.Exists(rig.DataDirectory) && Directory.EnumerateFileSystemEntries(rig.DataDirectory).Any());
+        Assert.False(Directory.Exists(rig.DataDirectory) && Directory.EnumerateFileSystemEntries(rig.DataDirectory).Any(NotTheFolderMark));
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public sealed class EventKitConfigTests
         var error = Assert.Throws<ConfigurationRefusedException>(() => EventKitConfig.GetPrototypeConfig(rig.Host, new FakeDeviceManager(), Market(rig, new FakeDeviceManager()), "crater_brawl", "4711930268"));
 
         Assert.StartsWith("The event kit's configuration is refused: Setting 'Endpoints:EventsUrl", error.Message, StringComparison.Ordinal);
-        Assert.False(Directory.Exists(rig.DataDirectory) && Directory.EnumerateFileSystemEntries(rig.DataDirectory).Any());
+        Assert.False(Directory.Exists(rig.DataDirectory) && Directory.EnumerateFileSystemEntries(rig.DataDirectory).Any(NotTheFolderMark));
     }
 
     [Fact]
@@ -187,4 +187,7 @@ public sealed class EventKitConfigTests
         market.Init(device);
         return market;
     }
+
+    // The engine marks a data folder it makes as the game's own; that mark is not something the configuration wrote.
+    private static bool NotTheFolderMark(string path) => Path.GetFileName(path) != Vorn.Platform.Storage.DataFolder.MarkerFileName;
 }

@@ -1,0 +1,59 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Vorn.Tools.EventReceiver;
+
+/// <summary>Appends every request to a JSON-lines file: time, method, path, headers, status answered and the body as sent.</summary>
+internal sealed class RequestJournal : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly StreamWriter _writer;
+
+    public RequestJournal(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    /// <summary>The journal file.</summary>
+    public string Path { get; }
+
+    public void Append(DateTimeOffset received, string method, string path, IEnumerable<KeyValuePair<string, string>> headers, int status, string body)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("received", received.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("method", method);
+            json.WriteString("path", path);
+            json.WriteNumber("status", status);
+            json.WriteStartObject("headers");
+            foreach (var (name, value) in headers)
+            {
+                json.WriteString(name, value);
+            }
+            json.WriteEndObject();
+            json.WriteString("body", body);
+            json.WriteEndObject();
+        }
+        var line = Encoding.UTF8.GetString(buffer.ToArray());
+        lock (_gate)
+        {
+            _writer.WriteLine(line);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer.Dispose();
+        }
+    }
+}
