@@ -16,8 +16,12 @@ public sealed class AutoplayBot : SceneComponent
 {
     private const float StickPixels = 110f;
 
+    /// <summary>Frames between seeing and acting, as a hand has (about a sixth of a second).</summary>
+    public const int ReactionFrames = 10;
+
     private readonly ScriptedInputBackend _hand = new();
     private readonly BotView _view = new();
+    private readonly Queue<Vector3[]> _seenFoes = new();
     private readonly HashSet<SceneObject> _foesSeen = [];
     private bool _pressed;
     private float _holdTime;
@@ -87,16 +91,24 @@ public sealed class AutoplayBot : SceneComponent
         _view.Holes.Clear();
         _view.Gaps.Clear();
         var alive = 0;
+        var now = new List<Vector3>();
         foreach (var foe in Engine.FindAll<FoeBehavior>())
         {
             if (foe.ScalingDown)
             {
                 continue;
             }
-            _view.Foes.Add(foe.Transform.Position);
+            now.Add(foe.Transform.Position);
             _foesSeen.Add(foe.SceneObject);
             alive++;
         }
+        // The hand acts on what the eye saw a moment ago.
+        _seenFoes.Enqueue([.. now]);
+        while (_seenFoes.Count > ReactionFrames)
+        {
+            _seenFoes.Dequeue();
+        }
+        _view.Foes.AddRange(_seenFoes.Peek());
         _foesGone = _foesSeen.Count(f => !f.IsAlive || f.GetComponent<FoeBehavior>()?.ScalingDown == true);
         foreach (var mark in Engine.FindAll<BotLandmark>())
         {
