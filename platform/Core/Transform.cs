@@ -14,8 +14,10 @@ public class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    private bool _inverseDirty = true;
 
     /// <summary>Made by its <see cref="SceneObject"/>.</summary>
     protected internal Transform(SceneObject owner)
@@ -37,6 +39,9 @@ public class Transform
 
     /// <summary>Counts every change to this placement or to one above it; observers compare it with what they saw last.</summary>
     public int ChangeStamp { get; private set; }
+
+    /// <summary>Told of every change to this placement or to one above it (the physics world's link of the object).</summary>
+    internal ITransformListener? Listener { get; set; }
 
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     /// <exception cref="ArgumentOutOfRangeException">No child has that index.</exception>
@@ -138,8 +143,20 @@ public class Transform
         }
     }
 
-    /// <summary>The world-to-local matrix.</summary>
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    /// <summary>The world-to-local matrix (kept until the placement changes).</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (_inverseDirty)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     /// <summary>The object's forward axis (+Z) in the world.</summary>
     public Vector3 Forward
@@ -352,9 +369,10 @@ public class Transform
     {
         ChangeStamp++;
         _worldDirty = true;
-        foreach (var child in _children)
+        Listener?.TransformChanged();
+        for (var i = 0; i < _children.Count; i++)
         {
-            child.MarkChanged();
+            _children[i].MarkChanged();
         }
     }
 
@@ -376,6 +394,7 @@ public class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        _inverseDirty = true;
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
