@@ -6,9 +6,9 @@ namespace Vorn.Platform;
 /// The placement of a <see cref="SceneObject"/>: a local position, rotation and scale relative to its
 /// parent, children in sibling order, and the derived world placement (cached until something above changes).
 /// </summary>
-public class Transform
+public class Transform : ISlotted
 {
-    private readonly List<Transform> _children = [];
+    private readonly SlotList<Transform> _children = new();
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -46,6 +46,9 @@ public class Transform
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     /// <exception cref="ArgumentOutOfRangeException">No child has that index.</exception>
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>The place among the parent's children.</summary>
+    int ISlotted.Slot { get; set; }
 
     /// <summary>The position of this transform among its parent's children.</summary>
     public int SiblingIndex => _parent is null ? 0 : _parent._children.IndexOf(this);

@@ -7,7 +7,7 @@ namespace Vorn.Platform.Rendering;
 /// A view into the scene from the object's transform, looking along its +Z axis with +Y up. The main camera
 /// is the first enabled camera on an object tagged "MainCamera", else the first enabled camera.
 /// </summary>
-public sealed class Camera : SceneComponent
+public sealed class Camera : SceneComponent, ISlotted
 {
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
@@ -52,4 +52,6 @@ public sealed class Camera : SceneComponent
 
     /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Rendering.Remove(this);
+
+    int ISlotted.Slot { get; set; }
 }

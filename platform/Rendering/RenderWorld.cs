@@ -3,16 +3,17 @@ namespace Vorn.Platform.Rendering;
 /// <summary>
 /// What one engine draws: its render settings, its cameras and the enabled renderers of each kind (kept
 /// as they are enabled and disabled, so drawing walks lists instead of searching the scene), and the
-/// sources of editor debug shapes.
+/// sources of editor debug shapes. Each list keeps the order in which its items were enabled; enabling and
+/// disabling take constant time.
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly List<Camera> _cameras = [];
-    private readonly List<MeshRenderer> _meshes = [];
-    private readonly List<SpriteRenderer> _sprites = [];
-    private readonly List<LineRenderer> _lines = [];
-    private readonly List<TrailRenderer> _trails = [];
-    private readonly List<ParticleSystem> _particles = [];
+    private readonly SlotList<Camera> _cameras = new();
+    private readonly SlotList<MeshRenderer> _meshes = new();
+    private readonly SlotList<SpriteRenderer> _sprites = new();
+    private readonly SlotList<LineRenderer> _lines = new();
+    private readonly SlotList<TrailRenderer> _trails = new();
+    private readonly SlotList<ParticleSystem> _particles = new();
     private readonly List<IDebugShapeSource> _debugSources = [];
 
     internal RenderWorld()
@@ -90,19 +91,19 @@ public sealed class RenderWorld
         switch (r)
         {
             case MeshRenderer m:
-                AddOnce(_meshes, m);
+                _meshes.Add(m);
                 break;
             case SpriteRenderer s:
-                AddOnce(_sprites, s);
+                _sprites.Add(s);
                 break;
             case LineRenderer l:
-                AddOnce(_lines, l);
+                _lines.Add(l);
                 break;
             case TrailRenderer t:
-                AddOnce(_trails, t);
+                _trails.Add(t);
                 break;
             case ParticleSystem p:
-                AddOnce(_particles, p);
+                _particles.Add(p);
                 break;
         }
     }
@@ -129,15 +130,7 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Add(Camera c) => AddOnce(_cameras, c);
+    internal void Add(Camera c) => _cameras.Add(c);
 
     internal void Remove(Camera c) => _cameras.Remove(c);
-
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item))
-        {
-            list.Add(item);
-        }
-    }
 }
