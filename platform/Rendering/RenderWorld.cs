@@ -14,7 +14,10 @@ public sealed class RenderWorld
     private readonly SlotList<LineRenderer> _lines = new();
     private readonly SlotList<TrailRenderer> _trails = new();
     private readonly SlotList<ParticleSystem> _particles = new();
-    private readonly List<IDebugShapeSource> _debugSources = [];
+    // Sources in the order they were added, with holes where removed ones stood until the next collection.
+    private readonly List<IDebugShapeSource?> _debugSources = [];
+    private readonly Dictionary<IDebugShapeSource, int> _debugSlots = new(ReferenceEqualityComparer.Instance);
+    private int _debugHoles;
 
     internal RenderWorld()
     {
@@ -60,14 +63,21 @@ public sealed class RenderWorld
     public void AddDebugShapeSource(IDebugShapeSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (!_debugSources.Contains(source))
+        if (_debugSlots.TryAdd(source, _debugSources.Count))
         {
             _debugSources.Add(source);
         }
     }
 
     /// <summary>Removes a source of debug shapes.</summary>
-    public void RemoveDebugShapeSource(IDebugShapeSource source) => _debugSources.Remove(source);
+    public void RemoveDebugShapeSource(IDebugShapeSource source)
+    {
+        if (source is not null && _debugSlots.Remove(source, out var slot))
+        {
+            _debugSources[slot] = null;
+            _debugHoles++;
+        }
+    }
 
     /// <summary>Asks every source for its debug shapes: all of them for the always-drawn pass, and the selected object's once more for the selected pass.</summary>
     /// <exception cref="ArgumentNullException">No shape list is given.</exception>
@@ -75,9 +85,15 @@ public sealed class RenderWorld
     {
         ArgumentNullException.ThrowIfNull(shapes);
         shapes.Clear();
+        CloseDebugHoles();
         for (var i = 0; i < _debugSources.Count; i++)
         {
             var source = _debugSources[i];
+            if (source is null)
+            {
+                // Removed by a source drawn before it in this pass.
+                continue;
+            }
             source.DrawDebugShapes(shapes, selected: false);
             if (SelectedObject is not null && source is SceneComponent c && c.SceneObject == SelectedObject)
             {
@@ -128,6 +144,25 @@ public sealed class RenderWorld
                 _particles.Remove(p);
                 break;
         }
+    }
+
+    private void CloseDebugHoles()
+    {
+        if (_debugHoles == 0)
+        {
+            return;
+        }
+        var kept = 0;
+        for (var i = 0; i < _debugSources.Count; i++)
+        {
+            if (_debugSources[i] is { } source)
+            {
+                _debugSlots[source] = kept;
+                _debugSources[kept++] = source;
+            }
+        }
+        _debugSources.RemoveRange(kept, _debugSources.Count - kept);
+        _debugHoles = 0;
     }
 
     internal void Add(Camera c) => _cameras.Add(c);

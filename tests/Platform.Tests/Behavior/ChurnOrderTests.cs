@@ -84,13 +84,18 @@ public class ChurnOrderTests
     }
 
     [Fact]
-    public void RenderersAndCameras_StayListedInTheOrderTheyWereEnabled_ThroughDisablesAndDestroys()
+    public void RenderersCamerasAndDebugSources_StayListedInTheOrderTheyWereEnabled_ThroughDisablesAndDestroys()
     {
         var engine = TestEngine.Create();
         var meshes = new List<MeshRenderer>();
         for (var i = 0; i < 8; i++)
         {
             meshes.Add(engine.CreateObject($"m{i}").AddComponent<MeshRenderer>());
+        }
+        var dots = new List<DebugDot>();
+        for (var i = 0; i < 4; i++)
+        {
+            dots.Add(engine.CreateObject($"dot{i}").AddComponent<DebugDot>());
         }
         var cameras = new List<Camera>();
         for (var i = 0; i < 3; i++)
@@ -108,6 +113,9 @@ public class ChurnOrderTests
         cameras[2].Enabled = false;
         cameras[0].Enabled = false;
         cameras[0].Enabled = true;
+        dots[0].Enabled = false;
+        dots[2].Enabled = false;
+        dots[0].Enabled = true;
         engine.Frames(1);
 
         var world = engine.Rendering;
@@ -119,6 +127,18 @@ public class ChurnOrderTests
         meshes[3].SceneObject.SetActive(true);
         Assert.Equal("m3", world.MeshRenderers[^1].Name);
         Assert.Equal(7, world.MeshRenderers.Count);
+        var shapes = new DebugShapes();
+        world.CollectDebugShapes(shapes);
+        Assert.Equal([1f, 3f, 0f], shapes.Shapes.Select(d => d.Radius));
+    }
+
+    private sealed class DebugDot : SceneComponent, IDebugShapeSource
+    {
+        public void DrawDebugShapes(DebugShapes shapes, bool selected) => shapes.DrawSphere(default, float.Parse(Name[3..], System.Globalization.CultureInfo.InvariantCulture));
+
+        protected internal override void OnEnabled() => Engine.Rendering.AddDebugShapeSource(this);
+
+        protected internal override void OnDisabled() => Engine.Rendering.RemoveDebugShapeSource(this);
     }
 
     private sealed class Farewell : SceneComponent
