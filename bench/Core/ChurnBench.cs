@@ -22,12 +22,7 @@ public class ChurnBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new EngineOptions
-        {
-            Seed = 1,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-bench"),
-            Log = new ConsoleLog(output: TextWriter.Null) { Echo = false },
-        });
+        _engine = QuietEngine.Create();
         _parent = _engine.CreateObject("pool");
         for (var i = 0; i < Standing; i++)
         {

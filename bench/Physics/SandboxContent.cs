@@ -11,13 +11,7 @@ internal sealed class SandboxContent
 
     public SandboxContent(bool holes)
     {
-        Engine = new Engine(new EngineOptions
-        {
-            Seed = 1,
-            FixedDeltaTime = SandboxLayout.Dt,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-bench"),
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-        });
+        Engine = QuietEngine.Create(SandboxLayout.Dt);
         var floor = Engine.CreateObject("Floor");
         for (var x = 0; x < SandboxLayout.TilesPerSide; x++)
         {
