@@ -4,7 +4,7 @@ namespace Vorn.Platform;
 /// A list in the order items were added, whose items know their slot: adding, finding and removing an item
 /// take constant time. A removal leaves a hole; the holes are closed, the order kept, the next time the list is
 /// read, so a frame that removes many items pays one pass over the list instead of one per removal. Each item
-/// belongs to one such list at most.
+/// belongs to one such list at most. Since reading may close holes, the list is for one thread at a time.
 /// </summary>
 internal sealed class SlotList<T> : IReadOnlyList<T>
     where T : class, ISlotted
