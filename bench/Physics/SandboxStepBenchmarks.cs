@@ -11,7 +11,9 @@ namespace Bench.Physics;
 /// 3 s under the point (each tile in it gets a rigid body and loses its collider, so it sinks) and bring the
 /// tiles back after 4 s (body removed, collider on, tile home again); the bare world does the same with its
 /// own bodies and shapes. Goals: the engine's step at most 1.3 × the bare world's, multi-threaded; nothing
-/// allocated per frame once warm, holes included.
+/// allocated by the engine per frame once warm, holes included. What the hole cases still allocate is the
+/// rigid body components the driver makes (as the game does) and what Jitter allocates for itself, which the
+/// bare world shows too.
 /// </summary>
 [MemoryDiagnoser]
 public class SandboxStepBenchmarks
