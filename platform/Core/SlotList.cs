@@ -85,9 +85,10 @@ internal sealed class SlotList<T> : IReadOnlyList<T>
         return Contains(item) ? item.Slot : -1;
     }
 
-    /// <summary>Puts an item (not in the list) at <paramref name="index"/>, clamped to the list.</summary>
+    /// <summary>Puts an item at <paramref name="index"/>, clamped to the list; one already there moves.</summary>
     public void Insert(int index, T item)
     {
+        Remove(item);
         Add(item);
         CloseHoles();
         index = Math.Clamp(index, 0, _used - 1);
