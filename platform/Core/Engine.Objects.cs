@@ -16,13 +16,25 @@ public sealed partial class Engine
     private readonly List<SceneComponent> _physicsSteppers = [];
     private readonly Dictionary<Type, int> _hookMasks = [];
     private readonly List<EngineObject> _destroyNow = [];
-    private readonly List<(EngineObject Target, double Due)> _delayed = [];
+    private static readonly Comparison<(EngineObject Target, long Order)> _byOrder = static (a, b) => a.Order.CompareTo(b.Order);
+
+    // Delayed destructions wait by due time; those that fall due in one frame go in the order they were asked.
+    private readonly PriorityQueue<(EngineObject Target, long Order), double> _delayed = new();
+    private readonly List<(EngineObject Target, long Order)> _dueNow = [];
+    private long _delayOrder;
     private List<SceneComponent> _startQueue = [];
     private List<SceneComponent> _startWorking = [];
     private bool _needsCompaction;
 
+    // Destroyed components stay in the lists (where nothing calls them) until they are a quarter of a list:
+    // then one pass takes them all out, so each destruction costs a constant share of a pass.
+    private int _deadInAll;
+    private int _deadUpdaters;
+    private int _deadLateUpdaters;
+    private int _deadPhysicsSteppers;
+
     /// <summary>The number of live components.</summary>
-    public int ComponentCount => _all.Count;
+    public int ComponentCount => _all.Count - _deadInAll;
 
     /// <summary>Makes an active object at the root of the active scene, or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
@@ -137,6 +149,7 @@ public sealed partial class Engine
             _hookMasks[type] = mask;
         }
         c.HookMask = mask;
+        c.IsRegistered = true;
         _all.Add(c);
         if ((mask & UpdateHook) != 0)
         {
@@ -150,6 +163,26 @@ public sealed partial class Engine
         {
             _physicsSteppers.Add(c);
         }
+    }
+
+    /// <summary>Counts a torn-down component against the lists that still hold it.</summary>
+    internal void NoteComponentGone(SceneComponent c)
+    {
+        _deadInAll++;
+        var mask = c.HookMask;
+        if ((mask & UpdateHook) != 0)
+        {
+            _deadUpdaters++;
+        }
+        if ((mask & LateUpdateHook) != 0)
+        {
+            _deadLateUpdaters++;
+        }
+        if ((mask & PhysicsStepHook) != 0)
+        {
+            _deadPhysicsSteppers++;
+        }
+        _needsCompaction = true;
     }
 
     internal void QueueStart(SceneComponent c)
@@ -184,7 +217,7 @@ public sealed partial class Engine
         }
         if (delay > 0f)
         {
-            _delayed.Add((target, Time.GameTimeAsDouble + delay));
+            _delayed.Enqueue((target, _delayOrder++), Time.GameTimeAsDouble + delay);
             return;
         }
         if (target is SceneObject o)
@@ -196,24 +229,23 @@ public sealed partial class Engine
 
     private void ProcessDestroys()
     {
-        if (_delayed.Count > 0)
+        // Only the entries that fall due are touched; the others wait in the queue without a pass over them.
+        var due = Time.GameTimeAsDouble + Time.WaitTolerance;
+        while (_delayed.TryPeek(out _, out var when) && when <= due)
         {
-            // Moves the due entries out and compacts the rest in place: no allocation while delays wait.
-            var due = Time.GameTimeAsDouble + Time.WaitTolerance;
-            var kept = 0;
-            for (var i = 0; i < _delayed.Count; i++)
+            _dueNow.Add(_delayed.Dequeue());
+        }
+        if (_dueNow.Count > 0)
+        {
+            if (_dueNow.Count > 1)
             {
-                var entry = _delayed[i];
-                if (entry.Due <= due)
-                {
-                    _destroyNow.Add(entry.Target);
-                }
-                else
-                {
-                    _delayed[kept++] = entry;
-                }
+                _dueNow.Sort(_byOrder);
             }
-            _delayed.RemoveRange(kept, _delayed.Count - kept);
+            foreach (var (target, _) in _dueNow)
+            {
+                _destroyNow.Add(target);
+            }
+            _dueNow.Clear();
         }
         // Handlers of destroyed components may destroy more; those go in the same pass.
         for (var i = 0; i < _destroyNow.Count; i++)
@@ -267,11 +299,21 @@ public sealed partial class Engine
             return;
         }
         _needsCompaction = false;
-        _all.RemoveAll(static c => c.IsDestroyed || !c.IsAlive);
-        _updaters.RemoveAll(static c => c.IsDestroyed || !c.IsAlive);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed || !c.IsAlive);
-        _physicsSteppers.RemoveAll(static c => c.IsDestroyed || !c.IsAlive);
-        _startQueue.RemoveAll(static c => c.IsDestroyed || !c.IsAlive);
+        RemoveDeadIfMany(_all, ref _deadInAll);
+        RemoveDeadIfMany(_updaters, ref _deadUpdaters);
+        RemoveDeadIfMany(_lateUpdaters, ref _deadLateUpdaters);
+        RemoveDeadIfMany(_physicsSteppers, ref _deadPhysicsSteppers);
+        // The start queue is emptied by the next start stage, which passes over destroyed components.
+    }
+
+    private static void RemoveDeadIfMany(List<SceneComponent> list, ref int dead)
+    {
+        if (dead == 0 || dead * 4 < list.Count)
+        {
+            return;
+        }
+        list.RemoveAll(static c => c.IsDestroyed);
+        dead = 0;
     }
 
     private void Place(SceneObject copy, Transform? parent, bool worldPositionStays)

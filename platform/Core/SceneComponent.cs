@@ -35,6 +35,9 @@ public abstract class SceneComponent : EngineObject
 
     internal int HookMask { get; set; }
 
+    /// <summary>Whether the engine's component lists hold the component.</summary>
+    internal bool IsRegistered { get; set; }
+
     /// <summary>The object the component sits on.</summary>
     /// <exception cref="InvalidOperationException">The component has not been added to an object.</exception>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to an object");
@@ -280,6 +283,7 @@ public abstract class SceneComponent : EngineObject
     /// <summary>Sends the last calls of a destroyed component.</summary>
     internal void Teardown()
     {
+        var first = !IsDestroyed;
         SendDisabled();
         StopAllRoutines();
         if (_created)
@@ -288,6 +292,10 @@ public abstract class SceneComponent : EngineObject
         }
         IsDestroyed = true;
         CanRun = false;
+        if (first && IsRegistered)
+        {
+            _sceneObject!.Engine!.NoteComponentGone(this);
+        }
     }
 
     private void SendEnabled()

@@ -5,7 +5,7 @@ namespace Vorn.Platform;
 /// An object made with an engine lives in that engine's active scene; one made without (the tree of an
 /// <see cref="ObjectTemplate"/>) is never part of a scene and its components receive no calls.
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed class SceneObject : EngineObject, ISlotted
 {
     private readonly List<SceneComponent> _components = [];
     private bool _activeSelf = true;
@@ -45,6 +45,9 @@ public sealed class SceneObject : EngineObject
         _activeInHierarchy = false;
         _ = assembling;
     }
+
+    /// <summary>The object's place among its scene's roots.</summary>
+    int ISlotted.Slot { get; set; }
 
     /// <summary>The engine the object lives in; null for a template tree.</summary>
     public Engine? Engine { get; internal set; }

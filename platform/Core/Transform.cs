@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vorn.Platform;
 
@@ -6,9 +7,9 @@ namespace Vorn.Platform;
 /// The placement of a <see cref="SceneObject"/>: a local position, rotation and scale relative to its
 /// parent, children in sibling order, and the derived world placement (cached until something above changes).
 /// </summary>
-public class Transform
+public class Transform : ISlotted
 {
-    private readonly List<Transform> _children = [];
+    private readonly SlotList<Transform> _children = new();
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -16,6 +17,10 @@ public class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+
+    // Made on the first request (parents of moving children ask every step); stale once the placement changes.
+    private StrongBox<Matrix4x4>? _worldToLocal;
+    private bool _inverseDirty = true;
 
     /// <summary>Made by its <see cref="SceneObject"/>.</summary>
     protected internal Transform(SceneObject owner)
@@ -38,9 +43,15 @@ public class Transform
     /// <summary>Counts every change to this placement or to one above it; observers compare it with what they saw last.</summary>
     public int ChangeStamp { get; private set; }
 
+    /// <summary>Told of every change to this placement or to one above it (the physics world's link of the object).</summary>
+    internal ITransformListener? Listener { get; set; }
+
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     /// <exception cref="ArgumentOutOfRangeException">No child has that index.</exception>
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>The place among the parent's children.</summary>
+    int ISlotted.Slot { get; set; }
 
     /// <summary>The position of this transform among its parent's children.</summary>
     public int SiblingIndex => _parent is null ? 0 : _parent._children.IndexOf(this);
@@ -138,8 +149,21 @@ public class Transform
         }
     }
 
-    /// <summary>The world-to-local matrix.</summary>
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    /// <summary>The world-to-local matrix (kept until the placement changes).</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            _worldToLocal ??= new StrongBox<Matrix4x4>();
+            if (_inverseDirty)
+            {
+                _worldToLocal.Value = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldToLocal.Value;
+        }
+    }
 
     /// <summary>The object's forward axis (+Z) in the world.</summary>
     public Vector3 Forward
@@ -352,9 +376,10 @@ public class Transform
     {
         ChangeStamp++;
         _worldDirty = true;
-        foreach (var child in _children)
+        Listener?.TransformChanged();
+        for (var i = 0; i < _children.Count; i++)
         {
-            child.MarkChanged();
+            _children[i].MarkChanged();
         }
     }
 
@@ -376,6 +401,7 @@ public class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        _inverseDirty = true;
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;

@@ -6,27 +6,25 @@ namespace Vorn.Platform.Physics;
 
 /// <summary>
 /// One scene object's presence in the physics world: its Jitter body (static unless the object has a
-/// <see cref="RigidBody"/>), its live colliders and the layer the contact filter reads.
+/// <see cref="RigidBody"/>), its live colliders and the layer the contact filter reads. A link whose object
+/// leaves the world is kept, body and all, and handed to the next object that joins it.
 /// </summary>
-internal sealed class BodyLink
+internal sealed class BodyLink : ITransformListener
 {
     private readonly Action<SceneObject> _onLayerChanged;
 
-    public BodyLink(PhysicsWorld world, SceneObject owner, JBody body)
+    public BodyLink(PhysicsWorld world, JBody body)
     {
         World = world;
-        Owner = owner;
         Body = body;
-        Layer = owner.Layer;
-        body.Tag = this;
         _onLayerChanged = OnLayerChanged;
-        owner.LayerChanged += _onLayerChanged;
         body.BeginCollide += OnBeginCollide;
     }
 
     public PhysicsWorld World { get; }
 
-    public SceneObject Owner { get; }
+    /// <summary>The object the link stands for; null while the link waits for reuse.</summary>
+    public SceneObject Owner { get; private set; } = null!;
 
     public JBody Body { get; }
 
@@ -39,6 +37,9 @@ internal sealed class BodyLink
     public int Layer { get; set; }
 
     public bool LayerDirty { get; set; }
+
+    /// <summary>Whether the link waits in the world's list of moved transforms.</summary>
+    public bool Moved { get; set; }
 
     /// <summary>The transform's change stamp when the body last matched it.</summary>
     public int Stamp { get; set; }
@@ -57,12 +58,30 @@ internal sealed class BodyLink
     /// <summary>Whether contacts and trigger entries may come from this object (it has a body, static ones never meet).</summary>
     public bool Moves => Component is not null;
 
+    /// <summary>Makes the link stand for <paramref name="owner"/>.</summary>
+    public void Attach(SceneObject owner)
+    {
+        Owner = owner;
+        Layer = owner.Layer;
+        LayerDirty = false;
+        Body.Tag = this;
+        owner.LayerChanged += _onLayerChanged;
+        owner.Transform.Listener = this;
+    }
+
+    /// <summary>Lets go of the object; the body keeps no shapes and stays static until the link is reused.</summary>
     public void Detach()
     {
         Owner.LayerChanged -= _onLayerChanged;
-        Body.BeginCollide -= OnBeginCollide;
+        if (ReferenceEquals(Owner.Transform.Listener, this))
+        {
+            Owner.Transform.Listener = null;
+        }
         Body.Tag = null;
+        Owner = null!;
     }
+
+    public void TransformChanged() => World.MarkMoved(this);
 
     private void OnLayerChanged(SceneObject owner) => World.MarkLayerChanged(this);
 

@@ -47,7 +47,7 @@ public abstract class Collider : SceneComponent
                 return;
             }
             _isTrigger = value;
-            ShapeChanged();
+            Link?.World.RebuildShape(this);
         }
     }
 
@@ -60,6 +60,12 @@ public abstract class Collider : SceneComponent
     internal BodyLink? Link { get; set; }
 
     internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The shape last taken off the world, kept to be put back when nothing about it changed.</summary>
+    internal ColliderShape? SpareShape { get; set; }
+
+    /// <summary>Counts the changes to the shape's data; a kept shape of an older count is built anew.</summary>
+    internal int ShapeVersion { get; private set; }
 
     /// <summary>A number given at first registration; queries report colliders in this order.</summary>
     internal int Serial { get; set; } = -1;
@@ -75,7 +81,11 @@ public abstract class Collider : SceneComponent
     }
 
     /// <summary>Rebuilds the live shape after a change of its data.</summary>
-    private protected void ShapeChanged() => Link?.World.RebuildShape(this);
+    private protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        Link?.World.RebuildShape(this);
+    }
 
     /// <summary>The primitive at the given world scale, with its placement in the object's frame.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion orientation);

@@ -7,7 +7,8 @@ namespace Vorn.Platform.Physics;
 /// <summary>
 /// A collider's shape as Jitter sees it: the primitive placed in the body's frame, and the collider it stands
 /// for. The trigger flag is copied here so that the contact filter reads it without leaving the shape; the
-/// primitive's measures are kept for exact, cheap sphere tests in queries.
+/// primitive's measures are kept for exact, cheap sphere tests in queries. A shape taken off its body is
+/// kept by its collider and put back when the collider returns unchanged.
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
@@ -18,12 +19,12 @@ internal sealed class ColliderShape : TransformedShape
     private readonly Vector3 _offset;
     private readonly Quaternion _inverseOrientation;
 
-    public ColliderShape(Collider collider, BodyLink link, RigidBodyShape primitive, JVector translation, Quaternion orientation)
+    public ColliderShape(Collider collider, RigidBodyShape primitive, JVector translation, Quaternion orientation, Vector3 scale)
         : base(primitive, translation, orientation.ToJitterMatrix())
     {
         Collider = collider;
-        Link = link;
-        IsTrigger = collider.IsTrigger;
+        Version = collider.ShapeVersion;
+        Scale = scale;
         _offset = translation.ToNumerics();
         _inverseOrientation = Quaternion.Inverse(orientation);
         switch (primitive)
@@ -55,9 +56,17 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Collider { get; }
 
-    public BodyLink Link { get; }
+    /// <summary>The link of the body the shape is on; set each time it joins one.</summary>
+    public BodyLink Link { get; set; } = null!;
 
-    public bool IsTrigger { get; }
+    /// <summary>The collider's trigger flag when the shape last joined a body.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The collider's <see cref="Collider.ShapeVersion"/> the primitive was built from.</summary>
+    public int Version { get; }
+
+    /// <summary>The world scale the primitive was built for.</summary>
+    public Vector3 Scale { get; }
 
     /// <summary>Whether the shape's volume reaches within <paramref name="radius"/> of a world point.</summary>
     public bool OverlapsSphere(Vector3 center, float radius)

@@ -16,14 +16,20 @@ namespace Vorn.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 {
+    /// <summary>How many links of objects that left the world are kept, bodies included, for objects that join it later.</summary>
+    private const int MaxSpareLinks = 1024;
+
     private readonly Engine _engine;
     private readonly World _world;
     private readonly Dictionary<SceneObject, BodyLink> _linksByObject = new(ReferenceEqualityComparer.Instance);
     private readonly List<BodyLink> _links = [];
     private readonly List<BodyLink> _moving = [];
+    private readonly List<BodyLink> _moved = [];
+    private readonly Stack<BodyLink> _spareLinks = new();
     private readonly List<BodyLink> _layerChanges = [];
     private readonly List<Arbiter> _arbitersToDrop = [];
     private PhysicsSettings _settings;
+    private BodyLink? _writingBack;
     private int _nextSerial;
     private bool _disposed;
 
@@ -123,8 +129,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             var link = _moving[i];
             if (link.IsDynamic)
             {
+                // The body's own transform change is not news to it; the objects below it still hear of theirs.
                 var t = link.Owner.Transform;
+                _writingBack = link;
                 t.SetPositionAndRotation(link.Body.Position.ToNumerics(), link.Body.Orientation.ToNumerics());
+                _writingBack = null;
                 link.Stamp = t.ChangeStamp;
             }
         }
@@ -135,13 +144,19 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     /// <summary>
     /// Brings every body to where game code put its transform (a teleport). Steps and queries do this
-    /// themselves; call it only to read Jitter's state directly.
+    /// themselves; call it only to read Jitter's state directly. Only the transforms that changed since the
+    /// last call are looked at.
     /// </summary>
     public void SyncTransforms()
     {
-        for (var i = 0; i < _links.Count; i++)
+        for (var i = 0; i < _moved.Count; i++)
         {
-            var link = _links[i];
+            var link = _moved[i];
+            link.Moved = false;
+            if (link.Index < 0)
+            {
+                continue;
+            }
             var t = link.Owner.Transform;
             var stamp = t.ChangeStamp;
             if (stamp == link.Stamp)
@@ -157,6 +172,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
                 RebuildShapes(link);
             }
         }
+        _moved.Clear();
     }
 
     /// <summary>Gives back Jitter's native memory; the world cannot step afterwards.</summary>
@@ -272,6 +288,15 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         }
     }
 
+    internal void MarkMoved(BodyLink link)
+    {
+        if (!link.Moved && !ReferenceEquals(link, _writingBack))
+        {
+            link.Moved = true;
+            _moved.Add(link);
+        }
+    }
+
     internal void MarkLayerChanged(BodyLink link)
     {
         if (!link.LayerDirty)
@@ -287,17 +312,19 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             return link;
         }
-        var body = _world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+        if (!_spareLinks.TryPop(out link))
+        {
+            var body = _world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            link = new BodyLink(this, body);
+        }
         var t = owner.Transform;
         // The body stands where its object is before any shape joins it.
-        Place(body, t);
-        link = new BodyLink(this, owner, body)
-        {
-            Stamp = t.ChangeStamp,
-            Scale = t.LossyScale,
-            Index = _links.Count,
-        };
+        Place(link.Body, t);
+        link.Attach(owner);
+        link.Stamp = t.ChangeStamp;
+        link.Scale = t.LossyScale;
+        link.Index = _links.Count;
         _links.Add(link);
         _linksByObject.Add(owner, link);
         return link;
@@ -313,16 +340,33 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         link.Index = -1;
         _linksByObject.Remove(link.Owner);
         link.Detach();
-        if (!_disposed)
+        if (_disposed)
+        {
+            return;
+        }
+        // Static and without shapes, the body costs the world nothing while it waits.
+        if (_spareLinks.Count < MaxSpareLinks)
+        {
+            _spareLinks.Push(link);
+        }
+        else
         {
             _world.Remove(link.Body);
         }
     }
 
-    private void AttachShape(BodyLink link, Collider collider)
+    private static void AttachShape(BodyLink link, Collider collider)
     {
-        var primitive = collider.CreatePrimitive(link.Scale, out var orientation);
-        var shape = new ColliderShape(collider, link, primitive, collider.ScaledCenter(link.Scale), orientation);
+        // The shape the collider had last is used again while its data and the scale are the same.
+        var shape = collider.SpareShape;
+        collider.SpareShape = null;
+        if (shape is null || shape.Version != collider.ShapeVersion || shape.Scale != link.Scale)
+        {
+            var primitive = collider.CreatePrimitive(link.Scale, out var orientation);
+            shape = new ColliderShape(collider, primitive, collider.ScaledCenter(link.Scale), orientation, link.Scale);
+        }
+        shape.Link = link;
+        shape.IsTrigger = collider.IsTrigger;
         collider.Shape = shape;
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }
@@ -337,6 +381,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         if (!_disposed)
         {
             link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.SpareShape = shape;
         }
     }
 

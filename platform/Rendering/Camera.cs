@@ -7,7 +7,7 @@ namespace Vorn.Platform.Rendering;
 /// A view into the scene from the object's transform, looking along its +Z axis with +Y up. The main camera
 /// is the first enabled camera on an object tagged "MainCamera", else the first enabled camera.
 /// </summary>
-public sealed class Camera : SceneComponent
+public sealed class Camera : SceneComponent, ISlotted
 {
     private float _framedAspect = PortraitAspect;
 
@@ -91,4 +91,6 @@ public sealed class Camera : SceneComponent
 
     /// <inheritdoc/>
     protected internal override void OnDisabled() => Engine.Rendering.Remove(this);
+
+    int ISlotted.Slot { get; set; }
 }

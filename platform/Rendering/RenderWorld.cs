@@ -3,17 +3,21 @@ namespace Vorn.Platform.Rendering;
 /// <summary>
 /// What one engine draws: its render settings, its cameras and the enabled renderers of each kind (kept
 /// as they are enabled and disabled, so drawing walks lists instead of searching the scene), and the
-/// sources of editor debug shapes.
+/// sources of editor debug shapes. Each list keeps the order in which its items were enabled; enabling and
+/// disabling take constant time.
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly List<Camera> _cameras = [];
-    private readonly List<MeshRenderer> _meshes = [];
-    private readonly List<SpriteRenderer> _sprites = [];
-    private readonly List<LineRenderer> _lines = [];
-    private readonly List<TrailRenderer> _trails = [];
-    private readonly List<ParticleSystem> _particles = [];
-    private readonly List<IDebugShapeSource> _debugSources = [];
+    private readonly SlotList<Camera> _cameras = new();
+    private readonly SlotList<MeshRenderer> _meshes = new();
+    private readonly SlotList<SpriteRenderer> _sprites = new();
+    private readonly SlotList<LineRenderer> _lines = new();
+    private readonly SlotList<TrailRenderer> _trails = new();
+    private readonly SlotList<ParticleSystem> _particles = new();
+    // Sources in the order they were added, with holes where removed ones stood until the next collection.
+    private readonly List<IDebugShapeSource?> _debugSources = [];
+    private readonly Dictionary<IDebugShapeSource, int> _debugSlots = new(ReferenceEqualityComparer.Instance);
+    private int _debugHoles;
 
     internal RenderWorld()
     {
@@ -59,14 +63,21 @@ public sealed class RenderWorld
     public void AddDebugShapeSource(IDebugShapeSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (!_debugSources.Contains(source))
+        if (_debugSlots.TryAdd(source, _debugSources.Count))
         {
             _debugSources.Add(source);
         }
     }
 
     /// <summary>Removes a source of debug shapes.</summary>
-    public void RemoveDebugShapeSource(IDebugShapeSource source) => _debugSources.Remove(source);
+    public void RemoveDebugShapeSource(IDebugShapeSource source)
+    {
+        if (source is not null && _debugSlots.Remove(source, out var slot))
+        {
+            _debugSources[slot] = null;
+            _debugHoles++;
+        }
+    }
 
     /// <summary>Asks every source for its debug shapes: all of them for the always-drawn pass, and the selected object's once more for the selected pass.</summary>
     /// <exception cref="ArgumentNullException">No shape list is given.</exception>
@@ -74,9 +85,15 @@ public sealed class RenderWorld
     {
         ArgumentNullException.ThrowIfNull(shapes);
         shapes.Clear();
+        CloseDebugHoles();
         for (var i = 0; i < _debugSources.Count; i++)
         {
             var source = _debugSources[i];
+            if (source is null)
+            {
+                // Removed by a source drawn before it in this pass.
+                continue;
+            }
             source.DrawDebugShapes(shapes, selected: false);
             if (SelectedObject is not null && source is SceneComponent c && c.SceneObject == SelectedObject)
             {
@@ -90,19 +107,19 @@ public sealed class RenderWorld
         switch (r)
         {
             case MeshRenderer m:
-                AddOnce(_meshes, m);
+                _meshes.Add(m);
                 break;
             case SpriteRenderer s:
-                AddOnce(_sprites, s);
+                _sprites.Add(s);
                 break;
             case LineRenderer l:
-                AddOnce(_lines, l);
+                _lines.Add(l);
                 break;
             case TrailRenderer t:
-                AddOnce(_trails, t);
+                _trails.Add(t);
                 break;
             case ParticleSystem p:
-                AddOnce(_particles, p);
+                _particles.Add(p);
                 break;
         }
     }
@@ -129,15 +146,26 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Add(Camera c) => AddOnce(_cameras, c);
+    private void CloseDebugHoles()
+    {
+        if (_debugHoles == 0)
+        {
+            return;
+        }
+        var kept = 0;
+        for (var i = 0; i < _debugSources.Count; i++)
+        {
+            if (_debugSources[i] is { } source)
+            {
+                _debugSlots[source] = kept;
+                _debugSources[kept++] = source;
+            }
+        }
+        _debugSources.RemoveRange(kept, _debugSources.Count - kept);
+        _debugHoles = 0;
+    }
+
+    internal void Add(Camera c) => _cameras.Add(c);
 
     internal void Remove(Camera c) => _cameras.Remove(c);
-
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item))
-        {
-            list.Add(item);
-        }
-    }
 }

@@ -5,7 +5,7 @@ namespace Vorn.Platform.Rendering;
 /// renderers; <see cref="Material"/> makes this renderer's own copy on the first request and draws with it from
 /// then on. A property block applied with <see cref="SetPropertyBlock"/> is copied and overrides both.
 /// </summary>
-public abstract class Renderer : SceneComponent
+public abstract class Renderer : SceneComponent, ISlotted
 {
     private readonly MaterialPropertyBlock _block = new();
     [CopyOnInstantiate]
@@ -84,6 +84,8 @@ public abstract class Renderer : SceneComponent
         var m = DrawnMaterial;
         return m is null ? fallback : m.GetColor(name);
     }
+
+    int ISlotted.Slot { get; set; }
 
     private string SceneObjectName => SceneObjectOrNull?.Name ?? string.Empty;
 

@@ -3,7 +3,7 @@ namespace Vorn.Platform;
 /// <summary>A loaded scene: a name, its place in the build list and its root objects in creation order.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _roots = [];
+    private readonly SlotList<SceneObject> _roots = new();
 
     internal Scene(string name, int buildIndex)
     {
@@ -21,10 +21,7 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
-        if (!_roots.Contains(o))
-        {
-            _roots.Add(o);
-        }
+        _roots.Add(o);
     }
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
