@@ -64,10 +64,6 @@ public sealed class AutoplayBot : SceneComponent
         }
         _lowestHealth = MathF.Min(_lowestHealth, Player.HealthCurrent);
         var decision = BotBrain.Decide(_view);
-        if (Environment.GetEnvironmentVariable("CB_BOT_TRACE") is not null && Time.FrameCount % 30 == 0)
-        {
-            Log.Log($"trace p={_view.Player} goal={_view.Goal} foes={_view.Foes.Count} holes={_view.Holes.Count} {decision} hold={_holdTime:0.0} stuck={_view.StuckTime:0.0} v={Player.Velocity():0.0} in={Player.MoveInput} js={Player.Joystick?.InputDirection} pos={InputWrapper.Position} touching={InputWrapper.Touching} jp={Player.Joystick?.Transform.Position} en={Player.Joystick?.IsActiveAndEnabled} dash={Player.IsDashing} layer={Player.SceneObject.Layer} kin={Player.GetComponent<Vorn.Platform.Physics.RigidBody>()?.IsKinematic}");
-        }
         Act(decision);
     }
 
@@ -207,6 +203,7 @@ public sealed class AutoplayBot : SceneComponent
         if (!_lineWritten)
         {
             _lineWritten = true;
+            _lowestHealth = MathF.Max(0f, MathF.Min(_lowestHealth, Player!.HealthCurrent));
             _levelLive = false;
             var line = string.Format(
                 CultureInfo.InvariantCulture,
