@@ -27,6 +27,7 @@ internal static class GameScene
     public const int ContentErrorExitCode = 2;
 
     private static readonly ConditionalWeakTable<Engine, ArenaContent> _prepared = [];
+    private static readonly ConditionalWeakTable<Engine, ContentException> _refused = [];
 
     /// <summary>The content folder (tests point it elsewhere).</summary>
     public static string ContentFolder { get; set; } = ArenaContent.DefaultFolder;
@@ -48,6 +49,7 @@ internal static class GameScene
             }
             catch (ContentException e)
             {
+                _refused.AddOrUpdate(engine, e);
                 engine.Log.LogError($"The game cannot start: {e.Message}");
                 engine.Application.Quit(ContentErrorExitCode);
                 yield break;
@@ -58,6 +60,10 @@ internal static class GameScene
 
     public static void Build(Engine engine)
     {
+        if (_refused.TryGetValue(engine, out _))
+        {
+            return;
+        }
         if (!_prepared.TryGetValue(engine, out var content))
         {
             // Built without a load (tests, --scene game): read the content now.

@@ -1,0 +1,171 @@
+using System.Numerics;
+using System.Reflection;
+using CraterBrawl.Tests.Flow;
+using Vorn.Platform;
+using Vorn.Platform.Input;
+using Vorn.Platform.Physics;
+using Vorn.Platform.Rendering;
+using Vorn.PrototypeTemplate;
+
+namespace CraterBrawl.Tests.Arena;
+
+public sealed class PlayerControllerTests
+{
+    private static (GameRig Rig, PlayerController Player, ScriptedInputBackend Hand) Game()
+    {
+        var rig = new GameRig().Start(4);
+        var hand = new ScriptedInputBackend();
+        InputSystem.Of(rig.Engine).Backend = hand;
+        return (rig, rig.Levels.PlayerController!, hand);
+    }
+
+    private static void Enter(PlayerController player, Collider trigger) =>
+        typeof(PlayerController).GetMethod("OnTriggerEnter", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(player, [trigger]);
+
+    private static Collider Trigger(Engine engine, string tag)
+    {
+        var o = engine.CreateObject(tag);
+        o.Tag = tag;
+        engine.CreateObject("Marker", o.Transform);
+        var c = o.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        return c;
+    }
+
+    [Theory]
+    [InlineData(100f, 0f)]
+    [InlineData(50f, 0f)]
+    [InlineData(25f, 0.5f)]
+    [InlineData(0f, 1f)]
+    public void TheRedOverlay_ShowsBelowTheRedZone(float health, float alpha)
+    {
+        var (rig, player, _) = Game();
+        using (rig)
+        {
+            player._healthMax = 100f;
+            player.HealthRedZone = 0.5f;
+            player.HealthCurrent = health;
+            Assert.Equal(alpha, player._healthImage!.Color.A, 4);
+            Assert.Equal(health > 0f, player.Alive);
+        }
+    }
+
+    [Fact]
+    public void ZeroHealth_LosesTheLevelOnce_AndADeadCharacterNeitherWinsNorTakesHits()
+    {
+        var (rig, player, _) = Game();
+        using (rig)
+        {
+            player.HealthCurrent = 0f;
+            player.HealthCurrent = -10f;
+            rig.Frames(2);
+            Assert.NotEqual(WindowVisibilityStatus.Closed, rig.Ui.LoseWindow!.VisibilityStatus);
+            Assert.Single(rig.Log.Lines(LogSeverity.Plain), l => l.Contains("end_level", StringComparison.Ordinal));
+            Enter(player, Trigger(rig.Engine, PlayerController.WinTag));
+            Assert.False(player.Finished);
+            Assert.Equal(WindowVisibilityStatus.Closed, rig.Ui.WinWindow!.VisibilityStatus);
+        }
+    }
+
+    [Fact]
+    public void Regeneration_IsPerFrame()
+    {
+        var (rig, player, _) = Game();
+        using (rig)
+        {
+            player._healthMax = 100f;
+            player.HealthRegen = 0.1f;
+            player.HealthCurrent = 50f;
+            rig.Frames(60);
+            Assert.Equal(56f, player.HealthCurrent, 2);
+        }
+    }
+
+    [Fact]
+    public void TheFirstPress_StartsPlay_AndSpawnsABombOnTheSameFrame()
+    {
+        var (rig, player, hand) = Game();
+        using (rig)
+        {
+            Assert.False(player.Started);
+            hand.PressMouse(new Vector2(270, 300));
+            rig.Frames(1);
+            Assert.True(player.Started);
+            Assert.True(player.HoldsBomb);
+            Assert.Equal(1, rig.Count("Level start"));
+        }
+    }
+
+    [Fact]
+    public void ADashOverANoDashZone_RunsOnUntilItIsPast()
+    {
+        var (rig, player, hand) = Game();
+        using (rig)
+        {
+            player.Transform.Position = new Vector3(0f, 0f, -4f);
+            rig.Frames(2);
+            var zone = rig.Engine.CreateObject("Strip");
+            zone.Layer = 13;
+            zone.Transform.Position = new Vector3(0f, 0.5f, -1f);
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(6f, 1f, 3f);
+            box.IsTrigger = true;
+            hand.PressMouse(new Vector2(270, 300));
+            rig.Frames(1);
+            hand.MoveMouse(new Vector2(270, 420));
+            rig.Frames(8);
+            hand.ReleaseMouse();
+            var frames = 0;
+            rig.Frames(1);
+            Assert.True(player.IsDashing);
+            Assert.Equal(PlayerController.DashingLayer, player.SceneObject.Layer);
+            while (player.IsDashing && frames < 300)
+            {
+                rig.Frames(1);
+                frames++;
+            }
+            Assert.False(player.IsDashing);
+            Assert.Equal(PlayerController.WalkingLayer, player.SceneObject.Layer);
+            Assert.True(player.Transform.Position.Z > 0.5f, $"the dash ends past the strip, at {player.Transform.Position}");
+            Assert.True(frames > player._dashDuration * 60f, "the dash lasted longer than its own time");
+        }
+    }
+
+    [Fact]
+    public void AWin_IsReportedOnce_AndHitsAfterItChangeNothing()
+    {
+        var (rig, player, _) = Game();
+        using (rig)
+        {
+            var goal = Trigger(rig.Engine, PlayerController.WinTag);
+            Enter(player, goal);
+            Enter(player, goal);
+            Assert.True(player.Finished);
+            Assert.False(goal.Transform.GetChild(0).SceneObject.ActiveSelf);
+            Assert.Equal(1, rig.Count("level won opened"));
+            var health = player.HealthCurrent;
+            typeof(PlayerController).GetMethod("OnCollisionBegin", BindingFlags.NonPublic | BindingFlags.Instance)!
+                .Invoke(player, [null!]);
+            Assert.Equal(health, player.HealthCurrent);
+        }
+    }
+
+    [Fact]
+    public void Reset_PutsTheCharacterBackToWalking_FromTheDeathPoseAndTheDashLayer()
+    {
+        var (rig, player, _) = Game();
+        using (rig)
+        {
+            var animator = player._animator!;
+            player.HealthCurrent = 0f;
+            player.SceneObject.Layer = PlayerController.DashingLayer;
+            rig.Frames(2);
+            Assert.Equal("Death", animator.CurrentState);
+            player.Reset();
+            rig.Frames(1);
+            Assert.Equal(CharacterAnimation.Locomotion, animator.CurrentState);
+            Assert.Equal(PlayerController.WalkingLayer, player.SceneObject.Layer);
+            Assert.True(player.Alive);
+        }
+    }
+}
