@@ -141,7 +141,7 @@ public sealed class AutoplayBot : SceneComponent
     private void Act(BotDecision d)
     {
         var screen = UiSystem.Of(Engine).Screen;
-        var anchor = new Vector2(screen.Width * 0.5f, screen.Height * 0.38f);
+        var anchor = new Vector2(screen.Width * 0.5f, screen.Height * 0.2f);
         var scale = screen.Height / 1920f * 2f;
         var at = anchor + (d.Move * StickPixels * scale);
         if (d.Hold)

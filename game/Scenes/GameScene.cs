@@ -138,7 +138,7 @@ internal static class GameScene
         normal.FollowOffset = new Vector3(0f, 17f, -9f);
         normal.LookAtOffset = new Vector3(0f, 0f, 1.5f);
         normal.FieldOfView = 56f;
-        normal.FollowDamping = 0.18f;
+        normal.FollowDamping = 0.05f;
         var zoomObject = engine.CreateObject("Zoom Camera", root);
         var zoom = zoomObject.AddComponent<VirtualCamera>();
         zoom.Priority = 20;
