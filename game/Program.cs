@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using CraterBrawl.Scenes;
 using Vorn.Platform;
 using Vorn.Platform.Audio;
@@ -84,6 +85,9 @@ internal static class Program
         host.AddLayer(scene);
         host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, pictures));
         DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(host, scene));
+        var started = Stopwatch.StartNew();
+        var processAge = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        LoadingWatch.Attach(engine, () => processAge + started.Elapsed.TotalMilliseconds);
         var code = host.Run();
         engine.Log.Log(scene.Figures.ToString());
         return code;
