@@ -99,6 +99,7 @@ public sealed class TemplateGraph : SceneComponent
         graph._currency.Init(graph._protoDataManager);
         _initDone = true;
         graph._hapticManager = new HapticManagerImpl(new DeviceHapticTarget(DeviceManager), iOSEnabled: true, androidEnabled: true, minDelayBetweenHaptics: 0f);
+        graph.Log.Log($"TemplateGraph ready: level {graph._level.Level + 1}, {graph._currency.Value} coins");
     }
 
     /// <summary>When ready: destroys the registry's object (at the end of the frame) and clears the ready flag; otherwise nothing.</summary>
