@@ -4,6 +4,9 @@ namespace Vorn.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private static readonly Comparison<(Collider A, Collider B)> _pairOrder =
+        static (x, y) => PairKey(x.A.Serial, x.B.Serial).CompareTo(PairKey(y.A.Serial, y.B.Serial));
+
     private readonly ContactFilter _filter;
     private readonly List<(Collider A, Collider B)> _contactEvents = [];
     private readonly List<(Collider A, Collider B)> _triggerEvents = [];
@@ -85,6 +88,11 @@ public sealed partial class PhysicsWorld
 
     private void DispatchEvents()
     {
+        // Jitter finds new pairs in an order that changes from process to process (its pair set is hashed
+        // with a per-process seed); the calls go out in the order of the colliders' serials instead, so a
+        // seeded game makes the same calls in every run.
+        SortBySerials(_contactEvents);
+        SortBySerials(_triggerEvents);
         // Handlers may add events only through another step, which cannot happen inside this loop.
         for (var i = 0; i < _contactEvents.Count; i++)
         {
@@ -136,6 +144,26 @@ public sealed partial class PhysicsWorld
             {
                 _engine.InvokeTriggerEnter(c, other);
             }
+        }
+    }
+
+    private static void SortBySerials(List<(Collider A, Collider B)> events)
+    {
+        if (events.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < events.Count; i++)
+        {
+            var (a, b) = events[i];
+            if (b.Serial < a.Serial)
+            {
+                events[i] = (b, a);
+            }
+        }
+        if (events.Count > 1)
+        {
+            events.Sort(_pairOrder);
         }
     }
 

@@ -43,6 +43,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             Gravity = settings.Gravity.ToJitter(),
             SolverIterations = (Math.Max(1, settings.SolverIterations), 4),
             SubstepCount = Math.Max(1, settings.SubstepCount),
+            // Jitter finds pairs by walking a hash set whose hash is seeded per process, and the regular
+            // solver takes the contacts in the order they were found; the same game would then part
+            // between two runs at the first crowded landing. This mode solves in an order of its own
+            // that does not hang on the hash, at no measurable cost for scenes of this size.
+            SolveMode = SolveMode.Deterministic,
         };
         _filter = new ContactFilter(this);
         _world.BroadPhaseFilter = _filter;

@@ -12,7 +12,7 @@ namespace CraterBrawl.Tests.Flow;
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
-    public GameRig(int? storedLevel = null, IEnumerable<KeyValuePair<string, string?>>? overrides = null)
+    public GameRig(int? storedLevel = null, IEnumerable<KeyValuePair<string, string?>>? overrides = null, IReadOnlyList<string>? commandLine = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "cb-flow-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
@@ -29,6 +29,7 @@ internal sealed class GameRig : IDisposable
             Log = Log,
             Headless = true,
             Exit = (_, _) => { },
+            CommandLine = commandLine ?? [],
         });
         SceneCatalog.Register(Engine.Scenes);
     }
