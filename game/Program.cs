@@ -63,9 +63,7 @@ internal static class Program
         var host = new DesktopHost(engine, options);
         host.AddLayer(scene);
         host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, pictures));
-        var code = host.Run();
-        engine.Log.Log(scene.Figures.ToString());
-        return code;
+        return host.Run();
     }
 
     /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the settings, the data folder or the scene cannot be used.</summary>

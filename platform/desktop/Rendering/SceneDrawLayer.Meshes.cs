@@ -18,18 +18,12 @@ public sealed partial class SceneDrawLayer
             settings.Fog ? settings.FogDensity : 0f, GlSpace.Point(_list.CameraPosition));
         for (var k = 0; k < DrawList.MeshKinds; k++)
         {
-            if (_meshes[k]!.DrawInstanced(_list.OpaqueInstances((PrimitiveMesh)k)))
-            {
-                _drawCalls++;
-            }
+            _meshes[k]!.DrawInstanced(_list.OpaqueInstances((PrimitiveMesh)k));
         }
         Raylib_cs.Rlgl.DisableDepthMask();
         for (var k = 0; k < DrawList.MeshKinds; k++)
         {
-            if (_meshes[k]!.DrawInstanced(_list.SeeThroughInstances((PrimitiveMesh)k)))
-            {
-                _drawCalls++;
-            }
+            _meshes[k]!.DrawInstanced(_list.SeeThroughInstances((PrimitiveMesh)k));
         }
         Raylib_cs.Rlgl.EnableDepthMask();
         LitShader.End();

@@ -21,8 +21,8 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     private byte[]? _spritePixels;
     private LitShader? _shader;
     private SpriteAtlas? _atlas;
-    private int _drawCalls;
     private bool _disposed;
+    private bool _drawn;
 
     /// <summary>The scene is the bottom layer.</summary>
     public int Order => 0;
@@ -32,9 +32,6 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
 
     /// <summary>Where the loading of shaders, sprites and meshes is marked, if anywhere.</summary>
     public StartupTimeline? Startup { get; set; }
-
-    /// <summary>Draw calls and allocation figures of the run.</summary>
-    public RenderFigures Figures { get; } = new();
 
     /// <summary>
     /// Does the CPU part of loading ahead of the first frame, on any thread and without a GL context: paints the
@@ -65,27 +62,17 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _drawCalls = 0;
         EnsureResources();
         var world = engine.Rendering;
         var camera = world.MainCamera;
         if (camera is not null)
         {
-            DrawFrom(world, camera);
+            DrawFrom(world, camera, engine.FrameFigures);
         }
-        if (Figures.Frames == 0)
+        if (!_drawn)
         {
+            _drawn = true;
             Startup?.Mark("scene drawn");
-        }
-        Figures.Frames++;
-        Figures.LastDrawCalls = _drawCalls;
-        Figures.TotalDrawCalls += _drawCalls;
-        Figures.MaxDrawCalls = Math.Max(Figures.MaxDrawCalls, _drawCalls);
-        if (Figures.Frames > RenderFigures.WarmupFrames)
-        {
-            Figures.SteadyBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Figures.SteadyFrames++;
         }
     }
 
@@ -132,28 +119,40 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         Startup?.Mark("sprites and meshes uploaded");
     }
 
-    private void DrawFrom(RenderWorld world, Camera camera)
+    private void DrawFrom(RenderWorld world, Camera camera, FrameFigures figures)
     {
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
         camera.Aspect = (float)width / height;
         camera.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         _list.Build(world, camera);
-        if (Figures.Frames == 0)
+        if (!_drawn)
         {
             Startup?.Mark("draw list built");
         }
-        Figures.LastInstances = _list.InstanceCount + _list.ParticleCount;
 
+        // Each part flushes its own batch, so the GL draw calls counted after it are its own.
+        var calls = GlDrawCounter.Count;
         DrawBackground(world.Settings, camera, _list.CameraForward);
         Begin3D(_list.View, _list.Projection);
         DrawMeshes(world);
+        Claim(figures, FrameLayer.Scene, ref calls);
         DrawBlended();
+        Claim(figures, FrameLayer.Blended, ref calls);
         if (ShowDebugShapes)
         {
             DrawDebugShapes(world);
+            Claim(figures, FrameLayer.Debug, ref calls);
         }
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Adds the GL draw calls issued since <paramref name="mark"/> to <paramref name="layer"/> and moves the mark.</summary>
+    internal static void Claim(FrameFigures figures, FrameLayer layer, ref long mark)
+    {
+        var now = GlDrawCounter.Count;
+        figures.AddDrawCalls(layer, (int)(now - mark));
+        mark = now;
     }
 
     private unsafe void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
@@ -200,7 +199,6 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
             previous = next;
         }
         Rlgl.DrawRenderBatchActive();
-        _drawCalls++;
     }
 
     private static PlatformColor SkyAt(Vector3 direction, PlatformColor top, PlatformColor horizon, PlatformColor bottom, float exponent)

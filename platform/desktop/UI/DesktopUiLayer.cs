@@ -64,6 +64,7 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         {
             Load();
         }
+        var calls = Rendering.GlDrawCounter.Count;
         var height = ui.Screen.Height;
         for (var i = 0; i < _list.Count; i++)
         {
@@ -82,6 +83,8 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
             }
         }
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rendering.SceneDrawLayer.Claim(engine.FrameFigures, Vorn.Platform.Rendering.FrameLayer.Ui, ref calls);
     }
 
     /// <inheritdoc/>

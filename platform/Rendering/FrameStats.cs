@@ -1,4 +1,4 @@
-namespace Vorn.Platform.Desktop;
+namespace Vorn.Platform.Rendering;
 
 /// <summary>Frame times of a run, for the readout and the closing figures.</summary>
 public sealed class FrameStats
