@@ -39,7 +39,7 @@ internal static class Program
         // Loading the GL stack is the longest part of start-up: the engine and the scene are built meanwhile.
         using var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
         var building = Task.Run(() => Build(args, line, startup, scene));
-        var pictures = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintPictures();
+        var atlas = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintAtlas(startup);
         Engine? engine;
         try
         {
@@ -62,7 +62,7 @@ internal static class Program
         }
         var host = new DesktopHost(engine, options);
         host.AddLayer(scene);
-        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, pictures));
+        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, atlas));
         return host.Run();
     }
 
