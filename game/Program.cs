@@ -125,13 +125,24 @@ internal static class Program
             engine.Log.LogWarning("--screenshot needs the window; it is ignored with --headless");
         }
         var step = engine.Time.FixedDeltaTime;
+        var clock = new System.Diagnostics.Stopwatch();
+        var bytes = GC.GetTotalAllocatedBytes();
         for (var frame = 0; line.Frames is null || frame < line.Frames; frame++)
         {
             if (engine.Application.IsQuitting)
             {
                 break;
             }
+            clock.Restart();
             engine.Tick(step);
+            var now = GC.GetTotalAllocatedBytes();
+            engine.FrameFigures.EndFrame(clock.Elapsed.TotalMilliseconds, now - bytes);
+            bytes = now;
+        }
+        if (line.Frames is not null)
+        {
+            // Without a window a frame is one engine tick.
+            engine.Log.Log(engine.FrameFigures.ToString());
         }
         engine.Application.Quit(engine.Application.ExitCode);
         return engine.Application.ExitCode;

@@ -76,6 +76,28 @@ public sealed class FrameFigures
         return sum;
     }
 
+    /// <summary>
+    /// The frames that took more than <paramref name="factor"/> times the median after the first
+    /// <paramref name="settleMs"/> milliseconds of the run, and the longest of them (0 when there are none).
+    /// </summary>
+    public (int Count, double WorstMs) Hitches(double factor = 2, double settleMs = 1000)
+    {
+        var median = FrameTimes.Percentile(50, 0);
+        var count = 0;
+        var worst = 0.0;
+        var elapsed = 0.0;
+        foreach (var ms in FrameTimes.All)
+        {
+            elapsed += ms;
+            if (elapsed > settleMs && ms > factor * median)
+            {
+                count++;
+                worst = Math.Max(worst, ms);
+            }
+        }
+        return (count, worst);
+    }
+
     /// <summary>Closes the frame just presented: its time, the bytes allocated during it, and the draw calls added since the last one.</summary>
     public void EndFrame(double milliseconds, long bytesAllocated)
     {
@@ -103,12 +125,13 @@ public sealed class FrameFigures
     /// <summary>
     /// One line for people and for scripts: "frame figures: frames 600, mean 7.31 ms, p50 7.20 ms, p99 9.80 ms, max
     /// 12.40 ms, start to first frame 332 ms, draw calls per frame 3.0 (scene 2.0, blended 1.0, ui 0.0, debug 0.0),
-    /// bytes per frame 0".
+    /// bytes per frame 0, hitches 0 (worst 0.00 ms)": hitches are the frames past the first second longer than twice the median.
     /// </summary>
     public override string ToString()
     {
         var warmup = Math.Min(WarmupFrames, Math.Max(0, Frames - 1));
+        var hitches = Hitches();
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame figures: frames {Frames}, mean {FrameTimes.Mean(warmup):0.00} ms, p50 {FrameTimes.Percentile(50, warmup):0.00} ms, p99 {FrameTimes.Percentile(99, warmup):0.00} ms, max {FrameTimes.Percentile(100, warmup):0.00} ms, start to first frame {StartToFirstFrameMs:0} ms, draw calls per frame {DrawCallsPerFrame():0.0} (scene {DrawCallsPerFrame(FrameLayer.Scene):0.0}, blended {DrawCallsPerFrame(FrameLayer.Blended):0.0}, ui {DrawCallsPerFrame(FrameLayer.Ui):0.0}, debug {DrawCallsPerFrame(FrameLayer.Debug):0.0}), bytes per frame {BytesPerFrame:0}");
+            $"frame figures: frames {Frames}, mean {FrameTimes.Mean(warmup):0.00} ms, p50 {FrameTimes.Percentile(50, warmup):0.00} ms, p99 {FrameTimes.Percentile(99, warmup):0.00} ms, max {FrameTimes.Percentile(100, warmup):0.00} ms, start to first frame {StartToFirstFrameMs:0} ms, draw calls per frame {DrawCallsPerFrame():0.0} (scene {DrawCallsPerFrame(FrameLayer.Scene):0.0}, blended {DrawCallsPerFrame(FrameLayer.Blended):0.0}, ui {DrawCallsPerFrame(FrameLayer.Ui):0.0}, debug {DrawCallsPerFrame(FrameLayer.Debug):0.0}), bytes per frame {BytesPerFrame:0}, hitches {hitches.Count} (worst {hitches.WorstMs:0.00} ms)");
     }
 }

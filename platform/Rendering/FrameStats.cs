@@ -8,6 +8,9 @@ public sealed class FrameStats
     /// <summary>The number of frames measured.</summary>
     public int Count => _frameMs.Count;
 
+    /// <summary>Every frame time in the order they were added.</summary>
+    public IReadOnlyList<double> All => _frameMs;
+
     /// <summary>The most recent frame time in milliseconds.</summary>
     public double Last { get; private set; }
 
