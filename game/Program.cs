@@ -62,7 +62,7 @@ internal static class Program
         }
         var host = new DesktopHost(engine, options);
         host.AddLayer(scene);
-        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, atlas));
+        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, atlas) { Startup = startup });
         return host.Run();
     }
 

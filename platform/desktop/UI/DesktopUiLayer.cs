@@ -26,6 +26,7 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     private UiBatchRenderer? _renderer;
     private UiQuadBuilder? _builder;
     private Texture2D _atlas;
+    private bool _drawn;
 
     /// <summary>A UI layer for <paramref name="engine"/>.</summary>
     /// <exception cref="ArgumentNullException">No engine is given.</exception>
@@ -37,6 +38,9 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         _engine = engine;
         _painting = atlas;
     }
+
+    /// <summary>Where the atlas's upload is marked, if anywhere.</summary>
+    public StartupTimeline? Startup { get; init; }
 
     /// <summary>Starts painting the UI atlas (pictures and font) on worker threads; needs no window. Its end is marked on <paramref name="startup"/>.</summary>
     public static Task<UiAtlasImage> PaintAtlas(StartupTimeline? startup = null) => UiAtlasImage.Build(FontPaths, startup);
@@ -68,6 +72,11 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         _builder.Build(_list, height, _batch);
         _renderer!.Draw(_batch, width, height);
         SceneDrawLayer.Claim(engine.FrameFigures, FrameLayer.Ui, ref calls);
+        if (!_drawn)
+        {
+            _drawn = true;
+            Startup?.Mark("ui drawn");
+        }
     }
 
     /// <inheritdoc/>
@@ -85,8 +94,10 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     {
         var atlas = (_painting ?? PaintAtlas()).GetAwaiter().GetResult();
         _painting = null;
+        Startup?.Mark("ui atlas ready");
         _atlas = atlas.Upload();
         _renderer = new UiBatchRenderer();
+        Startup?.Mark("ui atlas uploaded");
         _files = new SpriteTextures(_engine.Log);
         FontPath = atlas.FontPath;
         if (!atlas.HasFont)

@@ -34,7 +34,11 @@ public sealed class UiAtlasImage
         Height = height;
     }
 
-    internal byte[] Pixels { get; }
+    /// <summary>The RGBA pixels of the full-size picture, then of each smaller level down to one pixel.</summary>
+    internal byte[] Pixels { get; private set; }
+
+    /// <summary>The number of levels in <see cref="Pixels"/>.</summary>
+    internal int Levels { get; private set; } = 1;
 
     internal static int PixelWidth => Width;
 
@@ -83,10 +87,10 @@ public sealed class UiAtlasImage
         Texture2D texture;
         fixed (byte* p = Pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // The smaller levels were made with the picture: the driver only copies them.
+            var image = new Raylib_cs.Image { Data = p, Width = Width, Height = Height, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -185,7 +189,51 @@ public sealed class UiAtlasImage
             Extrude(pixels, x, y, piece.Width, piece.Height);
             piece.Place(atlas, new Vector4((float)x / Width, (float)y / height, (float)(x + piece.Width) / Width, (float)(y + piece.Height) / height));
         }
+        (atlas.Pixels, atlas.Levels) = WithMipmaps(pixels, Width, height);
         return atlas;
+    }
+
+    /// <summary>The picture followed by its smaller levels, each the mean of 2 × 2 pixels of the one before, down to 1 × 1.</summary>
+    internal static (byte[] Pixels, int Levels) WithMipmaps(byte[] level0, int width, int height)
+    {
+        var sizes = new List<(int W, int H)> { (width, height) };
+        var total = (long)width * height * 4;
+        while (sizes[^1].W > 1 || sizes[^1].H > 1)
+        {
+            var (w, h) = sizes[^1];
+            sizes.Add((Math.Max(1, w / 2), Math.Max(1, h / 2)));
+            total += (long)sizes[^1].W * sizes[^1].H * 4;
+        }
+        var all = new byte[total];
+        Buffer.BlockCopy(level0, 0, all, 0, level0.Length);
+        var from = 0;
+        var to = level0.Length;
+        for (var level = 1; level < sizes.Count; level++)
+        {
+            var (sw, sh) = sizes[level - 1];
+            var (dw, dh) = sizes[level];
+            var source = from;
+            var target = to;
+            Parallel.For(0, dh, y =>
+            {
+                var y0 = Math.Min(sh - 1, y * 2);
+                var y1 = Math.Min(sh - 1, (y * 2) + 1);
+                for (var x = 0; x < dw; x++)
+                {
+                    var x0 = Math.Min(sw - 1, x * 2);
+                    var x1 = Math.Min(sw - 1, (x * 2) + 1);
+                    for (var c = 0; c < 4; c++)
+                    {
+                        var sum = all[source + ((((y0 * sw) + x0) * 4) + c)] + all[source + ((((y0 * sw) + x1) * 4) + c)]
+                            + all[source + ((((y1 * sw) + x0) * 4) + c)] + all[source + ((((y1 * sw) + x1) * 4) + c)];
+                        all[target + ((((y * dw) + x) * 4) + c)] = (byte)((sum + 2) / 4);
+                    }
+                }
+            });
+            from = to;
+            to += dw * dh * 4;
+        }
+        return (all, sizes.Count);
     }
 
     private static byte DiscCoverage(int x, int y)

@@ -38,6 +38,11 @@ internal sealed class UiQuadBuilder
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
+            if (item.Color.A <= 0f)
+            {
+                // Faded out: it would cost its whole area and show nothing.
+                continue;
+            }
             switch (item.Kind)
             {
                 case UiDrawKind.Image:
