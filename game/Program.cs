@@ -58,7 +58,7 @@ internal static class Program
         var sounds = SoundBank.SynthesizeAsync();
         using var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
         var building = Task.Run(() => Build(args, line, startup, scene));
-        var pictures = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintPictures();
+        var atlas = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintAtlas(startup);
         Engine? engine;
         try
         {
@@ -83,14 +83,12 @@ internal static class Program
         OpenAudio(engine, host, sounds.GetAwaiter().GetResult());
         startup.Mark("audio");
         host.AddLayer(scene);
-        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, pictures));
-        DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(host, scene));
+        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, atlas) { Startup = startup });
+        DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(engine));
         var started = Stopwatch.StartNew();
         var processAge = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         LoadingWatch.Attach(engine, () => processAge + started.Elapsed.TotalMilliseconds);
-        var code = host.Run();
-        engine.Log.Log(scene.Figures.ToString());
-        return code;
+        return host.Run();
     }
 
     /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the settings, the data folder or the scene cannot be used.</summary>
@@ -164,13 +162,24 @@ internal static class Program
             engine.Log.LogWarning("--screenshot needs the window; it is ignored with --headless");
         }
         var step = engine.Time.FixedDeltaTime;
+        var clock = new System.Diagnostics.Stopwatch();
+        var bytes = GC.GetTotalAllocatedBytes();
         for (var frame = 0; line.Frames is null || frame < line.Frames; frame++)
         {
             if (engine.Application.IsQuitting)
             {
                 break;
             }
+            clock.Restart();
             engine.Tick(step);
+            var now = GC.GetTotalAllocatedBytes();
+            engine.FrameFigures.EndFrame(clock.Elapsed.TotalMilliseconds, now - bytes);
+            bytes = now;
+        }
+        if (line.Frames is not null)
+        {
+            // Without a window a frame is one engine tick.
+            engine.Log.Log(engine.FrameFigures.ToString());
         }
         engine.Application.Quit(engine.Application.ExitCode);
         return engine.Application.ExitCode;

@@ -12,13 +12,17 @@ namespace CraterBrawl.Scenes;
 /// The UI showcase: the coin and level HUD, the tutorial, win, lose and transition windows with buttons and keys to
 /// open them (W, L, T, F; C and V slide the coin and level windows), counters that buttons and keys change (1 level
 /// up, 2 progression +10 %, 3 and 4 coins ±100), the joystick hint, a fixed and a floating joystick with readouts,
-/// and the two example movers driving two cubes seen from above. With --autoplay a script presses as a player would.
+/// and the two example movers driving two cubes seen from above. With --autoplay a script presses as a player would;
+/// with --UiShowcase:Open=all every window is open from the start.
 /// </summary>
 internal static class UiShowcaseScene
 {
     private static readonly Color _ink = Color.FromHex("#FFFFFF");
     private static readonly Color _panel = Color.FromHex("#1E2547F0");
     private static readonly Color _outline = Color.FromHex("#0B0F24");
+
+    /// <summary>The setting that opens windows at the start: "all" opens every window and keeps the fade running.</summary>
+    public const string OpenSetting = "UiShowcase:Open";
 
     public static void Build(Engine engine)
     {
@@ -139,6 +143,14 @@ internal static class UiShowcaseScene
         currencyWindow.Open();
         levelWindow.Open();
         tuto.Open();
+        if (engine.Settings.GetString(OpenSetting, string.Empty) == "all")
+        {
+            // Every window at once, the fade kept going: the heaviest picture the UI can show, for measuring.
+            win.Open();
+            lose.Open();
+            transition.OnClosedSplashScreen += () => transition.Open();
+            transition.Open();
+        }
 
         if (engine.Options.CommandLine.Contains("--autoplay"))
         {

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vorn.Platform.Desktop.Rendering;
+using Vorn.Platform.Rendering;
 using RayColor = Raylib_cs.Color;
 
 namespace Vorn.Platform.Desktop;
@@ -28,11 +30,8 @@ public sealed class DesktopHost : IFrameRenderer
         _options = options;
     }
 
-    /// <summary>The frame times of the run: the work of each frame up to presenting it (a screenshot left out).</summary>
-    public FrameStats Stats { get; } = new();
-
-    /// <summary>The time from the start of each frame to the start of the next, presenting and any frame-cap wait included.</summary>
-    public FrameStats Intervals { get; } = new();
+    /// <summary>The frame figures of the run (the engine's, which the readout and a debug console read).</summary>
+    public FrameFigures Figures => _engine.FrameFigures;
 
     /// <summary>The background when no layer draws one.</summary>
     public Color ClearColor { get; set; } = new(0.07f, 0.08f, 0.12f, 1f);
@@ -113,22 +112,22 @@ public sealed class DesktopHost : IFrameRenderer
     public int Run()
     {
         OpenWindow(_options);
+        GlDrawCounter.Install();
         _engine.Renderer = this;
+        var figures = _engine.FrameFigures;
         var frame = 0;
         var collections = GcCounts();
+        var bytes = GC.GetTotalAllocatedBytes();
+        var drawCalls = GlDrawCounter.Count;
         try
         {
+            _clock.Restart();
             while (!Raylib.WindowShouldClose() && !_engine.Application.IsQuitting)
             {
                 var target = _options.Uncapped ? 0 : Math.Max(0, _engine.Application.TargetFrameRate);
                 Raylib.SetTargetFPS(target);
                 frame++;
                 var last = _options.Frames is { } n && frame >= n;
-                if (frame > 1)
-                {
-                    Intervals.Add(_clock.Elapsed.TotalMilliseconds);
-                }
-                _clock.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRay(ClearColor));
                 _engine.Application.IsFocused = Raylib.IsWindowFocused();
@@ -137,21 +136,36 @@ public sealed class DesktopHost : IFrameRenderer
                 {
                     DrawReadout();
                 }
-                // Writing the picture to disk is not part of drawing the frame.
-                Stats.Add(_clock.Elapsed.TotalMilliseconds);
-                if (last && _options.ScreenshotPath is { } path)
+                var screenshot = last && _options.ScreenshotPath is not null;
+                if (screenshot)
                 {
-                    WriteScreenshot(path);
+                    WriteScreenshot(_options.ScreenshotPath!);
                 }
                 if (frame == 1)
                 {
                     _options.Startup?.Mark("first frame drawn");
                 }
                 Raylib.EndDrawing();
-                if (frame == 1 && _options.Startup is { } startup)
+                // A frame lasts from one present to the next: the driver's drawing and the present are part of it.
+                var now = GC.GetTotalAllocatedBytes();
+                var count = GlDrawCounter.Count;
+                figures.AddDrawCalls(FrameLayer.Debug, (int)(count - drawCalls) - figures.PendingDrawCalls);
+                if (!screenshot)
                 {
-                    startup.Mark("first frame presented");
-                    _engine.Log.Log(startup.Report());
+                    // Writing the picture to disk is not part of drawing the frame.
+                    figures.EndFrame(_clock.Elapsed.TotalMilliseconds, now - bytes);
+                }
+                _clock.Restart();
+                bytes = now;
+                drawCalls = count;
+                if (frame == 1)
+                {
+                    figures.StartToFirstFrameMs = SinceProcessStart();
+                    if (_options.Startup is { } startup)
+                    {
+                        startup.Mark("first frame presented");
+                        _engine.Log.Log(startup.Report());
+                    }
                 }
                 if (last)
                 {
@@ -177,7 +191,7 @@ public sealed class DesktopHost : IFrameRenderer
         }
         var gcs = GcCounts();
         _engine.Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frames {Stats.Count}: mean {Stats.Mean():0.00} ms, p50 {Stats.Percentile(50):0.00} ms, p99 {Stats.Percentile(99):0.00} ms, max {Stats.Percentile(100):0.00} ms (work per frame, without the wait for the frame cap); frame to frame: mean {Intervals.Mean():0.00} ms, p99 {Intervals.Percentile(99):0.00} ms; garbage collections gen0 {gcs.Gen0 - collections.Gen0}, gen1 {gcs.Gen1 - collections.Gen1}, gen2 {gcs.Gen2 - collections.Gen2}"));
+            $"{figures}; garbage collections gen0 {gcs.Gen0 - collections.Gen0}, gen1 {gcs.Gen1 - collections.Gen1}, gen2 {gcs.Gen2 - collections.Gen2}"));
         return _engine.Application.ExitCode;
     }
 
@@ -197,6 +211,8 @@ public sealed class DesktopHost : IFrameRenderer
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
     private static (int Gen0, int Gen1, int Gen2) GcCounts() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
     private void DrawReadout()
@@ -206,7 +222,9 @@ public sealed class DesktopHost : IFrameRenderer
         if (frame - _readoutFrame >= 15 || _readoutFrame < 0)
         {
             _readoutFrame = frame;
-            _readout = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps  {Stats.Last:0.0} ms");
+            // The rate from our own frame times: raylib's average reads high until its history has filled.
+            var figures = _engine.FrameFigures;
+            _readout = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{figures.RecentFrameRate:0} fps  {figures.FrameTimes.Last:0.0} ms");
         }
         Raylib.DrawText(_readout, 8, 8, 18, new RayColor(255, 255, 255, 200));
     }

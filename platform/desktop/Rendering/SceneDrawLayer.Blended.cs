@@ -27,7 +27,6 @@ public sealed partial class SceneDrawLayer
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
-        _drawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -62,6 +61,5 @@ public sealed partial class SceneDrawLayer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-        _drawCalls += 2;
     }
 }

@@ -6,7 +6,8 @@ namespace Vorn.Platform.Desktop.Rendering;
 
 public sealed partial class SceneDrawLayer
 {
-    private void DrawMeshes(RenderWorld world)
+    /// <summary>Draws the opaque meshes near to far, or the see-through ones far to near over them without writing depth.</summary>
+    private void DrawMeshes(RenderWorld world, bool seeThrough)
     {
         if (_list.InstanceCount == 0)
         {
@@ -16,20 +17,13 @@ public sealed partial class SceneDrawLayer
         var sun = settings.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(settings.SunDirection) : -Vector3.UnitY;
         _shader!.Begin(_list.ViewProjection, GlSpace.Point(-sun), Rgb(settings.SunColor), Rgb(settings.AmbientLight), Rgb(settings.FogColor),
             settings.Fog ? settings.FogDensity : 0f, GlSpace.Point(_list.CameraPosition));
-        for (var k = 0; k < DrawList.MeshKinds; k++)
+        if (seeThrough)
         {
-            if (_meshes[k]!.DrawInstanced(_list.OpaqueInstances((PrimitiveMesh)k)))
-            {
-                _drawCalls++;
-            }
+            Raylib_cs.Rlgl.DisableDepthMask();
         }
-        Raylib_cs.Rlgl.DisableDepthMask();
         for (var k = 0; k < DrawList.MeshKinds; k++)
         {
-            if (_meshes[k]!.DrawInstanced(_list.SeeThroughInstances((PrimitiveMesh)k)))
-            {
-                _drawCalls++;
-            }
+            _meshes[k]!.DrawInstanced(seeThrough ? _list.SeeThroughInstances((PrimitiveMesh)k) : _list.OpaqueInstances((PrimitiveMesh)k));
         }
         Raylib_cs.Rlgl.EnableDepthMask();
         LitShader.End();

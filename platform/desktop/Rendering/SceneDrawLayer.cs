@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vorn.Platform.Rendering;
 using Camera = Vorn.Platform.Rendering.Camera;
+using Material = Vorn.Platform.Rendering.Material;
 using PlatformColor = Vorn.Platform.Color;
 
 namespace Vorn.Platform.Desktop.Rendering;
@@ -21,8 +22,8 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     private byte[]? _spritePixels;
     private LitShader? _shader;
     private SpriteAtlas? _atlas;
-    private int _drawCalls;
     private bool _disposed;
+    private bool _drawn;
 
     /// <summary>The scene is the bottom layer.</summary>
     public int Order => 0;
@@ -32,9 +33,6 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
 
     /// <summary>Where the loading of shaders, sprites and meshes is marked, if anywhere.</summary>
     public StartupTimeline? Startup { get; set; }
-
-    /// <summary>Draw calls and allocation figures of the run.</summary>
-    public RenderFigures Figures { get; } = new();
 
     /// <summary>
     /// Does the CPU part of loading ahead of the first frame, on any thread and without a GL context: paints the
@@ -65,27 +63,17 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _drawCalls = 0;
         EnsureResources();
         var world = engine.Rendering;
         var camera = world.MainCamera;
         if (camera is not null)
         {
-            DrawFrom(world, camera);
+            DrawFrom(world, camera, engine.FrameFigures);
         }
-        if (Figures.Frames == 0)
+        if (!_drawn)
         {
+            _drawn = true;
             Startup?.Mark("scene drawn");
-        }
-        Figures.Frames++;
-        Figures.LastDrawCalls = _drawCalls;
-        Figures.TotalDrawCalls += _drawCalls;
-        Figures.MaxDrawCalls = Math.Max(Figures.MaxDrawCalls, _drawCalls);
-        if (Figures.Frames > RenderFigures.WarmupFrames)
-        {
-            Figures.SteadyBytesAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Figures.SteadyFrames++;
         }
     }
 
@@ -132,28 +120,50 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         Startup?.Mark("sprites and meshes uploaded");
     }
 
-    private void DrawFrom(RenderWorld world, Camera camera)
+    private void DrawFrom(RenderWorld world, Camera camera, FrameFigures figures)
     {
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
         camera.Aspect = (float)width / height;
         camera.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         _list.Build(world, camera);
-        if (Figures.Frames == 0)
+        if (!_drawn)
         {
             Startup?.Mark("draw list built");
         }
-        Figures.LastInstances = _list.InstanceCount + _list.ParticleCount;
 
-        DrawBackground(world.Settings, camera, _list.CameraForward);
+        // Each part flushes its own batch, so the GL draw calls counted after it are its own.
+        var calls = GlDrawCounter.Count;
+        var sky = Sky(world.Settings, camera);
+        if (sky is null)
+        {
+            Raylib.ClearBackground(DesktopHost.ToRay(camera.BackgroundColor.WithAlpha(1f)));
+        }
         Begin3D(_list.View, _list.Projection);
-        DrawMeshes(world);
+        DrawMeshes(world, seeThrough: false);
+        if (sky is not null)
+        {
+            // After the opaque meshes, behind them: only the pixels they left open are painted.
+            DrawSky(sky, camera, _list.CameraForward);
+        }
+        DrawMeshes(world, seeThrough: true);
+        Claim(figures, FrameLayer.Scene, ref calls);
         DrawBlended();
+        Claim(figures, FrameLayer.Blended, ref calls);
         if (ShowDebugShapes)
         {
             DrawDebugShapes(world);
+            Claim(figures, FrameLayer.Debug, ref calls);
         }
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Adds the GL draw calls issued since <paramref name="mark"/> to <paramref name="layer"/> and moves the mark.</summary>
+    internal static void Claim(FrameFigures figures, FrameLayer layer, ref long mark)
+    {
+        var now = GlDrawCounter.Count;
+        figures.AddDrawCalls(layer, (int)(now - mark));
+        mark = now;
     }
 
     private unsafe void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
@@ -172,35 +182,54 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void DrawBackground(RenderSettings settings, Camera camera, Vector3 forward)
+    private static Material? Sky(RenderSettings settings, Camera camera) =>
+        camera.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is { } sky && sky.Shader.Model == ShadingModel.SkyboxGradient ? sky : null;
+
+    /// <summary>The gradient sky on the far plane, where nothing has been drawn yet (the depth test keeps the rest).</summary>
+    private unsafe void DrawSky(Material sky, Camera camera, Vector3 forward)
     {
-        var sky = settings.Skybox;
-        if (camera.ClearFlags != CameraClearFlags.Skybox || sky is null || sky.Shader.Model != ShadingModel.SkyboxGradient)
-        {
-            Raylib.ClearBackground(DesktopHost.ToRay(camera.BackgroundColor.WithAlpha(1f)));
-            return;
-        }
         var top = sky.GetColor("_TopColor");
         var horizon = sky.GetColor("_HorizonColor");
         var bottom = sky.GetColor("_BottomColor");
         var exponent = Math.Max(0.01f, sky.GetFloat("_Exponent"));
+        // The quads are given in clip space: no camera, just behind everything.
+        const float Far = 0.99999f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // A push in model-view mode would only start a per-vertex transform: the view is loaded again afterwards.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
         // The sky seen along the middle column of the screen, in bands from top to bottom.
         const int Bands = 12;
-        var screenW = Raylib.GetScreenWidth();
-        var screenH = Raylib.GetScreenHeight();
         var halfTan = camera.Orthographic ? 0f : MathF.Tan(camera.EffectiveFieldOfView * MathF.PI / 360f);
-        var previous = SkyAt(forward + (_list.CameraUp * halfTan), top, horizon, bottom, exponent);
+        var previous = DesktopHost.ToRay(SkyAt(forward + (_list.CameraUp * halfTan), top, horizon, bottom, exponent));
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < Bands; i++)
         {
             var v = 1f - (2f * (i + 1) / Bands);
-            var next = SkyAt(forward + (_list.CameraUp * (halfTan * v)), top, horizon, bottom, exponent);
-            var y0 = screenH * i / Bands;
-            var y1 = screenH * (i + 1) / Bands;
-            Raylib.DrawRectangleGradientV(0, y0, screenW, y1 - y0 + 1, DesktopHost.ToRay(previous), DesktopHost.ToRay(next));
+            var next = DesktopHost.ToRay(SkyAt(forward + (_list.CameraUp * (halfTan * v)), top, horizon, bottom, exponent));
+            var y0 = 1f - (2f * i / Bands);
+            Rlgl.Color4ub(previous.R, previous.G, previous.B, 255);
+            Rlgl.Vertex3f(-1f, y0, Far);
+            Rlgl.Color4ub(next.R, next.G, next.B, 255);
+            Rlgl.Vertex3f(-1f, v, Far);
+            Rlgl.Vertex3f(1f, v, Far);
+            Rlgl.Color4ub(previous.R, previous.G, previous.B, 255);
+            Rlgl.Vertex3f(1f, y0, Far);
             previous = next;
         }
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        _drawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var view = _list.View;
+        Rlgl.MultMatrixf(&view.M11);
     }
 
     private static PlatformColor SkyAt(Vector3 direction, PlatformColor top, PlatformColor horizon, PlatformColor bottom, float exponent)

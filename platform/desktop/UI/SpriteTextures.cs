@@ -1,33 +1,25 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorn.Platform.UI;
-using RayColor = Raylib_cs.Color;
-using RayImage = Raylib_cs.Image;
 
 namespace Vorn.Platform.Desktop.UI;
 
-/// <summary>The UI's built-in pictures, drawn once into textures when the window is up; files are read on first use.</summary>
+/// <summary>
+/// The UI's pictures: the built-in ones painted on worker threads (they go into the atlas) and those read from PNG
+/// files, loaded as textures of their own on first use.
+/// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
     private const int Samples = 3;
     private readonly Dictionary<UiSprite, Texture2D> _files = [];
-    private readonly Texture2D[] _shapes = new Texture2D[(int)UiSpriteShape.File];
     private readonly ConsoleLog _log;
 
-    /// <summary>Uploads pictures painted by <see cref="Paint"/> (waiting for them if they are not finished yet).</summary>
-    public SpriteTextures(ConsoleLog log, Task<PaintedPicture[]> painted)
+    public SpriteTextures(ConsoleLog log)
     {
         _log = log;
-        foreach (var picture in painted.GetAwaiter().GetResult())
-        {
-            _shapes[(int)picture.Shape] = Upload(picture);
-        }
     }
 
-    /// <summary>
-    /// Paints the built-in pictures on worker threads. It needs no window, so it can start before the window
-    /// is open and the upload finds the pixels ready.
-    /// </summary>
+    /// <summary>Paints the built-in pictures on worker threads; needs no window.</summary>
     public static Task<PaintedPicture[]> Paint() => Task.Run(() => new[]
     {
         PaintShape(UiSpriteShape.Disc, 128, 128, Disc),
@@ -40,19 +32,13 @@ internal sealed class SpriteTextures : IDisposable
         PaintShape(UiSpriteShape.Coin, 128, 128, Coin),
     });
 
-    /// <summary>The white texture that plain rectangles are drawn with.</summary>
-    public static uint WhiteId => Rlgl.GetTextureIdDefault();
-
-    public uint Get(UiSprite sprite)
+    /// <summary>The texture of a picture read from a file, or null when the file is missing (a plain rectangle is drawn).</summary>
+    public uint? File(UiSprite sprite)
     {
-        if (sprite.Shape != UiSpriteShape.File)
-        {
-            return _shapes[(int)sprite.Shape].Id;
-        }
         if (!_files.TryGetValue(sprite, out var texture))
         {
             texture = default;
-            if (sprite.Path is { } path && File.Exists(path))
+            if (sprite.Path is { } path && System.IO.File.Exists(path))
             {
                 texture = Raylib.LoadTexture(path);
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -63,15 +49,11 @@ internal sealed class SpriteTextures : IDisposable
             }
             _files[sprite] = texture;
         }
-        return texture.Id == 0 ? WhiteId : texture.Id;
+        return texture.Id == 0 ? null : texture.Id;
     }
 
     public void Dispose()
     {
-        foreach (var t in _shapes)
-        {
-            Raylib.UnloadTexture(t);
-        }
         foreach (var t in _files.Values)
         {
             if (t.Id != 0)
@@ -109,18 +91,6 @@ internal sealed class SpriteTextures : IDisposable
             }
         });
         return new PaintedPicture(kind, width, height, pixels);
-    }
-
-    private static unsafe Texture2D Upload(PaintedPicture picture)
-    {
-        var image = Raylib.GenImageColor(picture.Width, picture.Height, new RayColor(0, 0, 0, 0));
-        picture.Pixels.AsSpan().CopyTo(new Span<byte>(image.Data, picture.Pixels.Length));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -1,4 +1,5 @@
 using Vorn.Platform.Desktop;
+using Vorn.Platform.Rendering;
 
 namespace Platform.Desktop.Tests.Host;
 

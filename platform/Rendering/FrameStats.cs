@@ -1,4 +1,4 @@
-namespace Vorn.Platform.Desktop;
+namespace Vorn.Platform.Rendering;
 
 /// <summary>Frame times of a run, for the readout and the closing figures.</summary>
 public sealed class FrameStats
@@ -7,6 +7,9 @@ public sealed class FrameStats
 
     /// <summary>The number of frames measured.</summary>
     public int Count => _frameMs.Count;
+
+    /// <summary>Every frame time in the order they were added.</summary>
+    public IReadOnlyList<double> All => _frameMs;
 
     /// <summary>The most recent frame time in milliseconds.</summary>
     public double Last { get; private set; }
