@@ -21,7 +21,10 @@ public sealed class AutoplayBot : SceneComponent
 
     private readonly ScriptedInputBackend _hand = new();
     private readonly BotView _view = new();
-    private readonly Queue<Vector3[]> _seenFoes = new();
+    private readonly Queue<List<Vector3>> _seenFoes = new();
+    private readonly Stack<List<Vector3>> _spare = new();
+    private readonly List<FoeBehavior> _foes = [];
+    private readonly List<BotLandmark> _marks = [];
     private readonly HashSet<SceneObject> _foesSeen = [];
     private bool _pressed;
     private float _holdTime;
@@ -41,7 +44,17 @@ public sealed class AutoplayBot : SceneComponent
     /// <summary>The character the bot watches.</summary>
     public PlayerController? Player;
 
-    protected override void OnCreated() => InputSystem.Of(Engine).Backend = _hand;
+    /// <summary>The settings key of how many levels the bot plays before it quits the game (0: it plays on).</summary>
+    public const string LevelsKey = "Bot:Levels";
+
+    /// <summary>How many levels to play before quitting (0: no end).</summary>
+    public int Levels;
+
+    protected override void OnCreated()
+    {
+        InputSystem.Of(Engine).Backend = _hand;
+        Levels = Math.Max(0, Engine.Settings.GetInt(LevelsKey, 0));
+    }
 
     protected override void OnUpdate()
     {
@@ -69,6 +82,12 @@ public sealed class AutoplayBot : SceneComponent
 
     private void StartLevel()
     {
+        // The last level's end has been saved by now: the next one is in.
+        if (Levels > 0 && Results.Count >= Levels)
+        {
+            Engine.Application.Quit();
+            return;
+        }
         _levelLive = true;
         _lineWritten = false;
         _levelStart = Time.GameTime;
@@ -87,8 +106,10 @@ public sealed class AutoplayBot : SceneComponent
         _view.Holes.Clear();
         _view.Gaps.Clear();
         var alive = 0;
-        var now = new List<Vector3>();
-        foreach (var foe in Engine.FindAll<FoeBehavior>())
+        var now = _spare.Count > 0 ? _spare.Pop() : [];
+        now.Clear();
+        Engine.FindAll(_foes);
+        foreach (var foe in _foes)
         {
             if (foe.ScalingDown)
             {
@@ -99,14 +120,22 @@ public sealed class AutoplayBot : SceneComponent
             alive++;
         }
         // The hand acts on what the eye saw a moment ago.
-        _seenFoes.Enqueue([.. now]);
+        _seenFoes.Enqueue(now);
         while (_seenFoes.Count > ReactionFrames)
         {
-            _seenFoes.Dequeue();
+            _spare.Push(_seenFoes.Dequeue());
         }
         _view.Foes.AddRange(_seenFoes.Peek());
-        _foesGone = _foesSeen.Count(f => !f.IsAlive || f.GetComponent<FoeBehavior>()?.ScalingDown == true);
-        foreach (var mark in Engine.FindAll<BotLandmark>())
+        _foesGone = 0;
+        foreach (var f in _foesSeen)
+        {
+            if (!f.IsAlive || f.GetComponent<FoeBehavior>()?.ScalingDown == true)
+            {
+                _foesGone++;
+            }
+        }
+        Engine.FindAll(_marks);
+        foreach (var mark in _marks)
         {
             var p = mark.Transform.Position;
             switch (mark.Kind)

@@ -114,14 +114,24 @@ public sealed partial class Engine
         where T : class
     {
         var list = new List<T>();
+        FindAll(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every component of type T on an active object, in creation order, without allocating.</summary>
+    /// <exception cref="ArgumentNullException">No list is given.</exception>
+    public void FindAll<T>(List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         foreach (var c in _all)
         {
             if (c is T t && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
             {
-                list.Add(t);
+                results.Add(t);
             }
         }
-        return list;
     }
 
     /// <summary>The first component of type T on an active object, or null.</summary>

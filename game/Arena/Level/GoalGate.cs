@@ -30,12 +30,16 @@ public sealed class GoalGate : SceneComponent
 
     protected override void OnUpdate()
     {
-        if (_open || _level is null || Time.FrameCount < 0)
+        if (_open || _level is null)
         {
             return;
         }
         // The foes are counted once the level is in; all of them destroyed opens the way.
-        var counted = _level.CurrentWave >= _level.Waves.Count && _level.Waves.All(w => w.Count == 0 || w.Spawned?.Count == w.Count);
+        var counted = _level.CurrentWave >= _level.Waves.Count;
+        foreach (var w in _level.Waves)
+        {
+            counted &= w.Count == 0 || w.Spawned?.Count == w.Count;
+        }
         if (counted && _level.FoesKilled >= _level.TotalFoes)
         {
             Apply(true);
