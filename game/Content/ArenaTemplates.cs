@@ -217,6 +217,16 @@ internal sealed class ArenaTemplates
         return r;
     }
 
+    private static SpriteRenderer Sprite(SceneObject o, SpriteShape shape, float size, Color color, bool billboard)
+    {
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = shape;
+        r.Billboard = billboard;
+        r.Size = new Vector2(size, size);
+        r.Color = color;
+        return r;
+    }
+
     private static void Piece(ObjectTemplate t, SceneObject parent, Vector3 at, Material material)
     {
         var piece = t.AddChild("Piece", parent.Transform);
@@ -266,10 +276,7 @@ internal sealed class ArenaTemplates
         var swirl = t.AddChild("Swirl", parent.Transform);
         swirl.Transform.LocalPosition = at + new Vector3(0f, -0.3f, 0f);
         swirl.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var s = swirl.AddComponent<SpriteRenderer>();
-        s.Sprite = SpriteShape.Ring;
-        s.Size = new Vector2(0.9f, 0.9f);
-        s.Color = new Color(0.4f, 0.2f, 0.8f, 0.7f);
+        var s = Sprite(swirl, SpriteShape.Ring, 0.9f, new Color(0.4f, 0.2f, 0.8f, 0.7f), false);
         swirl.AddComponent<PropsRotator>().Speed = new Vector3(0f, 0f, 120f);
     }
 
@@ -292,17 +299,10 @@ internal sealed class ArenaTemplates
         var ring = t.AddChild("Ring", marker.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
         ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var s = ring.AddComponent<SpriteRenderer>();
-        s.Sprite = SpriteShape.Ring;
-        s.Size = new Vector2(1.6f, 1.6f);
-        s.Color = Color.FromHex("#FFD54A");
+        var s = Sprite(ring, SpriteShape.Ring, 1.6f, Color.FromHex("#FFD54A"), false);
         var glow = t.AddChild("Glow", marker.Transform);
         glow.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var g = glow.AddComponent<SpriteRenderer>();
-        g.Sprite = SpriteShape.Glow;
-        g.Billboard = true;
-        g.Size = new Vector2(2.6f, 2.6f);
-        g.Color = Color.FromHex("#FFE27A90");
+        var g = Sprite(glow, SpriteShape.Glow, 2.6f, Color.FromHex("#FFE27A90"), true);
         glow.Transform.SetParent(beacon.Transform, worldPositionStays: true);
         var gate = goal.AddComponent<GoalGate>();
         gate.Trigger = trigger;
@@ -361,10 +361,7 @@ internal sealed class ArenaTemplates
         var shadow = t.AddChild("Shadow");
         shadow.Transform.LocalPosition = new Vector3(0f, -0.02f, 0f);
         shadow.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var s = shadow.AddComponent<SpriteRenderer>();
-        s.Sprite = SpriteShape.Disc;
-        s.Size = new Vector2(0.62f, 0.62f);
-        s.Color = new Color(0.02f, 0.02f, 0.08f, 0.55f);
+        var s = Sprite(shadow, SpriteShape.Disc, 0.62f, new Color(0.02f, 0.02f, 0.08f, 0.55f), false);
         return t;
     }
 
@@ -415,11 +412,7 @@ internal sealed class ArenaTemplates
         var t = new ObjectTemplate("Explosion");
         var flash = t.AddChild("Flash");
         flash.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        var f = flash.AddComponent<SpriteRenderer>();
-        f.Sprite = SpriteShape.Glow;
-        f.Billboard = true;
-        f.Size = new Vector2(3f, 3f);
-        f.Color = Color.FromHex("#FFE9A8");
+        var f = Sprite(flash, SpriteShape.Glow, 3f, Color.FromHex("#FFE9A8"), true);
         var flashEffect = flash.AddComponent<TimedEffect>();
         flashEffect.Duration = 0.35f;
         flashEffect.StartScale = 0.6f;
@@ -428,10 +421,7 @@ internal sealed class ArenaTemplates
         var ring = t.AddChild("Shock");
         ring.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var r = ring.AddComponent<SpriteRenderer>();
-        r.Sprite = SpriteShape.Ring;
-        r.Size = new Vector2(2f, 2f);
-        r.Color = Color.FromHex("#FFFFFFD0");
+        var r = Sprite(ring, SpriteShape.Ring, 2f, Color.FromHex("#FFFFFFD0"), false);
         var ringEffect = ring.AddComponent<TimedEffect>();
         ringEffect.Duration = 0.45f;
         ringEffect.StartScale = 0.5f;
@@ -463,10 +453,7 @@ internal sealed class ArenaTemplates
         var t = new ObjectTemplate("Spawn Effect");
         var ring = t.AddChild("Ring");
         ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var r = ring.AddComponent<SpriteRenderer>();
-        r.Sprite = SpriteShape.Ring;
-        r.Size = new Vector2(2.4f, 2.4f);
-        r.Color = Color.FromHex("#FF4D6DE0");
+        var r = Sprite(ring, SpriteShape.Ring, 2.4f, Color.FromHex("#FF4D6DE0"), false);
         var pulse = ring.AddComponent<TimedEffect>();
         pulse.Duration = 2.2f;
         pulse.StartScale = 0.7f;
@@ -476,11 +463,7 @@ internal sealed class ArenaTemplates
         pulse.EndAlpha = 0.2f;
         pulse.Sprite = r;
         var glow = t.AddChild("Glow");
-        var g = glow.AddComponent<SpriteRenderer>();
-        g.Sprite = SpriteShape.Glow;
-        g.Billboard = true;
-        g.Size = new Vector2(2.2f, 2.2f);
-        g.Color = Color.FromHex("#FF4D6D80");
+        var g = Sprite(glow, SpriteShape.Glow, 2.2f, Color.FromHex("#FF4D6D80"), true);
         var life = t.Root.AddComponent<TimedEffect>();
         life.Duration = 2.2f;
         return t;

@@ -23,29 +23,9 @@ internal static class GameCharacter
         shape.Height = 1.8f;
         shape.Center = new Vector3(0f, 0.9f, 0f);
 
-        var model = engine.CreateObject("Model", o.Transform);
-        model.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        model.Transform.LocalScale = new Vector3(0.85f);
-        var skin = model.AddComponent<MeshRenderer>();
-        skin.Mesh = PrimitiveMesh.Capsule;
-        skin.SharedMaterial = new Material("Hero", Shader.Standard) { Color = Color.FromHex("#FFFFFF") };
-        var visor = engine.CreateObject("Visor", model.Transform);
-        visor.Transform.LocalPosition = new Vector3(0f, 0.45f, 0.38f);
-        visor.Transform.LocalScale = new Vector3(0.7f, 0.25f, 0.3f);
-        var visorRenderer = visor.AddComponent<MeshRenderer>();
-        visorRenderer.SharedMaterial = new Material("Visor", Shader.Unlit) { Color = Color.FromHex("#23263A") };
-        var animator = o.AddComponent<Animator>();
-        animator.Model = model.Transform;
-        CharacterAnimation.Setup(animator);
+        var animator = HeroModel.Build(engine, o, new Material("Hero", Shader.Standard) { Color = Color.FromHex("#FFFFFF") }, 0.9f, 0.85f);
+        var model = animator.Model!.SceneObject;
         model.AddComponent<CharacterAnimatorEvent>();
-
-        var shadow = engine.CreateObject("Shadow", o.Transform);
-        shadow.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        shadow.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var shadowSprite = shadow.AddComponent<SpriteRenderer>();
-        shadowSprite.Sprite = SpriteShape.Disc;
-        shadowSprite.Size = new Vector2(1.1f, 1.1f);
-        shadowSprite.Color = new Color(0f, 0f, 0.1f, 0.35f);
 
         var reticleObject = engine.CreateObject("Reticle", o.Transform);
         reticleObject.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);

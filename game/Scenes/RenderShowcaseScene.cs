@@ -127,20 +127,7 @@ internal static class RenderShowcaseScene
     private static (Transform Player, SpriteRenderer Reticle) BuildHero(Engine engine, Material hero)
     {
         var player = engine.CreateObject("Player");
-        var model = engine.CreateObject("Model", player.Transform);
-        model.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        model.Transform.LocalScale = new Vector3(0.9f);
-        var body = model.AddComponent<MeshRenderer>();
-        body.Mesh = PrimitiveMesh.Capsule;
-        body.SharedMaterial = hero;
-        var visor = engine.CreateObject("Visor", model.Transform);
-        visor.Transform.LocalPosition = new Vector3(0f, 0.45f, 0.38f);
-        visor.Transform.LocalScale = new Vector3(0.7f, 0.25f, 0.3f);
-        var visorRenderer = visor.AddComponent<MeshRenderer>();
-        visorRenderer.SharedMaterial = new Material("Visor", Shader.Unlit) { Color = Color.FromHex("#23263A") };
-        var animator = player.AddComponent<Animator>();
-        animator.Model = model.Transform;
-        CharacterAnimation.Setup(animator);
+        var animator = HeroModel.Build(engine, player, hero, 1f, 0.9f);
         animator.SetFloat("Movement", 1f);
 
         var reticleObject = engine.CreateObject("Reticle", player.Transform);
@@ -152,13 +139,6 @@ internal static class RenderShowcaseScene
         reticle.Color = Color.Green;
         reticleObject.AddComponent<AmbientSprite>().ColorID = "Reticle";
 
-        var shadow = engine.CreateObject("Shadow", player.Transform);
-        shadow.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        shadow.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var shadowSprite = shadow.AddComponent<SpriteRenderer>();
-        shadowSprite.Sprite = SpriteShape.Disc;
-        shadowSprite.Size = new Vector2(1.1f, 1.1f);
-        shadowSprite.Color = new Color(0f, 0f, 0.1f, 0.35f);
         return (player.Transform, reticle);
     }
 
