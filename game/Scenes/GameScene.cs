@@ -29,6 +29,9 @@ internal static class GameScene
     private static readonly ConditionalWeakTable<Engine, ArenaContent> _prepared = [];
     private static readonly ConditionalWeakTable<Engine, ContentException> _refused = [];
 
+    /// <summary>The setting that points the game at another content folder.</summary>
+    public const string ContentFolderKey = "Content:Folder";
+
     /// <summary>The content folder (tests point it elsewhere).</summary>
     public static string ContentFolder { get; set; } = ArenaContent.DefaultFolder;
 
@@ -37,7 +40,9 @@ internal static class GameScene
     /// <summary>Reads the content in steps; a wrong file stops the start with one line naming it.</summary>
     public static IEnumerable<float> Prepare(Engine engine)
     {
-        var steps = ArenaContent.Steps(engine, ContentFolder, c => _prepared.AddOrUpdate(engine, c)).GetEnumerator();
+        // A designer may point the game at a copy of the content to try changes without touching the install.
+        var folder = engine.Settings.GetString(ContentFolderKey, string.Empty) is { Length: > 0 } given ? given : ContentFolder;
+        var steps = ArenaContent.Steps(engine, folder, c => _prepared.AddOrUpdate(engine, c)).GetEnumerator();
         while (true)
         {
             try

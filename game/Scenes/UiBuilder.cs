@@ -203,7 +203,7 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         return window;
     }
 
-    public T Panel<T>(string name, string title, string action, Color actionColor, Color accent, out RectTransform panel, out ButtonUI button, out Image glow)
+    public T Panel<T>(string name, string title, string action, Color actionColor, Color accent, out RectTransform panel, out ButtonUI button, out Image glow, bool reward = true)
         where T : WindowImpl, new()
     {
         var canvasRect = CanvasRoot(name + "Canvas", 20, out var canvas);
@@ -229,10 +229,13 @@ internal sealed class UiBuilder(Engine engine, Transform root)
             Img(Stretch("StarFace", star).SceneObject, typeof(T) == typeof(WinWindow) ? Color.FromHex("#FFD54A") : Color.FromHex("#5A638F")).Sprite = UiSprite.Star;
             star.RotationZ = i * -12f;
         }
-        var reward = Rect("Reward", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(700, 140));
-        Img(reward.SceneObject, Color.FromHex("#1A2048")).CornerRadius = 40;
-        Img(Rect("RewardCoin", reward, new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(100, 100)).SceneObject, Color.White).Sprite = UiSprite.Coin;
-        Label(Rect("RewardText", reward, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(300, 90)), typeof(T) == typeof(WinWindow) ? "+250" : "+0", 60, Color.FromHex("#FFE27A"));
+        if (reward)
+        {
+            var rewardRect = Rect("Reward", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(700, 140));
+            Img(rewardRect.SceneObject, Color.FromHex("#1A2048")).CornerRadius = 40;
+            Img(Rect("RewardCoin", rewardRect, new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(100, 100)).SceneObject, Color.White).Sprite = UiSprite.Coin;
+            Label(Rect("RewardText", rewardRect, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(300, 90)), typeof(T) == typeof(WinWindow) ? "+250" : "+0", 60, Color.FromHex("#FFE27A"));
+        }
         var buttonRect = Rect(action, body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(480, 150));
         var buttonComponent = ButtonBox(buttonRect, action, actionColor, 62, () => { });
         button = buttonRect.SceneObject.AddComponent<ButtonUI>();
