@@ -25,6 +25,12 @@ public sealed class InputFrame
     private readonly StringBuilder _typed = new();
     private string? _typedText;
 
+    /// <summary>The first gamepad's left stick, x right and y up, each −1 to 1 (zero without a gamepad).</summary>
+    public Vector2 GamepadStick { get; set; }
+
+    /// <summary>Whether the first gamepad's lower face button (A) is held.</summary>
+    public bool GamepadSouth { get; set; }
+
     /// <summary>The mouse position in pixels, origin at the bottom-left of the screen.</summary>
     public Vector2 MousePosition { get; set; }
 
@@ -118,6 +124,8 @@ public sealed class InputFrame
     /// <summary>Releases every button and key, forgets the reported presses and releases and the fingers.</summary>
     public void Clear()
     {
+        GamepadStick = Vector2.Zero;
+        GamepadSouth = false;
         Array.Clear(_mouse);
         Array.Clear(_keys);
         ClearEdges();
@@ -174,5 +182,7 @@ public sealed class InputFrame
         Array.Copy(_mouse, other._mouse, _mouse.Length);
         Array.Copy(_keys, other._keys, _keys.Length);
         other.MousePosition = MousePosition;
+        other.GamepadStick = GamepadStick;
+        other.GamepadSouth = GamepadSouth;
     }
 }

@@ -69,6 +69,18 @@ public sealed class InputSystem : IFrameStage
     /// <summary>The characters typed this frame (see <see cref="InputFrame.TypedText"/>): '\b' for backspace, '\n' for enter.</summary>
     public string TypedText => _current.TypedText;
 
+    /// <summary>The first gamepad's left stick (x right, y up; zero without a gamepad).</summary>
+    public Vector2 GamepadStick => _current.GamepadStick;
+
+    /// <summary>Whether the first gamepad's A button is held.</summary>
+    public bool GetGamepadSouth() => _current.GamepadSouth;
+
+    /// <summary>Whether the first gamepad's A button went down this frame.</summary>
+    public bool GetGamepadSouthDown() => _current.GamepadSouth && !_previous.GamepadSouth;
+
+    /// <summary>Whether the first gamepad's A button went up this frame.</summary>
+    public bool GetGamepadSouthUp() => !_current.GamepadSouth && _previous.GamepadSouth;
+
     /// <summary>The finger at <paramref name="index"/> (0 is the first).</summary>
     /// <exception cref="ArgumentOutOfRangeException">No finger has that index.</exception>
     public Touch GetTouch(int index) => _current.GetTouch(index);

@@ -54,6 +54,14 @@ public sealed class ScriptedInputBackend : IInputBackend
         return this;
     }
 
+    /// <summary>Sets the first gamepad's left stick and A button from the next frame on.</summary>
+    public ScriptedInputBackend SetGamepad(Vector2 stick, bool south)
+    {
+        _state.GamepadStick = stick;
+        _state.GamepadSouth = south;
+        return this;
+    }
+
     /// <summary>Holds <paramref name="key"/> down.</summary>
     public ScriptedInputBackend HoldKey(Key key)
     {

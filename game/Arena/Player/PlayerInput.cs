@@ -5,8 +5,8 @@ using Vorn.PrototypeTemplate;
 
 /// <summary>
 /// The character's controls in one place: the primary press is the first touch or the left mouse button (when it
-/// does not begin on a UI control) or the Space key; the direction is the on-screen joystick's, else the arrow
-/// keys or WASD. Every device reaches the character as the same press and the same direction.
+/// does not begin on a UI control), the Space key or a gamepad's A button; the direction is the on-screen
+/// joystick's, else a gamepad's left stick, else the arrow keys or WASD. Every device reaches the character as the same press and the same direction.
 /// </summary>
 public sealed class PlayerInput
 {
@@ -37,12 +37,13 @@ public sealed class PlayerInput
             pointerUp = _pointerOwned;
             _pointerOwned = false;
         }
-        Pressed = pointerDown || input.GetKeyDown(Key.Space);
-        Held = pointerHeld || input.GetKey(Key.Space);
-        Released = (pointerUp && !input.GetKey(Key.Space)) || (input.GetKeyUp(Key.Space) && !pointerHeld);
+        var other = input.GetKey(Key.Space) || input.GetGamepadSouth();
+        Pressed = pointerDown || input.GetKeyDown(Key.Space) || input.GetGamepadSouthDown();
+        Held = pointerHeld || other;
+        Released = (pointerUp && !other) || ((input.GetKeyUp(Key.Space) || input.GetGamepadSouthUp()) && !pointerHeld && !other);
     }
 
-    /// <summary>The joystick's direction, or the keyboard's when the joystick is at rest; length at most 1.</summary>
+    /// <summary>The joystick's direction, or the gamepad's stick, or the keyboard's; length at most 1.</summary>
     public static Vector2 Direction(Engine engine, Vector2 joystick)
     {
         if (joystick.LengthSquared() > 1e-6f)
@@ -50,6 +51,10 @@ public sealed class PlayerInput
             return joystick;
         }
         var input = InputSystem.Of(engine);
+        if (input.GamepadStick.LengthSquared() > 1e-6f)
+        {
+            return input.GamepadStick;
+        }
         var x = (input.GetKey(Key.RightArrow) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.LeftArrow) || input.GetKey(Key.A) ? 1f : 0f);
         var y = (input.GetKey(Key.UpArrow) || input.GetKey(Key.W) ? 1f : 0f) - (input.GetKey(Key.DownArrow) || input.GetKey(Key.S) ? 1f : 0f);
         return MathUtil.Normalize(new Vector2(x, y));

@@ -52,6 +52,21 @@ public sealed class DesktopInputBackend : IInputBackend
         ReadKeyPresses(frame);
         ReadTouches(frame, mouse, height);
         ReadTyping(frame);
+        ReadGamepad(frame);
+    }
+
+    private static void ReadGamepad(InputFrame frame)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            frame.GamepadStick = Vector2.Zero;
+            frame.GamepadSouth = false;
+            return;
+        }
+        // The window library's y axis points down; ours points up. A small dead zone keeps a resting stick still.
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        frame.GamepadStick = stick.LengthSquared() < 0.0225f ? Vector2.Zero : (stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick);
+        frame.GamepadSouth = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
     }
 
     // The window's key and character queues keep presses that were released again within the frame, which the

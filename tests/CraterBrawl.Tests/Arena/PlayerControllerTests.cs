@@ -96,6 +96,41 @@ public sealed class PlayerControllerTests
         }
     }
 
+    [Theory]
+    [InlineData("gamepad")]
+    [InlineData("keyboard")]
+    public void AGamepadOrTheKeyboard_Steers_HoldsABomb_AndDashesOnRelease(string device)
+    {
+        var (rig, player, hand) = Game();
+        using (rig)
+        {
+            var start = player.Transform.Position;
+            if (device == "gamepad")
+            {
+                hand.SetGamepad(new Vector2(1f, 0f), south: true);
+            }
+            else
+            {
+                hand.HoldKey(Key.D).HoldKey(Key.Space);
+            }
+            rig.Frames(30);
+            Assert.True(player.Started);
+            Assert.True(player.HoldsBomb);
+            Assert.True(player.Transform.Position.X > start.X + 1f, $"moved right, at {player.Transform.Position}");
+            if (device == "gamepad")
+            {
+                hand.SetGamepad(new Vector2(1f, 0f), south: false);
+            }
+            else
+            {
+                hand.ReleaseKey(Key.Space);
+            }
+            rig.Frames(1);
+            Assert.False(player.HoldsBomb);
+            Assert.True(player.IsDashing);
+        }
+    }
+
     [Fact]
     public void ADashOverANoDashZone_RunsOnUntilItIsPast()
     {
