@@ -73,8 +73,11 @@ internal sealed class ArenaTemplates
     /// <summary>Builds the effects, the blocker, the bomb and the foe kinds.</summary>
     public IEnumerable<float> BuildShared()
     {
+        // One template a step: the first of each kind pays for compiling its code, and a loading frame must stay short.
         Explosion = BuildExplosion();
+        yield return 0.1f;
         SpawnEffect = BuildSpawnEffect();
+        yield return 0.2f;
         Blocker = BuildBlocker();
         yield return 0.3f;
         Bomb = BuildBomb();

@@ -49,7 +49,7 @@ internal static class GameScene
             {
                 if (!steps.MoveNext())
                 {
-                    yield break;
+                    break;
                 }
             }
             catch (ContentException e)
@@ -60,6 +60,16 @@ internal static class GameScene
                 yield break;
             }
             yield return steps.Current;
+        }
+        if (_prepared.TryGetValue(engine, out var content) && content.Levels.Count > 0)
+        {
+            // One throw-away copy of the first level, made under an inactive holder so nothing of it runs: the copier
+            // learns the level's types now, so the copy the flow makes at the menu costs a frame much less.
+            var holder = engine.CreateObject("Warm-up");
+            holder.SetActive(false);
+            engine.Instantiate(content.Levels[0], holder.Transform);
+            engine.Destroy(holder);
+            yield return 1f;
         }
     }
 

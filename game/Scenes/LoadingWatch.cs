@@ -44,20 +44,17 @@ internal sealed class LoadingWatch
         {
             return;
         }
-        if (_engine.Scenes.ActiveScene.Name == SceneCatalog.Boot)
+        // Every frame until the menu is ready counts, the scene swap and the services' start among them; only the
+        // very first one waits for the window and its first draw.
+        if (_loadingFrames++ > 0)
         {
-            // The first frame waits for the window and the first draw; the loading frames are those after it.
-            if (_loadingFrames++ > 0)
-            {
-                _longest = Math.Max(_longest, ms);
-            }
-            return;
+            _longest = Math.Max(_longest, ms);
         }
         if (TemplateGraph.IsReady && TemplateGraph.GameManager.CurrentLevel is not null
             && TemplateGraph.DemoUIManager.LevelWindow?.VisibilityStatus == WindowVisibilityStatus.Opened)
         {
             _done = true;
-            Report = string.Create(CultureInfo.InvariantCulture, $"start-up: menu ready {_sinceStart():0} ms after the process started; loading screen {_loadingFrames} frames, the longest {_longest:0.0} ms");
+            Report = string.Create(CultureInfo.InvariantCulture, $"start-up: menu ready {_sinceStart():0} ms after the process started; {_loadingFrames} frames until then, the longest {_longest:0.0} ms");
             _engine.Log.Log(Report);
             _engine.FrameEnded -= OnFrame;
         }

@@ -19,23 +19,28 @@ public sealed class DemoFlowManager : SceneComponent
     /// <summary>Raised after each reset, once the new level is in and the menu windows open.</summary>
     public event Action? ResetDone;
 
-    /// <summary>Start-up: the registry, the windows, the coordinator.</summary>
+    /// <summary>Start-up at once: the registry, the windows, the coordinator.</summary>
     public void Init()
     {
-        TemplateGraph.Init();
-        TemplateGraph.GameManager.Init();
-        TemplateGraph.DemoUIManager.Init();
-        _coordinator = TemplateGraph.GameCoordinator;
-        _coordinator.OnStatusChanged += GameCoordinatorStatusChanged;
-        var config = EventKitConfig.GetPrototypeConfig(this, TemplateGraph.DeviceManager, TemplateGraph.MarketDistributionBehaviour, PrototypeKey, StoreId);
-        _coordinator.Init(config);
+        var steps = InitSteps();
+        while (steps.MoveNext())
+        {
+        }
     }
 
     public void GameCoordinatorStatusChanged(GameCoordinatorInitializationStatus status)
     {
         if (status == GameCoordinatorInitializationStatus.Ready)
         {
-            Reset();
+            // On the next frame: the coordinator's start and the level's copy each take a frame of their own.
+            if (IsActiveAndEnabled)
+            {
+                StartRoutine(ResetNextFrame());
+            }
+            else
+            {
+                Reset();
+            }
         }
     }
 
@@ -90,7 +95,30 @@ public sealed class DemoFlowManager : SceneComponent
         Reset();
     }
 
-    protected override void OnStart() => Init();
+    // The start-up runs in order, a step a frame, so that no frame of the start stalls the loading screen: the
+    // registry (before any other component's first frame, as they read it), the windows, the configuration and
+    // the coordinator, whose readiness then resets the game.
+    protected override void OnStart() => StartRoutine(InitSteps());
+
+    private IEnumerator<Wait?> InitSteps()
+    {
+        TemplateGraph.Init();
+        TemplateGraph.GameManager.Init();
+        yield return null;
+        TemplateGraph.DemoUIManager.Init();
+        yield return null;
+        _coordinator = TemplateGraph.GameCoordinator;
+        _coordinator.OnStatusChanged += GameCoordinatorStatusChanged;
+        var config = EventKitConfig.GetPrototypeConfig(this, TemplateGraph.DeviceManager, TemplateGraph.MarketDistributionBehaviour, PrototypeKey, StoreId);
+        yield return null;
+        _coordinator.Init(config);
+    }
+
+    private IEnumerator<Wait?> ResetNextFrame()
+    {
+        yield return null;
+        Reset();
+    }
 
     protected override void OnDestroyed()
     {

@@ -13,7 +13,7 @@ public sealed class PlayerControllerTests
 {
     private static (GameRig Rig, PlayerController Player, ScriptedInputBackend Hand) Game()
     {
-        var rig = new GameRig().Start(4);
+        var rig = new GameRig().Start(8);
         var hand = new ScriptedInputBackend();
         InputSystem.Of(rig.Engine).Backend = hand;
         return (rig, rig.Levels.PlayerController!, hand);

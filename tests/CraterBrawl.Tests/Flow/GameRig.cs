@@ -43,7 +43,7 @@ internal sealed class GameRig : IDisposable
     public string SaveFile => Path.Combine(DataDirectory, "data.data");
 
     /// <summary>Loads the game scene and runs frames until the first level is in and the menu is open.</summary>
-    public GameRig Start(int frames = 5)
+    public GameRig Start(int frames = 10)
     {
         Engine.Scenes.Load(Engine.Scenes.IndexOf(SceneCatalog.Game));
         Frames(frames);
