@@ -40,6 +40,12 @@ internal static class GameScene
     /// <summary>Reads the content in steps; a wrong file stops the start with one line naming it.</summary>
     public static IEnumerable<float> Prepare(Engine engine)
     {
+        // The first frames of the game scene start hundreds of components: compile their code meanwhile (after the
+        // first frame has been shown, so the window's start is not slowed).
+        if (!engine.IsHeadless)
+        {
+            CodeWarmup.Once(typeof(GameScene).Assembly, typeof(Vorn.Kit.EventKit.EventSender).Assembly, typeof(Vorn.Kit.BaseKit.Devices.DeviceModule).Assembly, typeof(Engine).Assembly);
+        }
         // A designer may point the game at a copy of the content to try changes without touching the install.
         var folder = engine.Settings.GetString(ContentFolderKey, string.Empty) is { Length: > 0 } given ? given : ContentFolder;
         var steps = ArenaContent.Steps(engine, folder, c => _prepared.AddOrUpdate(engine, c)).GetEnumerator();
