@@ -204,7 +204,8 @@ public sealed class AutoplayBot : SceneComponent
     /// <summary>When a win or lose window shows: write the level's line once, let go, and press its button.</summary>
     private bool HandleWindows()
     {
-        var ui = TemplateGraph.IsReady ? TemplateGraph.DemoUIManager : null;
+        // Nothing to play before the first level is in.
+        var ui = TemplateGraph.IsReady && TemplateGraph.GameManager.CurrentLevel is not null ? TemplateGraph.DemoUIManager : null;
         if (ui is null)
         {
             return true;

@@ -95,16 +95,16 @@ public sealed class DemoFlowManager : SceneComponent
         Reset();
     }
 
-    // The start-up runs in order, a step a frame, so that no frame of the start stalls the loading screen: the
-    // registry (before any other component's first frame, as they read it), the windows, the configuration and
-    // the coordinator, whose readiness then resets the game.
+    // The start-up runs in order, a step a frame, so that no frame of the start stalls: the registry and the
+    // windows (before any other component's first frame and the first drawing), then the configuration, then the
+    // coordinator, whose readiness resets the game on the frame after.
     protected override void OnStart() => StartRoutine(InitSteps());
 
     private IEnumerator<Wait?> InitSteps()
     {
         TemplateGraph.Init();
         TemplateGraph.GameManager.Init();
-        yield return null;
+        // The windows close before the first frame is drawn.
         TemplateGraph.DemoUIManager.Init();
         yield return null;
         _coordinator = TemplateGraph.GameCoordinator;
