@@ -115,6 +115,15 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void StartUp_TheWinAndLoseWindowsAreShutBeforeTheFirstFrameIsDrawn()
+    {
+        using var rig = new GameRig().Start(1);
+        Assert.Equal(WindowVisibilityStatus.Closed, rig.Ui.WinWindow!.VisibilityStatus);
+        Assert.Equal(WindowVisibilityStatus.Closed, rig.Ui.LoseWindow!.VisibilityStatus);
+        Assert.False(rig.Ui.WinWindow.WindowCanvas!.Enabled);
+    }
+
+    [Fact]
     public void StartUp_TheWindowsFirstClosedReports_AdvanceNothing()
     {
         using var rig = new GameRig(storedLevel: 1).Start();
