@@ -24,12 +24,12 @@ internal static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(SceneCatalog.Usage);
             return 2;
         }
         if (line.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.WriteLine(SceneCatalog.Usage);
             return 0;
         }
         // Checked before anything opens, so a mistyped name is the only thing said.
