@@ -24,12 +24,12 @@ internal static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(SceneCatalog.Usage);
             return 2;
         }
         if (line.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
+            Console.Out.WriteLine(SceneCatalog.Usage);
             return 0;
         }
         // Checked before anything opens, so a mistyped name is the only thing said.
@@ -176,11 +176,9 @@ internal static class Program
             engine.FrameFigures.EndFrame(clock.Elapsed.TotalMilliseconds, now - bytes);
             bytes = now;
         }
-        if (line.Frames is not null)
-        {
-            // Without a window a frame is one engine tick.
-            engine.Log.Log(engine.FrameFigures.ToString());
-        }
+        // Without a window a frame is one engine tick; the figures are printed however the run ends (--frames, the
+        // bot's last level, a scene that quits by itself).
+        engine.Log.Log(engine.FrameFigures.ToString());
         engine.Application.Quit(engine.Application.ExitCode);
         return engine.Application.ExitCode;
     }

@@ -41,12 +41,13 @@ public sealed class PauseMenu : SceneComponent
         Panel?.Enabled = false;
     }
 
-    /// <summary>Starts the current level over.</summary>
+    /// <summary>Starts the current level over, its progress bar empty again.</summary>
     public void Restart()
     {
         Resume();
         if (TemplateGraph.IsReady)
         {
+            TemplateGraph.Level.ResetCurrentLevel();
             TemplateGraph.DemoFlowManager.Reset();
         }
     }

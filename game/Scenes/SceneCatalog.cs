@@ -25,9 +25,14 @@ internal static class SceneCatalog
     /// <summary>Whether <paramref name="name"/> names a scene of the build list.</summary>
     public static bool Contains(string name) => Definitions.Any(d => d.Name == name);
 
+    /// <summary>The scene names, in build order, separated by commas.</summary>
+    public static string Names => string.Join(", ", Definitions.Select(d => d.Name));
+
+    /// <summary>The flags' usage text followed by the scene names that <c>--scene</c> takes.</summary>
+    public static string Usage => CommandLine.Usage + Environment.NewLine + "scenes: " + Names;
+
     /// <summary>The error line for a scene name that is not in the build list.</summary>
-    public static string UnknownScene(string name) =>
-        $"Unknown scene '{name}'. Scenes: {string.Join(", ", Definitions.Select(d => d.Name))}";
+    public static string UnknownScene(string name) => $"Unknown scene '{name}'. Scenes: {Names}";
 
     public static void Register(SceneManager scenes)
     {

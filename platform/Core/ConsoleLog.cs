@@ -7,7 +7,8 @@ namespace Vorn.Platform;
 /// The engine's console log: plain lines, warnings and errors, and debug lines. It keeps the recent lines (for
 /// the debug console and tests) and echoes them, where <c>&lt;color=#RRGGBBAA&gt;…&lt;/color&gt;</c> markup
 /// becomes ANSI colour on a terminal and is taken out anywhere else (files, pipes), so that only the text
-/// shows. The kept lines hold the markup as written. Debug lines are echoed only with <see cref="ShowDebug"/>.
+/// shows. The kept lines hold the markup as written. Debug lines, and the plain trace lines that follow the game's
+/// flow from frame to frame ("reset", a touch held), are echoed only with <see cref="ShowDebug"/>.
 /// </summary>
 public sealed partial class ConsoleLog
 {
@@ -59,8 +60,16 @@ public sealed partial class ConsoleLog
     /// <summary>Writes a debug line: kept, and echoed only with <see cref="ShowDebug"/>.</summary>
     public void LogDebug(string text) => Write(LogSeverity.Debug, text);
 
+    /// <summary>
+    /// Writes a plain line that traces the flow ("reset", "ouch", a touch on every frame): kept as a plain line like
+    /// any other, echoed only with <see cref="ShowDebug"/>, so that a normal run's output stays readable.
+    /// </summary>
+    public void LogTrace(string text) => Write(LogSeverity.Plain, text, ShowDebug);
+
     /// <summary>Writes a line of the given severity.</summary>
-    public void Write(LogSeverity severity, string text)
+    public void Write(LogSeverity severity, string text) => Write(severity, text, severity != LogSeverity.Debug || ShowDebug);
+
+    private void Write(LogSeverity severity, string text, bool echo)
     {
         text ??= string.Empty;
         var entry = new LogEntry(severity, text, _frame());
@@ -72,7 +81,7 @@ public sealed partial class ConsoleLog
                 _recent.Dequeue();
             }
         }
-        if (Echo && (severity != LogSeverity.Debug || ShowDebug))
+        if (Echo && echo)
         {
             EchoLine(entry);
         }

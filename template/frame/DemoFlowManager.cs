@@ -47,7 +47,7 @@ public sealed class DemoFlowManager : SceneComponent
     /// <summary>A new level for the current level number, and the menu windows.</summary>
     public void Reset()
     {
-        Log.Log("reset");
+        Log.LogTrace("reset");
         TemplateGraph.GameManager.Reset();
         TemplateGraph.DemoUIManager.OpenMenu();
         ResetDone?.Invoke();
@@ -68,17 +68,17 @@ public sealed class DemoFlowManager : SceneComponent
 
     public void LevelWon()
     {
-        Log.Log("level won opened");
+        Log.LogTrace("level won opened");
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(TemplateGraph.Level.Level, 0f, GameResultState.Win));
         TemplateGraph.DemoUIManager.OpenWinWindow();
     }
 
     public void LevelWonClosed()
     {
-        Log.Log("level won closed");
+        Log.LogTrace("level won closed");
         TemplateGraph.Level.LevelUp();
         TemplateGraph.ProtoDataManager.SaveData();
-        Log.Log("level won closed 2");
+        Log.LogTrace("level won closed 2");
         Reset();
     }
 

@@ -51,7 +51,7 @@ public sealed class DemoUIManager : SceneComponent
     /// <summary>The first press: the tutorial goes, the level window stays.</summary>
     public void GameStarted()
     {
-        Log.Log("Level start");
+        Log.LogTrace("Level start");
         _tutoWindow!.Close();
         _levelWindow!.Open();
     }

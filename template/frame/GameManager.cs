@@ -56,7 +56,7 @@ public sealed class GameManager : SceneComponent
     /// <summary>Takes the current level out and spawns the one for the current level number.</summary>
     public void Reset()
     {
-        Log.Log("reset");
+        Log.LogTrace("reset");
         _gameStarted = false;
         if (_level is not null)
         {

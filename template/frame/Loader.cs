@@ -78,7 +78,7 @@ public sealed class Loader : SceneComponent
         while (!load.IsDone)
         {
             LoadingFill?.FillAmount = Vorn.Platform.MathUtil.Lerp(LoadingFill.FillAmount, load.Progress, 0.2f);
-            Log.Log(load.Progress.ToString("0.###", CultureInfo.InvariantCulture));
+            Log.LogTrace(load.Progress.ToString("0.###", CultureInfo.InvariantCulture));
             yield return null;
         }
         StopRoutine(_uiMove);

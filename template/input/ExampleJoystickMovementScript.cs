@@ -26,8 +26,8 @@ public sealed class ExampleJoystickMovementScript : SceneComponent
     {
         _joystickController = new JoystickControllerImpl(this, 0.1f * UiSystem.Of(Engine).Screen.Width);
         _joystickController.OnJoystickInputReceived += Move;
-        _joystickController.OnTouchStart += () => Log.Log("Touch Start");
-        _joystickController.OnTouching += () => Log.Log("Touching");
-        _joystickController.OnTouchEnd += () => Log.Log("Touch End");
+        _joystickController.OnTouchStart += () => Log.LogTrace("Touch Start");
+        _joystickController.OnTouching += () => Log.LogTrace("Touching");
+        _joystickController.OnTouchEnd += () => Log.LogTrace("Touch End");
     }
 }

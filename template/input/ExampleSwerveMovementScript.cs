@@ -48,8 +48,8 @@ public sealed class ExampleSwerveMovementScript : SceneComponent
     {
         _swerveController = new SwerveControllerImpl(this);
         _swerveController.OnSwerveInputReceived += Move;
-        _swerveController.OnTouchStart += () => Log.Log("Touch Start");
-        _swerveController.OnTouching += () => Log.Log("Touching");
-        _swerveController.OnTouchEnd += () => Log.Log("Touch End");
+        _swerveController.OnTouchStart += () => Log.LogTrace("Touch Start");
+        _swerveController.OnTouching += () => Log.LogTrace("Touching");
+        _swerveController.OnTouchEnd += () => Log.LogTrace("Touch End");
     }
 }

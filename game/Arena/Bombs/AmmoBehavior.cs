@@ -183,7 +183,7 @@ public sealed class AmmoBehavior : SceneComponent
     {
         if (collision.SceneObject.Layer == FoeLayer && !Bounce)
         {
-            Log.Log("Hit foe:");
+            Log.LogTrace("Hit foe:");
             _lifeLeft = 0f;
             Bounce = true;
         }

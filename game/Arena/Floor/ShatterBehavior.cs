@@ -103,7 +103,7 @@ public sealed class ShatterBehavior : SceneComponent
         {
             return;
         }
-        Log.Log("click");
+        Log.LogTrace("click");
         var camera = Engine.Rendering.MainCamera;
         if (camera is not null && Physics.Raycast(camera.ScreenPointToRay(InputWrapper.Position), out var hit))
         {

@@ -49,7 +49,7 @@ public sealed class LevelManager : SceneComponent
     /// <summary>Takes the level out of the scene: it and everything under it go at the end of the frame.</summary>
     public void LevelOut()
     {
-        Log.Log("levelOut");
+        Log.LogTrace("levelOut");
         _out = true;
         StartRoutine(LevelOutRoutine());
     }
@@ -71,7 +71,7 @@ public sealed class LevelManager : SceneComponent
 
     public void LoseLevel() => TemplateGraph.DemoFlowManager.LevelLost();
 
-    public void StartLevel() => Log.Log("Start Level");
+    public void StartLevel() => Log.LogTrace("Start Level");
 
     private IEnumerator<Wait?> LevelInRoutine()
     {

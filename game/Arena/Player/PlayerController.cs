@@ -119,7 +119,7 @@ public sealed class PlayerController : SceneComponent
     /// <summary>Back to the start of a level: full health, free to move, not started, alive, camera out.</summary>
     public void Reset()
     {
-        Log.Log("reset");
+        Log.LogTrace("reset");
         HealthCurrent = _healthMax;
         _rb?.IsKinematic = false;
         _isDashing = false;
@@ -247,7 +247,7 @@ public sealed class PlayerController : SceneComponent
         {
             return;
         }
-        Log.Log("ouch");
+        Log.LogTrace("ouch");
         HealthCurrent = _healthCurrent - HealthDamage;
         _currentInvincibleDelay = _invincibleDelay;
     }

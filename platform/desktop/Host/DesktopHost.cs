@@ -136,7 +136,9 @@ public sealed class DesktopHost : IFrameRenderer
                 {
                     DrawReadout();
                 }
-                var screenshot = last && _options.ScreenshotPath is not null;
+                // The last frame is the frame count's, or the one in which the app began to quit (a scene that ends
+                // itself, the bot's last level).
+                var screenshot = (last || _engine.Application.IsQuitting) && _options.ScreenshotPath is not null;
                 if (screenshot)
                 {
                     WriteScreenshot(_options.ScreenshotPath!);

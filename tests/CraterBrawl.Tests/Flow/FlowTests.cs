@@ -44,6 +44,23 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void RestartFromThePausePanel_KeepsTheNumber_AndEmptiesTheBar()
+    {
+        using var rig = new GameRig(storedLevel: 1).Start();
+        TemplateGraph.Level.SetProgression(1f);
+        var before = rig.Levels.CurrentLevel;
+        var pause = rig.Engine.FindFirst<PauseMenu>()!;
+        pause.Pause();
+        pause.Restart();
+        rig.Frames(3);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1, TemplateGraph.Level.Level);
+        Assert.Equal(0f, TemplateGraph.Level.Progression);
+        Assert.StartsWith("Level 2:", rig.Levels.CurrentLevel!.SceneObject.Name);
+        Assert.NotSame(before, rig.Levels.CurrentLevel);
+    }
+
+    [Fact]
     public void LostLevel_KeepsTheNumber_ClearsTheProgression_AndWritesTheFile()
     {
         using var rig = new GameRig(storedLevel: 2).Start();

@@ -30,6 +30,9 @@ public sealed partial class CommandLineTests
         {
             Assert.Contains(m.Groups[1].Value, output, StringComparison.Ordinal);
         }
+        // And the names --scene takes, from the build list itself.
+        Assert.Contains("scenes: boot, game, ", output, StringComparison.Ordinal);
+        Assert.Contains("chunk-sample", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public class ScenesAndApplicationTests
     }
 
     [Fact]
-    public void ConsoleLog_EchoesNoMarkupOffATerminal_AndTheStandInsChatterOnlyAsDebugLines()
+    public void ConsoleLog_EchoesNoMarkupOffATerminal_AndTheStandInsChatterAndTraceLinesOnlyWithDebug()
     {
         var output = new StringWriter();
         var log = new ConsoleLog(output: output, ansi: false);
@@ -104,11 +104,13 @@ public class ScenesAndApplicationTests
             version.GetStaticInt("SDK_INT");
         }
         log.Log("<color=#18E6F1FF>[Vorn][DataManager] File saved at x</color>");
+        log.LogTrace("Touching");
         log.ShowDebug = true;
         log.LogDebug("asked for");
+        log.LogTrace("reset");
 
-        Assert.Equal(["[Vorn][DataManager] File saved at x", "asked for"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(["<color=#18E6F1FF>[Vorn][DataManager] File saved at x</color>"], log.Lines(LogSeverity.Plain));
+        Assert.Equal(["[Vorn][DataManager] File saved at x", "asked for", "reset"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["<color=#18E6F1FF>[Vorn][DataManager] File saved at x</color>", "Touching", "reset"], log.Lines(LogSeverity.Plain));
         Assert.Equal(["Java bridge: FindClass(android.os.Build$VERSION)", "Java bridge: android.os.Build$VERSION.SDK_INT → 34", "asked for"], log.Lines(LogSeverity.Debug));
         Assert.False(new Engine(new EngineOptions { Exit = (_, _) => { } }).Log.ShowDebug);
         Assert.True(new Engine(new EngineOptions { Settings = Settings.FromPairs([new(Engine.DebugLogSetting, "true")]), Exit = (_, _) => { } }).Log.ShowDebug);
