@@ -34,6 +34,7 @@ internal sealed class ArenaTemplates
     private readonly Material _prop = new("Prop", Shader.Standard) { Color = Color.FromHex("#FF7A59") };
     private readonly Material _goal = new("Goal", Shader.Standard) { Color = Color.FromHex("#FFFFFF") };
     private readonly Material _bomb = new("Bomb", Shader.Standard) { Color = Color.FromHex("#2B2B3A") };
+    private readonly Material _light = new("Goal light", Shader.Unlit) { Color = Color.FromHex("#FFE27A") };
 
     public ArenaTemplates(Engine engine, DataFile tuning)
     {
@@ -299,6 +300,11 @@ internal sealed class ArenaTemplates
         beacon.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         Mesh(beacon, PrimitiveMesh.Sphere, _goal);
         beacon.AddComponent<PropsRotator>().Speed = new Vector3(0f, 90f, 0f);
+        // A pillar of light over the open goal, seen from anywhere in the arena.
+        var pillar = t.AddChild("Pillar", beacon.Transform);
+        pillar.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+        pillar.Transform.LocalScale = new Vector3(0.5f, 12f, 0.5f);
+        Mesh(pillar, PrimitiveMesh.Cylinder, _light);
         var ring = t.AddChild("Ring", marker.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
         ring.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);

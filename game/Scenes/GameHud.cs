@@ -31,12 +31,12 @@ internal sealed record GameHud(
         var sticks = b.CanvasRoot("Joystick", 6, out _);
         var joystick = b.Joystick(sticks, "Joystick", new Vector2(0.5f, 0f), fixedPosition: false);
         var tutorial = b.Tutorial(out _, "HOLD, DRAG, LET GO!");
-        var win = b.Panel<WinWindow>("Win", "LEVEL COMPLETE!", "NEXT", Color.FromHex("#36C46B"), Color.FromHex("#FFD54A"), out var winPanel, out var nextButton, out var glow, reward: false);
+        var win = b.Panel<WinWindow>("Win", "LEVEL COMPLETE!", "NEXT", Color.FromHex("#36C46B"), Color.FromHex("#FFD54A"), out var winPanel, out var nextButton, out var glow, reward: false, caption: "ALL FOES DOWN!");
         win._winRect = winPanel;
         win._nextButton = nextButton;
         win._glow = glow;
         win._glowRotSpeed = 0.6f;
-        var lose = b.Panel<LoseWindow>("Lose", "LEVEL FAILED", "RETRY", Color.FromHex("#F0824F"), Color.FromHex("#F0524F"), out var losePanel, out var retryButton, out _, reward: false);
+        var lose = b.Panel<LoseWindow>("Lose", "LEVEL FAILED", "RETRY", Color.FromHex("#F0824F"), Color.FromHex("#F0524F"), out var losePanel, out var retryButton, out _, reward: false, caption: "WORN DOWN - TRY AGAIN");
         lose._loseRect = losePanel;
         lose._retryButton = retryButton;
         var flashCanvas = b.CanvasRoot("FlashCanvas", 4, out _);

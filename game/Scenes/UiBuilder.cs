@@ -203,7 +203,7 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         return window;
     }
 
-    public T Panel<T>(string name, string title, string action, Color actionColor, Color accent, out RectTransform panel, out ButtonUI button, out Image glow, bool reward = true)
+    public T Panel<T>(string name, string title, string action, Color actionColor, Color accent, out RectTransform panel, out ButtonUI button, out Image glow, bool reward = true, string? caption = null)
         where T : WindowImpl, new()
     {
         var canvasRect = CanvasRoot(name + "Canvas", 20, out var canvas);
@@ -228,6 +228,10 @@ internal sealed class UiBuilder(Engine engine, Transform root)
             Img(Rect("StarShadow", star, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(size, size)).SceneObject, new Color(0, 0, 0, 0.35f)).Sprite = UiSprite.Star;
             Img(Stretch("StarFace", star).SceneObject, typeof(T) == typeof(WinWindow) ? Color.FromHex("#FFD54A") : Color.FromHex("#5A638F")).Sprite = UiSprite.Star;
             star.RotationZ = i * -12f;
+        }
+        if (!reward && caption is not null)
+        {
+            Label(Rect("Caption", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(700, 120)), caption, 58, Color.FromHex("#FFE27A"));
         }
         if (reward)
         {

@@ -135,7 +135,7 @@ public sealed class DebugConsolePanel : SceneComponent
     private void BuildFrame()
     {
         var root = _root!;
-        var corner = Rect("Corner Button", root, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(104f, 76f), new Vector2(0f, 1f));
+        var corner = Rect("Corner Button", root, new Vector2(0f, 1f), new Vector2(24f, -90f), new Vector2(104f, 76f), new Vector2(0f, 1f));
         _corner = ButtonBox(corner, "DBG", Color.FromHex("#00000090"), 30f, () => _console?.Toggle());
 
         _overlay = RectTransform.CreateObject(Engine, "Overlay", root);
