@@ -172,16 +172,19 @@ internal sealed class ArenaTemplates
                 }
             }
         }
-        // A rim of walls round the drawn floor, so nothing walks off the picture's edge.
-        for (var column = -1; column <= spec.Columns; column++)
+        // A rim of walls two deep round the drawn floor, so nothing walks (or is shoved) off the picture's edge.
+        for (var ring = 1; ring <= 2; ring++)
         {
-            Wall(t, walls, spec.WorldOf(column, -1));
-            Wall(t, walls, spec.WorldOf(column, spec.Rows));
-        }
-        for (var row = 0; row < spec.Rows; row++)
-        {
-            Wall(t, walls, spec.WorldOf(-1, row));
-            Wall(t, walls, spec.WorldOf(spec.Columns, row));
+            for (var column = -ring; column < spec.Columns + ring; column++)
+            {
+                Wall(t, walls, spec.WorldOf(column, -ring));
+                Wall(t, walls, spec.WorldOf(column, spec.Rows - 1 + ring));
+            }
+            for (var row = 1 - ring; row < spec.Rows - 1 + ring; row++)
+            {
+                Wall(t, walls, spec.WorldOf(-ring, row));
+                Wall(t, walls, spec.WorldOf(spec.Columns - 1 + ring, row));
+            }
         }
 
         var start = t.AddChild("Start");
