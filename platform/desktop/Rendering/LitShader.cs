@@ -17,8 +17,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 viewProj;
         out vec3 fragWorld;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragEmission;
+        flat out vec4 fragColor;
+        flat out vec4 fragEmission;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -30,22 +30,26 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Per pixel only what varies across a face: the powers are multiplications and the fog works on the squared
+    // distance with its constant folded into one uniform, so no pow, exp or length is evaluated per pixel.
     private const string FragmentSource = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragEmission;
+        flat in vec4 fragColor;
+        flat in vec4 fragEmission;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        uniform float fogFalloff;
         uniform vec3 cameraPos;
         out vec4 finalColor;
         void main()
         {
             vec3 base = fragColor.rgb;
+            vec3 toEye = cameraPos - fragWorld;
+            float distance2 = dot(toEye, toEye);
             vec3 c;
             if (fragEmission.w > 0.5)
             {
@@ -54,16 +58,21 @@ internal sealed unsafe class LitShader : IDisposable
             else
             {
                 vec3 n = normalize(fragNormal);
-                vec3 v = normalize(cameraPos - fragWorld);
+                vec3 v = toEye * inversesqrt(distance2);
                 float ndl = max(dot(n, sunDir), 0.0);
                 float hemi = 0.55 + 0.45 * n.y;
                 vec3 h = normalize(sunDir + v);
-                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.3;
+                float s = max(dot(n, h), 0.0);
+                float s2 = s * s;
+                float s4 = s2 * s2;
+                float s8 = s4 * s4;
+                float s16 = s8 * s8;
+                float spec = s16 * s16 * s8 * 0.35;
+                float r = 1.0 - max(dot(n, v), 0.0);
+                float rim = r * r * r * 0.3;
                 c = base * (ambient * hemi + sunColor * ndl) + sunColor * spec + base * rim + fragEmission.rgb;
             }
-            float d = fogDensity * length(cameraPos - fragWorld);
-            float f = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            float f = clamp(1.0 - exp2(-fogFalloff * distance2), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, f), fragColor.a);
         }
         """;
@@ -74,7 +83,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _sunColor;
     private readonly int _ambient;
     private readonly int _fogColor;
-    private readonly int _fogDensity;
+    private readonly int _fogFalloff;
     private readonly int _cameraPos;
 
     public LitShader()
@@ -89,7 +98,7 @@ internal sealed unsafe class LitShader : IDisposable
         _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(_shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
+        _fogFalloff = Raylib.GetShaderLocation(_shader, "fogFalloff");
         _cameraPos = Raylib.GetShaderLocation(_shader, "cameraPos");
     }
 
@@ -104,7 +113,9 @@ internal sealed unsafe class LitShader : IDisposable
         Vec3(_ambient, ambient);
         Vec3(_fogColor, fogColor);
         Vec3(_cameraPos, cameraPos);
-        Rlgl.SetUniform(_fogDensity, &fogDensity, (int)ShaderUniformDataType.Float, 1);
+        // exp(-(density · distance)²) as exp2(-falloff · distance²).
+        var falloff = fogDensity * fogDensity * 1.442695041f;
+        Rlgl.SetUniform(_fogFalloff, &falloff, (int)ShaderUniformDataType.Float, 1);
     }
 
     public static void End() => Rlgl.DisableShader();

@@ -6,6 +6,15 @@ namespace Vorn.Platform.Desktop.Rendering;
 
 public sealed partial class SceneDrawLayer
 {
+    // Opaque shapes standing on the ground go first, so the depth test rejects the floor and walls behind them
+    // before they are shaded; the depth test makes the picture the same in any order.
+    private static readonly PrimitiveMesh[] _opaqueOrder =
+        [PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder, PrimitiveMesh.Cube, PrimitiveMesh.Quad, PrimitiveMesh.Plane];
+
+    // See-through shapes blend over each other, so their order stays as it always was.
+    private static readonly PrimitiveMesh[] _seeThroughOrder =
+        [PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule, PrimitiveMesh.Quad, PrimitiveMesh.Plane];
+
     /// <summary>Draws the opaque meshes near to far, or the see-through ones far to near over them without writing depth.</summary>
     private void DrawMeshes(RenderWorld world, bool seeThrough)
     {
@@ -21,9 +30,10 @@ public sealed partial class SceneDrawLayer
         {
             Raylib_cs.Rlgl.DisableDepthMask();
         }
-        for (var k = 0; k < DrawList.MeshKinds; k++)
+        foreach (var kind in seeThrough ? _seeThroughOrder : _opaqueOrder)
         {
-            _meshes[k]!.DrawInstanced(seeThrough ? _list.SeeThroughInstances((PrimitiveMesh)k) : _list.OpaqueInstances((PrimitiveMesh)k));
+            var k = (int)kind;
+            _meshes[k]!.DrawInstanced(seeThrough ? _list.SeeThroughInstances(kind) : _list.OpaqueInstances(kind));
         }
         Raylib_cs.Rlgl.EnableDepthMask();
         LitShader.End();
