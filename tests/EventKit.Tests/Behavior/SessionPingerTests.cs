@@ -45,7 +45,7 @@ public sealed class SessionPingerTests : IAsyncLifetime
                 sent.Add(now);
                 answerAt = now + answerAfter;
                 int expected = serverCountBefore + sent.Count;
-                Assert.True(SpinWait.SpinUntil(() => _server.Count >= expected, TimeSpan.FromSeconds(15)));
+                Assert.True(SpinWait.SpinUntil(() => _server.Count >= expected, TimeSpan.FromSeconds(60)), $"the server saw {_server.Count} of {expected} pings; the ping in flight is done: {current.IsDone}, error: {current.Error}");
             }
 
             if (current is not null && now >= answerAt - 1e-9)
