@@ -105,7 +105,6 @@ public sealed class AutoplayBot : SceneComponent
         _view.Foes.Clear();
         _view.Holes.Clear();
         _view.Gaps.Clear();
-        var alive = 0;
         var now = _spare.Count > 0 ? _spare.Pop() : [];
         now.Clear();
         Engine.FindAll(_foes);
@@ -117,7 +116,6 @@ public sealed class AutoplayBot : SceneComponent
             }
             now.Add(foe.Transform.Position);
             _foesSeen.Add(foe.SceneObject);
-            alive++;
         }
         // The hand acts on what the eye saw a moment ago.
         _seenFoes.Enqueue(now);
@@ -164,7 +162,6 @@ public sealed class AutoplayBot : SceneComponent
         _view.StuckTime = _sinceProgress;
         _view.Holding = _pressed;
         _view.HoldTime = _holdTime;
-        _ = alive;
     }
 
     private void Act(BotDecision d)
@@ -249,7 +246,6 @@ public sealed class AutoplayBot : SceneComponent
             {
                 var p = button.Transform.Position;
                 _hand.PressMouse(new Vector2(p.X, p.Y));
-                _hand.At(0, _ => { });
                 _clickCooldown = 30;
                 StartRoutine(ReleaseNextFrame());
             }

@@ -68,7 +68,7 @@ public sealed class DataSection
         return DataFile.TryFloat(v.Value, out var f) ? f : throw new ContentException(File, v.Line, $"a number for \"{key}\", found \"{v.Value}\"");
     }
 
-    public int Int(string key, int? fallback = null, int min = int.MinValue)
+    public int Int(string key, int? fallback = null, int min = int.MinValue, int max = int.MaxValue)
     {
         if (!_values.TryGetValue(key, out var v))
         {
@@ -79,7 +79,11 @@ public sealed class DataSection
         {
             throw new ContentException(File, v.Line, $"a whole number for \"{key}\", found \"{v.Value}\"");
         }
-        return i >= min ? i : throw new ContentException(File, v.Line, $"a whole number of at least {min} for \"{key}\", found {i}");
+        if (i < min)
+        {
+            throw new ContentException(File, v.Line, $"a whole number of at least {min} for \"{key}\", found {i}");
+        }
+        return i <= max ? i : throw new ContentException(File, v.Line, $"a whole number of at most {max} for \"{key}\", found {i}");
     }
 
     public bool Bool(string key, bool fallback)

@@ -5,6 +5,9 @@ namespace CraterBrawl.Content;
 /// <summary>Reads a level file into a <see cref="LevelSpec"/>, checking everything a level needs.</summary>
 public static class LevelReader
 {
+    /// <summary>The most foes one wave may bring (a typo of a few extra digits must not stall the game).</summary>
+    public const int MaxFoesPerWave = 200;
+
     private static readonly HashSet<string> _pictures = ["floor"];
 
     /// <summary>Parses a level file's text.</summary>
@@ -83,7 +86,7 @@ public static class LevelReader
         var waves = new List<WaveSpec>();
         foreach (var w in data.All("wave"))
         {
-            var count = w.Int("count", min: 0);
+            var count = w.Int("count", min: 0, max: MaxFoesPerWave);
             var kinds = w.Words("foes");
             foreach (var kind in kinds)
             {
@@ -101,7 +104,12 @@ public static class LevelReader
             waves.Add(new WaveSpec(count, kinds, at, w.Line));
         }
 
-        var spec = new LevelSpec
+        var props = new List<PropSpec>();
+        foreach (var p in data.Sections.Where(s => s.Kind is "mover" or "rotator"))
+        {
+            props.Add(ReadProp(p, width, floor.Picture.Count));
+        }
+        return new LevelSpec
         {
             File = file,
             Name = name,
@@ -111,29 +119,12 @@ public static class LevelReader
             Goal = goal.Value,
             SpawnPoints = spawns,
             Waves = waves,
-            Props = [],
-        };
-        var props = new List<PropSpec>();
-        foreach (var p in data.Sections.Where(s => s.Kind is "mover" or "rotator"))
-        {
-            props.Add(ReadProp(p, spec));
-        }
-        return new LevelSpec
-        {
-            File = spec.File,
-            Name = spec.Name,
-            Ambience = spec.Ambience,
-            Cells = spec.Cells,
-            Start = spec.Start,
-            Goal = spec.Goal,
-            SpawnPoints = spec.SpawnPoints,
-            Waves = spec.Waves,
             Props = props,
         };
     }
 
     /// <summary>Way points are written as "column row" pairs of the floor picture, separated by commas.</summary>
-    private static PropSpec ReadProp(DataSection p, LevelSpec spec)
+    private static PropSpec ReadProp(DataSection p, int columns, int rows)
     {
         var text = p.Text(p.Kind == "mover" ? "path" : "at");
         var points = new List<Vector3>();
@@ -144,8 +135,7 @@ public static class LevelReader
             {
                 throw new ContentException(p.File, p.LineOf(p.Kind == "mover" ? "path" : "at"), $"\"column row\" pairs separated by commas, found \"{pair}\"");
             }
-            var origin = spec.WorldOf(0, 0);
-            points.Add(new Vector3(origin.X + column - 1, 0f, origin.Z - (row - 1)));
+            points.Add(LevelSpec.WorldOf(columns, rows, column - 1, row - 1));
         }
         if (p.Kind == "mover" && points.Count < 2)
         {

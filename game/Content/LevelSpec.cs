@@ -33,8 +33,11 @@ public sealed class LevelSpec
     public required IReadOnlyList<PropSpec> Props { get; init; }
 
     /// <summary>The world position of a cell's centre on the floor (y = 0): columns along x, rows along −z.</summary>
-    public Vector3 WorldOf(int column, int row) =>
-        new(column - ((Columns - 1) * 0.5f), 0f, ((Rows - 1) * 0.5f) - row);
+    public Vector3 WorldOf(int column, int row) => WorldOf(Columns, Rows, column, row);
+
+    /// <summary>The world position of a cell's centre on a floor of <paramref name="columns"/> × <paramref name="rows"/> cells.</summary>
+    public static Vector3 WorldOf(int columns, int rows, float column, float row) =>
+        new(column - ((columns - 1) * 0.5f), 0f, ((rows - 1) * 0.5f) - row);
 }
 
 /// <summary>A cell of a level's floor picture.</summary>

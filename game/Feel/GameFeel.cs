@@ -131,17 +131,14 @@ public sealed class GameFeel : SceneComponent
         var p = Math.Clamp(power / 1.6f, 0f, 1.25f);
         AudioSystem.Of(Engine).Play(SoundEffect.Blast, 0.55f + (0.4f * p), 1.15f - (0.3f * p));
         _shakeLeft = ShakeTime;
-        _shakePower = MathF.Max(_shakePower * (_shakeLeft > 0f ? 1f : 0f), p);
+        // A blast during another's shake keeps the stronger of the two.
+        _shakePower = MathF.Max(_shakePower, p);
         _flashFrames = 1;
-        _ = center;
-        _ = radius;
     }
 
     private void FoeFall(FoeBehavior foe, bool intoPit, float duration)
     {
         AudioSystem.Of(Engine).Play(SoundEffect.FoeFall, intoPit ? 0.7f : 0.5f, Random.Range(0.9f, 1.15f));
-        _ = foe;
-        _ = duration;
     }
 
     private void Ended(IWindow window)

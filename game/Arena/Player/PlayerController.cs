@@ -22,6 +22,7 @@ public sealed class PlayerController : SceneComponent
 
     public VirtualJoystick? Joystick;
     private Transform? _sphereAmmo;
+    private AmmoBehavior? _heldAmmo;
     private Vector2 _input;
     private Vector2 _inputLerped;
     [CopyOnInstantiate]
@@ -108,7 +109,7 @@ public sealed class PlayerController : SceneComponent
     public bool HoldsBomb => _sphereAmmo is not null && _sphereAmmo.SceneObject.IsAlive;
 
     /// <summary>The charge of the held bomb (0 when none is held).</summary>
-    public float HeldBombPower => HoldsBomb ? _sphereAmmo!.SceneObject.GetComponent<AmmoBehavior>()?._power ?? 0f : 0f;
+    public float HeldBombPower => HoldsBomb ? _heldAmmo?._power ?? 0f : 0f;
 
     /// <summary>The seconds of protection left after a foe contact.</summary>
     public float InvincibleTimeLeft => _currentInvincibleDelay;
@@ -274,6 +275,7 @@ public sealed class PlayerController : SceneComponent
             Destroy(_sphereAmmo!.SceneObject);
         }
         _sphereAmmo = null;
+        _heldAmmo = null;
         foreach (var foe in Engine.FindAll<FoeBehavior>())
         {
             Destroy(foe.SceneObject, 0.01f);
@@ -320,6 +322,7 @@ public sealed class PlayerController : SceneComponent
             _lineRenderer.EndColor = Color.White;
         }
         var ammo = bomb.GetComponent<AmmoBehavior>()!;
+        _heldAmmo = ammo;
         ammo.MaxPower = _maxAmmo;
         ammo.State = AmmoBehavior.AmmoState.Held;
         ammo._targetScale = 1f;
@@ -335,17 +338,12 @@ public sealed class PlayerController : SceneComponent
         bomb.EulerAngles = new Vector3(0f, Transform.EulerAngles.Y, 0f);
         var body = bomb.SceneObject.AddComponent<RigidBody>();
         body.FrozenRotation = RotationAxes.X | RotationAxes.Z;
-        if (_reticle is not null)
-        {
-            var copy = Engine.Instantiate(_reticle.SceneObject, bomb);
-            bomb.SceneObject.GetComponent<AmmoBehavior>()?.LaunchAmmo(copy.GetComponent<SpriteRenderer>()!);
-            _reticle.LocalScale = Vector3.One * (_reticleSize?.Evaluate(0f) ?? 0f);
-        }
-        else
-        {
-            bomb.SceneObject.GetComponent<AmmoBehavior>()?.LaunchAmmo(null!);
-        }
+        // The bomb takes a copy of the reticle to colour over its fall (none without a reticle).
+        var sprite = _reticle is null ? null : Engine.Instantiate(_reticle.SceneObject, bomb).GetComponent<SpriteRenderer>();
+        _heldAmmo?.LaunchAmmo(sprite!);
+        _reticle?.LocalScale = Vector3.One * (_reticleSize?.Evaluate(0f) ?? 0f);
         _sphereAmmo = null;
+        _heldAmmo = null;
     }
 
     private IEnumerator<Wait?> Dash()

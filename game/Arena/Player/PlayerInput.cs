@@ -25,16 +25,13 @@ public sealed class PlayerInput
     public void Read(Engine engine)
     {
         var input = InputSystem.Of(engine);
+        // A press that began on a UI control is the control's, up to its release.
         var pointerDown = InputWrapper.TouchStart && !InputWrapper.OverUiElements;
-        var pointerUp = InputWrapper.TouchEnd && _pointerOwned;
-        if (pointerDown)
-        {
-            _pointerOwned = true;
-        }
+        _pointerOwned |= pointerDown;
         var pointerHeld = _pointerOwned && InputWrapper.Touching;
-        if (pointerUp || (_pointerOwned && !InputWrapper.Touching))
+        var pointerUp = _pointerOwned && !pointerHeld;
+        if (pointerUp)
         {
-            pointerUp = _pointerOwned;
             _pointerOwned = false;
         }
         var other = input.GetKey(Key.Space) || input.GetGamepadSouth();

@@ -56,6 +56,7 @@ public sealed class LevelFileTests
     [InlineData("at = 1", "at = 4", 14, "a spawn point digit drawn in the floor, found 4")]
     [InlineData("count = 2", "count = two", 12, "a whole number for \"count\", found \"two\"")]
     [InlineData("count = 2", "count = -1", 12, "a whole number of at least 0")]
+    [InlineData("count = 2", "count = 20000", 12, "a whole number of at most 200")]
     [InlineData("count = 2", "cuont = 2", 11, "a whole number for \"count\" in [wave]")]
     [InlineData("at = 1", "at = 1\nspeed = 3", 15, "a known key in [wave], found \"speed\"")]
     [InlineData("[mover]", "[teleporter]", 16, "a section [level], [floor], [wave], [mover] or [rotator], found [teleporter]")]
