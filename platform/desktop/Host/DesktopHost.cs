@@ -74,6 +74,7 @@ public sealed class DesktopHost : IFrameRenderer
             // Without a display the window library fails, and a second try crashes the process.
             throw new InvalidOperationException(NoWindowMessage);
         }
+        options.Startup?.Mark("window opening");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
