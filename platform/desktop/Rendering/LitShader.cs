@@ -3,10 +3,56 @@ using Raylib_cs;
 
 namespace Vorn.Platform.Desktop.Rendering;
 
-/// <summary>The one shader every mesh is drawn with: a sun, hemisphere ambient, a soft highlight and rim, emission and fog.</summary>
+/// <summary>
+/// The shading every mesh is drawn with: a sun, hemisphere ambient, a soft highlight and rim, emission and fog.
+/// Round meshes are lit per pixel; flat-faced ones per corner, which is the same light on a face lit by a
+/// sun (its normal does not change across it) and nearly the same highlight and rim on faces as small as
+/// the arena's, for a fraction of the work per pixel. The fog is worked out per pixel for both.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    // The light of one point, the same words in both programs.
+    private const string Lighting = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        vec3 lit(vec3 world, vec3 normal, vec4 color, vec4 emission)
+        {
+            if (emission.w > 0.5)
+            {
+                return color.rgb;
+            }
+            vec3 n = normalize(normal);
+            vec3 toEye = cameraPos - world;
+            vec3 v = toEye * inversesqrt(dot(toEye, toEye));
+            float ndl = max(dot(n, sunDir), 0.0);
+            float hemi = 0.55 + 0.45 * n.y;
+            vec3 h = normalize(sunDir + v);
+            float s = max(dot(n, h), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float spec = s16 * s16 * s8 * 0.35;
+            float r = 1.0 - max(dot(n, v), 0.0);
+            float rim = r * r * r * 0.3;
+            return color.rgb * (ambient * hemi + sunColor * ndl) + sunColor * spec + color.rgb * rim + emission.rgb;
+        }
+        """;
+
+    // The fog on the squared distance with its constant folded into one uniform: no exp or length per pixel.
+    private const string Fog = """
+        uniform vec3 fogColor;
+        uniform float fogFalloff;
+        vec4 fogged(vec3 c, float distance2, float alpha)
+        {
+            float f = clamp(1.0 - exp2(-fogFalloff * distance2), 0.0, 1.0);
+            return vec4(mix(c, fogColor, f), alpha);
+        }
+        """;
+
+    private const string Inputs = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
@@ -16,6 +62,9 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 11) in vec4 instanceEmission;
         uniform mat4 viewProj;
         out vec3 fragWorld;
+        """;
+
+    private const string PixelVertexSource = Inputs + """
         out vec3 fragNormal;
         flat out vec4 fragColor;
         flat out vec4 fragEmission;
@@ -30,97 +79,119 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // Per pixel only what varies across a face: the powers are multiplications and the fog works on the squared
-    // distance with its constant folded into one uniform, so no pow, exp or length is evaluated per pixel.
-    private const string FragmentSource = """
-        #version 330
+    private const string PixelFragmentSource = "#version 330\n" + Lighting + Fog + """
         in vec3 fragWorld;
         in vec3 fragNormal;
         flat in vec4 fragColor;
         flat in vec4 fragEmission;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform float fogFalloff;
-        uniform vec3 cameraPos;
         out vec4 finalColor;
         void main()
         {
-            vec3 base = fragColor.rgb;
             vec3 toEye = cameraPos - fragWorld;
-            float distance2 = dot(toEye, toEye);
-            vec3 c;
-            if (fragEmission.w > 0.5)
-            {
-                c = base;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 v = toEye * inversesqrt(distance2);
-                float ndl = max(dot(n, sunDir), 0.0);
-                float hemi = 0.55 + 0.45 * n.y;
-                vec3 h = normalize(sunDir + v);
-                float s = max(dot(n, h), 0.0);
-                float s2 = s * s;
-                float s4 = s2 * s2;
-                float s8 = s4 * s4;
-                float s16 = s8 * s8;
-                float spec = s16 * s16 * s8 * 0.35;
-                float r = 1.0 - max(dot(n, v), 0.0);
-                float rim = r * r * r * 0.3;
-                c = base * (ambient * hemi + sunColor * ndl) + sunColor * spec + base * rim + fragEmission.rgb;
-            }
-            float f = clamp(1.0 - exp2(-fogFalloff * distance2), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), fragColor.a);
+            finalColor = fogged(lit(fragWorld, fragNormal, fragColor, fragEmission), dot(toEye, toEye), fragColor.a);
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _viewProj;
-    private readonly int _sunDir;
-    private readonly int _sunColor;
-    private readonly int _ambient;
-    private readonly int _fogColor;
-    private readonly int _fogFalloff;
-    private readonly int _cameraPos;
+    private const string CornerVertexSource = Inputs + Lighting + """
+        out vec3 fragLit;
+        flat out float fragAlpha;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragLit = lit(world.xyz, mat3(instanceTransform) * vertexNormal, instanceColor, instanceEmission);
+            fragAlpha = instanceColor.a;
+            gl_Position = viewProj * world;
+        }
+        """;
+
+    private const string CornerFragmentSource = "#version 330\nuniform vec3 cameraPos;\n" + Fog + """
+        in vec3 fragWorld;
+        in vec3 fragLit;
+        flat in float fragAlpha;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 toEye = cameraPos - fragWorld;
+            finalColor = fogged(fragLit, dot(toEye, toEye), fragAlpha);
+        }
+        """;
+
+    private readonly Program _perPixel;
+    private readonly Program _perCorner;
 
     public LitShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            throw new InvalidOperationException("The scene shader could not be compiled (GLSL 330 is needed)");
-        }
-        _viewProj = Raylib.GetShaderLocation(_shader, "viewProj");
-        _sunDir = Raylib.GetShaderLocation(_shader, "sunDir");
-        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogFalloff = Raylib.GetShaderLocation(_shader, "fogFalloff");
-        _cameraPos = Raylib.GetShaderLocation(_shader, "cameraPos");
+        _perPixel = new Program(PixelVertexSource, PixelFragmentSource);
+        _perCorner = new Program(CornerVertexSource, CornerFragmentSource);
     }
 
-    /// <summary>Binds the shader and sets the frame's uniforms (all in GL space).</summary>
+    /// <summary>Sets the frame's uniforms (all in GL space) on both programs; <see cref="Use"/> binds one of them.</summary>
     public void Begin(in Matrix4x4 viewProj, Vector3 sunTowards, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 cameraPos)
     {
-        Rlgl.EnableShader(_shader.Id);
-        // raylib transposes what it is given; our row-vector matrix must reach GL as its memory stands.
-        Rlgl.SetUniformMatrix(_viewProj, Matrix4x4.Transpose(viewProj));
-        Vec3(_sunDir, sunTowards);
-        Vec3(_sunColor, sunColor);
-        Vec3(_ambient, ambient);
-        Vec3(_fogColor, fogColor);
-        Vec3(_cameraPos, cameraPos);
         // exp(-(density · distance)²) as exp2(-falloff · distance²).
         var falloff = fogDensity * fogDensity * 1.442695041f;
-        Rlgl.SetUniform(_fogFalloff, &falloff, (int)ShaderUniformDataType.Float, 1);
+        // raylib transposes what it is given; our row-vector matrix must reach GL as its memory stands.
+        var gl = Matrix4x4.Transpose(viewProj);
+        _perCorner.Set(gl, sunTowards, sunColor, ambient, fogColor, falloff, cameraPos);
+        _perPixel.Set(gl, sunTowards, sunColor, ambient, fogColor, falloff, cameraPos);
     }
+
+    /// <summary>Binds the per-pixel program for round meshes, the per-corner one for flat-faced meshes.</summary>
+    public void Use(bool flatFaced) => Rlgl.EnableShader((flatFaced ? _perCorner : _perPixel).Id);
 
     public static void End() => Rlgl.DisableShader();
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        _perPixel.Dispose();
+        _perCorner.Dispose();
+    }
 
-    private static void Vec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    private sealed class Program : IDisposable
+    {
+        private readonly Shader _shader;
+        private readonly int _viewProj;
+        private readonly int _sunDir;
+        private readonly int _sunColor;
+        private readonly int _ambient;
+        private readonly int _fogColor;
+        private readonly int _fogFalloff;
+        private readonly int _cameraPos;
+
+        public Program(string vertex, string fragment)
+        {
+            _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(_shader))
+            {
+                throw new InvalidOperationException("The scene shader could not be compiled (GLSL 330 is needed)");
+            }
+            _viewProj = Raylib.GetShaderLocation(_shader, "viewProj");
+            _sunDir = Raylib.GetShaderLocation(_shader, "sunDir");
+            _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+            _ambient = Raylib.GetShaderLocation(_shader, "ambient");
+            _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+            _fogFalloff = Raylib.GetShaderLocation(_shader, "fogFalloff");
+            _cameraPos = Raylib.GetShaderLocation(_shader, "cameraPos");
+        }
+
+        public uint Id => _shader.Id;
+
+        /// <summary>Binds the program and sets its uniforms (a uniform is set on the bound program).</summary>
+        public void Set(in Matrix4x4 viewProj, Vector3 sunTowards, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float falloff, Vector3 cameraPos)
+        {
+            Rlgl.EnableShader(_shader.Id);
+            Rlgl.SetUniformMatrix(_viewProj, viewProj);
+            Vec3(_sunDir, sunTowards);
+            Vec3(_sunColor, sunColor);
+            Vec3(_ambient, ambient);
+            Vec3(_fogColor, fogColor);
+            Vec3(_cameraPos, cameraPos);
+            Rlgl.SetUniform(_fogFalloff, &falloff, (int)ShaderUniformDataType.Float, 1);
+        }
+
+        public void Dispose() => Raylib.UnloadShader(_shader);
+
+        private static void Vec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
 }

@@ -6,10 +6,11 @@ namespace Vorn.Platform.Desktop.Rendering;
 
 public sealed partial class SceneDrawLayer
 {
-    // Opaque shapes standing on the ground go first, so the depth test rejects the floor and walls behind them
-    // before they are shaded; the depth test makes the picture the same in any order.
+    // Flat-faced shapes (the floor, walls and blocks: most of the screen, cheap per pixel) go first and are handed
+    // to the driver at once, so a software driver fills them on its threads while this one works through the
+    // round shapes' many corners; the depth test makes the picture the same in any order.
     private static readonly PrimitiveMesh[] _opaqueOrder =
-        [PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder, PrimitiveMesh.Cube, PrimitiveMesh.Quad, PrimitiveMesh.Plane];
+        [PrimitiveMesh.Cube, PrimitiveMesh.Quad, PrimitiveMesh.Plane, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder];
 
     // See-through shapes blend over each other, so their order stays as it always was.
     private static readonly PrimitiveMesh[] _seeThroughOrder =
@@ -30,14 +31,31 @@ public sealed partial class SceneDrawLayer
         {
             Raylib_cs.Rlgl.DisableDepthMask();
         }
+        bool? flatBound = null;
         foreach (var kind in seeThrough ? _seeThroughOrder : _opaqueOrder)
         {
-            var k = (int)kind;
-            _meshes[k]!.DrawInstanced(seeThrough ? _list.SeeThroughInstances(kind) : _list.OpaqueInstances(kind));
+            var instances = seeThrough ? _list.SeeThroughInstances(kind) : _list.OpaqueInstances(kind);
+            if (instances.IsEmpty)
+            {
+                continue;
+            }
+            var flat = IsFlatFaced(kind);
+            if (flatBound != flat)
+            {
+                if (flatBound == true && !seeThrough)
+                {
+                    GlFlush.Now();
+                }
+                _shader!.Use(flat);
+                flatBound = flat;
+            }
+            _meshes[(int)kind]!.DrawInstanced(instances);
         }
         Raylib_cs.Rlgl.EnableDepthMask();
         LitShader.End();
     }
+
+    private static bool IsFlatFaced(PrimitiveMesh kind) => kind is PrimitiveMesh.Cube or PrimitiveMesh.Quad or PrimitiveMesh.Plane;
 
     private static Vector3 Rgb(PlatformColor c) => new(c.R, c.G, c.B);
 }

@@ -9,7 +9,7 @@ namespace Vorn.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's render model from its main camera: the gradient skybox or the background colour, every
-/// mesh through one lit shader in one instanced call per mesh shape (opaque, then see-through), then sprites,
+/// mesh lit in one instanced call per mesh shape (opaque, then see-through), then sprites,
 /// lines, trails and particles alpha-blended in one shared batch, and the editor debug shapes
 /// when asked. Everything is cached: steady frames allocate nothing.
 /// </summary>
