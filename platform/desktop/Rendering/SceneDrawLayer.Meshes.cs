@@ -6,18 +6,20 @@ namespace Vorn.Platform.Desktop.Rendering;
 
 public sealed partial class SceneDrawLayer
 {
-    // Flat-faced shapes (the floor, walls and blocks: most of the screen, cheap per pixel) go first and are handed
-    // to the driver at once, so a software driver fills them on its threads while this one works through the
-    // round shapes' many corners; the depth test makes the picture the same in any order.
-    private static readonly PrimitiveMesh[] _opaqueOrder =
-        [PrimitiveMesh.Cube, PrimitiveMesh.Quad, PrimitiveMesh.Plane, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder];
+    // Flat-faced shapes (the floor, walls and blocks: most of the screen, cheap per pixel) are drawn first, then
+    // the sky where they leave the screen open, and all that is handed to the driver at once: a software driver
+    // fills it on its threads while this one works through the round shapes' many corners. Round shapes drawn
+    // afterwards cover the sky where they stand; the depth test makes the picture the same in any order.
+    private static readonly PrimitiveMesh[] _flatOpaque = [PrimitiveMesh.Cube, PrimitiveMesh.Quad, PrimitiveMesh.Plane];
+
+    private static readonly PrimitiveMesh[] _roundOpaque = [PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder];
 
     // See-through shapes blend over each other, so their order stays as it always was.
     private static readonly PrimitiveMesh[] _seeThroughOrder =
         [PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule, PrimitiveMesh.Quad, PrimitiveMesh.Plane];
 
-    /// <summary>Draws the opaque meshes near to far, or the see-through ones far to near over them without writing depth.</summary>
-    private void DrawMeshes(RenderWorld world, bool seeThrough)
+    /// <summary>Draws the opaque meshes of <paramref name="kinds"/> near to far, or the see-through ones far to near over them without writing depth.</summary>
+    private void DrawMeshes(RenderWorld world, PrimitiveMesh[] kinds, bool seeThrough)
     {
         if (_list.InstanceCount == 0)
         {
@@ -32,7 +34,7 @@ public sealed partial class SceneDrawLayer
             Raylib_cs.Rlgl.DisableDepthMask();
         }
         bool? flatBound = null;
-        foreach (var kind in seeThrough ? _seeThroughOrder : _opaqueOrder)
+        foreach (var kind in kinds)
         {
             var instances = seeThrough ? _list.SeeThroughInstances(kind) : _list.OpaqueInstances(kind);
             if (instances.IsEmpty)
@@ -42,11 +44,7 @@ public sealed partial class SceneDrawLayer
             var flat = IsFlatFaced(kind);
             if (flatBound != flat)
             {
-                if (flatBound == true && !seeThrough)
-                {
-                    GlFlush.Now();
-                }
-                _shader!.Use(flat);
+                _shader.Use(flat);
                 flatBound = flat;
             }
             _meshes[(int)kind]!.DrawInstanced(instances);

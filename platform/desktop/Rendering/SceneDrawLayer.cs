@@ -140,13 +140,15 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
             Raylib.ClearBackground(DesktopHost.ToRay(camera.BackgroundColor.WithAlpha(1f)));
         }
         Begin3D(_list.View, _list.Projection);
-        DrawMeshes(world, seeThrough: false);
+        DrawMeshes(world, _flatOpaque, seeThrough: false);
         if (sky is not null)
         {
-            // After the opaque meshes, behind them: only the pixels they left open are painted.
+            // Behind the flat meshes: only the pixels they left open are painted.
             DrawSky(sky, camera, _list.CameraForward);
         }
-        DrawMeshes(world, seeThrough: true);
+        GlFlush.Now();
+        DrawMeshes(world, _roundOpaque, seeThrough: false);
+        DrawMeshes(world, _seeThroughOrder, seeThrough: true);
         Claim(figures, FrameLayer.Scene, ref calls);
         DrawBlended();
         Claim(figures, FrameLayer.Blended, ref calls);
