@@ -117,17 +117,79 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // A sphere drawn as the square that holds its outline, facing the eye: each pixel finds where its ray meets the
+    // sphere, so the sphere is round at any size for the price of two triangles. The outline's last pixel is
+    // shaded as a fraction of its samples, as a multisampled edge would be, and the depth is the surface's own.
+    private const string SphereVertexSource = Inputs + """
+        uniform vec3 cameraPos;
+        uniform float pixelsPerUnit;
+        flat out vec4 fragSphere;
+        flat out vec4 fragColor;
+        flat out vec4 fragEmission;
+        void main()
+        {
+            vec3 center = instanceTransform[3].xyz;
+            float radius = 0.5 * length(instanceTransform[0].xyz);
+            vec3 toEye = cameraPos - center;
+            float d = length(toEye);
+            vec3 forward = toEye / d;
+            vec3 up = abs(forward.y) > 0.99 ? vec3(1.0, 0.0, 0.0) : vec3(0.0, 1.0, 0.0);
+            vec3 right = normalize(cross(up, forward));
+            up = cross(forward, right);
+            float extent = radius * d * inversesqrt(d * d - radius * radius) + 2.0 * d / pixelsPerUnit;
+            vec3 world = center + (right * vertexPosition.x + up * vertexPosition.y) * (2.0 * extent);
+            fragWorld = world;
+            fragSphere = vec4(center, radius);
+            fragColor = instanceColor;
+            fragEmission = instanceEmission;
+            gl_Position = viewProj * vec4(world, 1.0);
+        }
+        """;
+
+    private const string SphereFragmentSource = "#version 330\n" + Lighting + Fog + """
+        uniform mat4 viewProj;
+        uniform float pixelsPerUnit;
+        in vec3 fragWorld;
+        flat in vec4 fragSphere;
+        flat in vec4 fragColor;
+        flat in vec4 fragEmission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(fragWorld - cameraPos);
+            vec3 oc = cameraPos - fragSphere.xyz;
+            float along = -dot(oc, dir);
+            float miss2 = max(dot(oc, oc) - along * along, 0.0);
+            float radius = fragSphere.w;
+            float coverage = clamp(0.5 + (radius - sqrt(miss2)) * pixelsPerUnit / along, 0.0, 1.0);
+            if (coverage <= 0.0)
+            {
+                discard;
+            }
+            float t = along - sqrt(max(radius * radius - miss2, 0.0));
+            vec3 hit = cameraPos + dir * t;
+            vec4 clip = viewProj * vec4(hit, 1.0);
+            gl_FragDepth = 0.5 + 0.5 * clip.z / clip.w;
+            finalColor = fogged(lit(hit, hit - fragSphere.xyz, fragColor, fragEmission), t * t, coverage);
+        }
+        """;
+
     private readonly Program _perPixel;
     private readonly Program _perCorner;
+    private readonly Program _spheres;
 
     public LitShader()
     {
         _perPixel = new Program(PixelVertexSource, PixelFragmentSource);
         _perCorner = new Program(CornerVertexSource, CornerFragmentSource);
+        _spheres = new Program(SphereVertexSource, SphereFragmentSource);
     }
 
-    /// <summary>Sets the frame's uniforms (all in GL space) on both programs; <see cref="Use"/> binds one of them.</summary>
-    public void Begin(in Matrix4x4 viewProj, Vector3 sunTowards, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 cameraPos)
+    /// <summary>
+    /// Sets the frame's uniforms (all in GL space, <paramref name="pixelsPerUnit"/> the pixels a unit spans at a
+    /// unit's distance) on every program; <see cref="Use"/> and <see cref="UseSpheres"/> bind one of them.
+    /// </summary>
+    public void Begin(in Matrix4x4 viewProj, Vector3 sunTowards, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 cameraPos, float pixelsPerUnit)
     {
         // exp(-(density · distance)²) as exp2(-falloff · distance²).
         var falloff = fogDensity * fogDensity * 1.442695041f;
@@ -135,10 +197,15 @@ internal sealed unsafe class LitShader : IDisposable
         var gl = Matrix4x4.Transpose(viewProj);
         _perCorner.Set(gl, sunTowards, sunColor, ambient, fogColor, falloff, cameraPos);
         _perPixel.Set(gl, sunTowards, sunColor, ambient, fogColor, falloff, cameraPos);
+        _spheres.Set(gl, sunTowards, sunColor, ambient, fogColor, falloff, cameraPos);
+        _spheres.SetPixelsPerUnit(pixelsPerUnit);
     }
 
     /// <summary>Binds the per-pixel program for round meshes, the per-corner one for flat-faced meshes.</summary>
     public void Use(bool flatFaced) => Rlgl.EnableShader((flatFaced ? _perCorner : _perPixel).Id);
+
+    /// <summary>Binds the program that draws whole spheres from their centre and radius (see <c>SphereVertexSource</c>).</summary>
+    public void UseSpheres() => Rlgl.EnableShader(_spheres.Id);
 
     public static void End() => Rlgl.DisableShader();
 
@@ -146,6 +213,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _perPixel.Dispose();
         _perCorner.Dispose();
+        _spheres.Dispose();
     }
 
     private sealed class Program : IDisposable
@@ -158,6 +226,7 @@ internal sealed unsafe class LitShader : IDisposable
         private readonly int _fogColor;
         private readonly int _fogFalloff;
         private readonly int _cameraPos;
+        private readonly int _pixelsPerUnit;
 
         public Program(string vertex, string fragment)
         {
@@ -173,6 +242,7 @@ internal sealed unsafe class LitShader : IDisposable
             _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
             _fogFalloff = Raylib.GetShaderLocation(_shader, "fogFalloff");
             _cameraPos = Raylib.GetShaderLocation(_shader, "cameraPos");
+            _pixelsPerUnit = Raylib.GetShaderLocation(_shader, "pixelsPerUnit");
         }
 
         public uint Id => _shader.Id;
@@ -189,6 +259,9 @@ internal sealed unsafe class LitShader : IDisposable
             Vec3(_cameraPos, cameraPos);
             Rlgl.SetUniform(_fogFalloff, &falloff, (int)ShaderUniformDataType.Float, 1);
         }
+
+        /// <summary>Sets the pixels-per-unit uniform on the bound program.</summary>
+        public void SetPixelsPerUnit(float value) => Rlgl.SetUniform(_pixelsPerUnit, &value, (int)ShaderUniformDataType.Float, 1);
 
         public void Dispose() => Raylib.UnloadShader(_shader);
 

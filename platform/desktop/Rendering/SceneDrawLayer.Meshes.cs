@@ -28,7 +28,7 @@ public sealed partial class SceneDrawLayer
         var settings = world.Settings;
         var sun = settings.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(settings.SunDirection) : -Vector3.UnitY;
         _shader!.Begin(_list.ViewProjection, GlSpace.Point(-sun), Rgb(settings.SunColor), Rgb(settings.AmbientLight), Rgb(settings.FogColor),
-            settings.Fog ? settings.FogDensity : 0f, GlSpace.Point(_list.CameraPosition));
+            settings.Fog ? settings.FogDensity : 0f, GlSpace.Point(_list.CameraPosition), _pixelsPerUnit);
         if (seeThrough)
         {
             Raylib_cs.Rlgl.DisableDepthMask();
@@ -41,6 +41,12 @@ public sealed partial class SceneDrawLayer
             {
                 continue;
             }
+            if (kind == PrimitiveMesh.Sphere && !seeThrough && _pixelsPerUnit > 0f)
+            {
+                DrawSpheres(instances);
+                flatBound = null;
+                continue;
+            }
             var flat = IsFlatFaced(kind);
             if (flatBound != flat)
             {
@@ -51,6 +57,68 @@ public sealed partial class SceneDrawLayer
         }
         Raylib_cs.Rlgl.EnableDepthMask();
         LitShader.End();
+    }
+
+    /// <summary>
+    /// Draws opaque spheres: each one seen from outside and scaled evenly is drawn whole on a card facing the eye;
+    /// the others (squashed, or with the eye inside or close) as meshes.
+    /// </summary>
+    private void DrawSpheres(ReadOnlySpan<float> spheres)
+    {
+        const int Floats = DrawList.FloatsPerInstance;
+        var eye = GlSpace.Point(_list.CameraPosition);
+        var count = spheres.Length / Floats;
+        Fit(ref _sphereCards, count * Floats);
+        Fit(ref _sphereMeshes, count * Floats);
+        int cards = 0, meshes = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var one = spheres.Slice(i * Floats, Floats);
+            var whole = IsWholeSphere(one, eye);
+            one.CopyTo((whole ? _sphereCards : _sphereMeshes).AsSpan((whole ? cards++ : meshes++) * Floats));
+        }
+        if (meshes > 0)
+        {
+            _shader!.Use(flatFaced: false);
+            _meshes[(int)PrimitiveMesh.Sphere]!.DrawInstanced(_sphereMeshes.AsSpan(0, meshes * Floats));
+        }
+        if (cards > 0)
+        {
+            _shader!.UseSpheres();
+            // The card's coverage is its alpha: no blending, the samples it covers take its colour.
+            Raylib_cs.Rlgl.DisableColorBlend();
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+            GlCalls.AlphaToCoverage(true);
+            _cardMesh!.DrawInstanced(_sphereCards.AsSpan(0, cards * Floats));
+            GlCalls.AlphaToCoverage(false);
+            Raylib_cs.Rlgl.EnableBackfaceCulling();
+            Raylib_cs.Rlgl.EnableColorBlend();
+        }
+    }
+
+    /// <summary>Whether the sphere instance <paramref name="d"/> is scaled evenly, unsheared and seen from more than its diameter away.</summary>
+    private static bool IsWholeSphere(ReadOnlySpan<float> d, Vector3 eye)
+    {
+        var x = new Vector3(d[0], d[1], d[2]);
+        var y = new Vector3(d[4], d[5], d[6]);
+        var z = new Vector3(d[8], d[9], d[10]);
+        var size = x.LengthSquared();
+        const float Tolerance = 1e-3f;
+        if (size <= 0f || MathF.Abs(y.LengthSquared() - size) > Tolerance * size || MathF.Abs(z.LengthSquared() - size) > Tolerance * size
+            || MathF.Abs(Vector3.Dot(x, y)) > Tolerance * size || MathF.Abs(Vector3.Dot(y, z)) > Tolerance * size || MathF.Abs(Vector3.Dot(x, z)) > Tolerance * size)
+        {
+            return false;
+        }
+        // The mesh's radius is half a unit: more than a diameter away is distance² > 4 · (size / 4).
+        return Vector3.DistanceSquared(new Vector3(d[12], d[13], d[14]), eye) > size;
+    }
+
+    private static void Fit(ref float[] buffer, int length)
+    {
+        if (buffer.Length < length)
+        {
+            buffer = new float[Math.Max(length, buffer.Length * 2)];
+        }
     }
 
     private static bool IsFlatFaced(PrimitiveMesh kind) => kind is PrimitiveMesh.Cube or PrimitiveMesh.Quad or PrimitiveMesh.Plane;

@@ -22,6 +22,10 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     private byte[]? _spritePixels;
     private LitShader? _shader;
     private SpriteAtlas? _atlas;
+    private GpuMesh? _cardMesh;
+    private float[] _sphereCards = new float[64 * DrawList.FloatsPerInstance];
+    private float[] _sphereMeshes = new float[64 * DrawList.FloatsPerInstance];
+    private float _pixelsPerUnit;
     private bool _disposed;
     private bool _drawn;
 
@@ -95,6 +99,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         {
             m?.Dispose();
         }
+        _cardMesh?.Dispose();
         _shader?.Dispose();
         _atlas?.Dispose();
     }
@@ -114,6 +119,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         {
             _meshes[i] = new GpuMesh(_meshData?[i] ?? MeshBuilder.For((PrimitiveMesh)i));
         }
+        _cardMesh = new GpuMesh(MeshBuilder.For(PrimitiveMesh.Quad));
         // Only the GPU copies are kept.
         _spritePixels = null;
         _meshData = null;
@@ -127,6 +133,8 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         camera.Aspect = (float)width / height;
         camera.ScreenSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         _list.Build(world, camera);
+        // Pixels a unit spans at a unit's distance; spheres are drawn whole only under a perspective camera.
+        _pixelsPerUnit = camera.Orthographic ? 0f : MathF.Abs(_list.Projection.M22) * height * 0.5f;
         if (!_drawn)
         {
             Startup?.Mark("draw list built");
@@ -146,7 +154,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
             // Behind the flat meshes: only the pixels they left open are painted.
             DrawSky(sky, camera, _list.CameraForward);
         }
-        GlFlush.Now();
+        GlCalls.Flush();
         DrawMeshes(world, _roundOpaque, seeThrough: false);
         DrawMeshes(world, _seeThroughOrder, seeThrough: true);
         Claim(figures, FrameLayer.Scene, ref calls);

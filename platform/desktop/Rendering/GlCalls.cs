@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+
+namespace Vorn.Platform.Desktop.Rendering;
+
+/// <summary>
+/// The few GL calls the window library does not offer, made through its own GL entry points. They do nothing
+/// before the window is open or without those entry points.
+/// </summary>
+internal static unsafe class GlCalls
+{
+    private const uint SampleAlphaToCoverage = 0x809E;
+
+    private static delegate* unmanaged<void> _flush;
+    private static delegate* unmanaged<uint, void> _enable;
+    private static delegate* unmanaged<uint, void> _disable;
+    private static bool _found;
+
+    /// <summary>
+    /// Hands the commands given so far to the driver at once: a software driver starts rasterising them on its
+    /// threads while this thread goes on preparing the next ones, instead of doing everything at the present.
+    /// </summary>
+    public static void Flush()
+    {
+        if (Find())
+        {
+            _flush();
+        }
+    }
+
+    /// <summary>Whether a pixel's alpha decides how many of its samples it covers (a soft edge drawn as a multisampled one).</summary>
+    public static void AlphaToCoverage(bool on)
+    {
+        if (Find())
+        {
+            (on ? _enable : _disable)(SampleAlphaToCoverage);
+        }
+    }
+
+    private static bool Find()
+    {
+        if (_found)
+        {
+            return true;
+        }
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
+            || !TryEntry(library, "glad_glFlush", out var flush)
+            || !TryEntry(library, "glad_glEnable", out var enable)
+            || !TryEntry(library, "glad_glDisable", out var disable))
+        {
+            return false;
+        }
+        _flush = (delegate* unmanaged<void>)flush;
+        _enable = (delegate* unmanaged<uint, void>)enable;
+        _disable = (delegate* unmanaged<uint, void>)disable;
+        _found = true;
+        return true;
+    }
+
+    // The loader keeps each entry point in a variable of its own, filled once the window's context exists.
+    private static bool TryEntry(nint library, string name, out nint entry)
+    {
+        entry = NativeLibrary.TryGetExport(library, name, out var slot) ? *(nint*)slot : 0;
+        return entry != 0;
+    }
+}
