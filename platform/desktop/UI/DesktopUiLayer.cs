@@ -24,6 +24,7 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     private Task<UiAtlasImage>? _painting;
     private SpriteTextures? _files;
     private UiBatchRenderer? _renderer;
+    private readonly UiSurface _surface = new();
     private UiQuadBuilder? _builder;
     private Texture2D _atlas;
     private bool _drawn;
@@ -70,7 +71,7 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         _builder ??= Load();
         var calls = GlDrawCounter.Count;
         _builder.Build(_list, height, _batch);
-        _renderer!.Draw(_batch, width, height);
+        _surface.Draw(_batch, width, height, _renderer!);
         SceneDrawLayer.Claim(engine.FrameFigures, FrameLayer.Ui, ref calls);
         if (!_drawn)
         {
@@ -84,6 +85,7 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     {
         _files?.Dispose();
         _renderer?.Dispose();
+        _surface.Dispose();
         if (_atlas.Id != 0)
         {
             Raylib.UnloadTexture(_atlas);
