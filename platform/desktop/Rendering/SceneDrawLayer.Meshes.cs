@@ -97,7 +97,7 @@ public sealed partial class SceneDrawLayer
     }
 
     /// <summary>Whether the sphere instance <paramref name="d"/> is scaled evenly, unsheared and seen from more than its diameter away.</summary>
-    private static bool IsWholeSphere(ReadOnlySpan<float> d, Vector3 eye)
+    internal static bool IsWholeSphere(ReadOnlySpan<float> d, Vector3 eye)
     {
         var x = new Vector3(d[0], d[1], d[2]);
         var y = new Vector3(d[4], d[5], d[6]);
