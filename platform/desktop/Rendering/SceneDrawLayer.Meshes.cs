@@ -53,6 +53,15 @@ public sealed partial class SceneDrawLayer
                 _shader.Use(flat);
                 flatBound = flat;
             }
+            if (kind == PrimitiveMesh.Cube && !seeThrough && _cubesFar is not null && instances.Length >= 2 * 64 * DrawList.FloatsPerInstance)
+            {
+                // The nearer half first, handed over at once, so the driver's threads start on it while the rest is prepared.
+                var half = instances.Length / DrawList.FloatsPerInstance / 2 * DrawList.FloatsPerInstance;
+                _meshes[(int)kind]!.DrawInstanced(instances[..half]);
+                GlCalls.Flush();
+                _cubesFar.DrawInstanced(instances[half..]);
+                continue;
+            }
             _meshes[(int)kind]!.DrawInstanced(instances);
         }
         Raylib_cs.Rlgl.EnableDepthMask();

@@ -23,6 +23,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     private LitShader? _shader;
     private SpriteAtlas? _atlas;
     private GpuMesh? _cardMesh;
+    private GpuMesh? _cubesFar;
     private float[] _sphereCards = new float[64 * DrawList.FloatsPerInstance];
     private float[] _sphereMeshes = new float[64 * DrawList.FloatsPerInstance];
     private float _pixelsPerUnit;
@@ -100,6 +101,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
             m?.Dispose();
         }
         _cardMesh?.Dispose();
+        _cubesFar?.Dispose();
         _shader?.Dispose();
         _atlas?.Dispose();
     }
@@ -120,6 +122,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
             _meshes[i] = new GpuMesh(_meshData?[i] ?? MeshBuilder.For((PrimitiveMesh)i));
         }
         _cardMesh = new GpuMesh(MeshBuilder.For(PrimitiveMesh.Quad));
+        _cubesFar = new GpuMesh(MeshBuilder.For(PrimitiveMesh.Cube));
         // Only the GPU copies are kept.
         _spritePixels = null;
         _meshData = null;
