@@ -29,6 +29,8 @@ public sealed class DesktopInputBackend : IInputBackend
     {
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
+        // The backend is made before the window opens: the click hook's lookup is done by the first frame.
+        MouseButtonHook.Prepare();
     }
 
     /// <inheritdoc/>
