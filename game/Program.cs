@@ -48,7 +48,8 @@ internal static class Program
         // Loading the GL stack is the longest part of start-up: everything else (the engine and its first scene, the
         // scene layer, the sounds, the UI atlas) is made meanwhile on workers, so the window starts opening as soon as
         // the command line is known to be good.
-        var preparing = Task.Run(() => Prepare(args, line, startup));
+        // A thread of its own: starting the thread pool is left to it as well.
+        var preparing = Task.Factory.StartNew(() => Prepare(args, line, startup), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var options = new DesktopOptions
         {
             Width = line.Window?.Width ?? DesktopOptions.DefaultWidth,
