@@ -72,34 +72,37 @@ internal static class Program
         }
         var prepared = preparing.GetAwaiter().GetResult();
         using var scene = prepared.Scene;
-        if (prepared.Engine is not { } engine)
+        if (prepared is not { Engine: { } engine, Ui: { } ui })
         {
             DesktopHost.CloseWindow();
             return 2;
         }
         var host = new DesktopHost(engine, options);
         host.AddLayer(scene);
-        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, prepared.Atlas) { Startup = startup });
+        host.AddLayer(ui);
         // The audio device opens once the first frame is on screen; looping voices started before move over to it.
         host.FirstFramePresented += () => OpenAudio(engine, host, prepared.Sounds.GetAwaiter().GetResult());
         DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(engine));
         return host.Run();
     }
 
-    /// <summary>Starts the sounds and the UI atlas on workers and builds the engine and the scene layer; on a worker while the window opens.</summary>
+    /// <summary>Starts the sounds and the UI atlas on workers and builds the engine and the scene and UI layers; on a worker while the window opens.</summary>
     private static Prepared Prepare(string[] args, CommandLine line, StartupTimeline startup)
     {
         var atlas = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintAtlas(startup);
         var sounds = SoundBank.SynthesizeAsync();
         var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
         var engine = Build(args, line, startup, scene);
+        Vorn.Platform.Desktop.UI.DesktopUiLayer? ui = null;
         if (engine is not null)
         {
+            ui = new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, atlas) { Startup = startup };
+            ui.Prepare();
             var started = Stopwatch.StartNew();
             var processAge = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             LoadingWatch.Attach(engine, () => processAge + started.Elapsed.TotalMilliseconds);
         }
-        return new Prepared(engine, scene, sounds, atlas);
+        return new Prepared(engine, scene, ui, sounds);
     }
 
     /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the settings, the data folder or the scene cannot be used.</summary>
@@ -166,8 +169,8 @@ internal static class Program
         host.AddResource(device);
     }
 
-    /// <summary>What is made while the window opens; <see cref="Engine"/> is null when start-up failed (and said why).</summary>
-    private sealed record Prepared(Engine? Engine, SceneDrawLayer Scene, Task<SoundBank> Sounds, Task<Vorn.Platform.Desktop.UI.UiAtlasImage> Atlas);
+    /// <summary>What is made while the window opens; <see cref="Engine"/> (and <see cref="Ui"/>) is null when start-up failed (and said why).</summary>
+    private sealed record Prepared(Engine? Engine, SceneDrawLayer Scene, Vorn.Platform.Desktop.UI.DesktopUiLayer? Ui, Task<SoundBank> Sounds);
 
     private static int RunHeadless(Engine engine, CommandLine line)
     {
