@@ -45,6 +45,11 @@ internal static class Program
             return built is null ? 2 : RunHeadless(built, line);
         }
 
+        // Loading the GL stack is the longest part of start-up: everything else (the engine and its first scene, the
+        // scene layer, the sounds, the UI atlas) is made meanwhile on workers, so the window starts opening as soon as
+        // the command line is known to be good.
+        // A thread of its own: starting the thread pool is left to it as well.
+        var preparing = Task.Factory.StartNew(() => Prepare(args, line, startup), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var options = new DesktopOptions
         {
             Width = line.Window?.Width ?? DesktopOptions.DefaultWidth,
@@ -54,41 +59,50 @@ internal static class Program
             Uncapped = line.Uncapped,
             Startup = startup,
         };
-        // Loading the GL stack is the longest part of start-up: the engine, the scene and the sounds are made meanwhile.
-        var sounds = SoundBank.SynthesizeAsync();
-        using var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
-        var building = Task.Run(() => Build(args, line, startup, scene));
-        var atlas = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintAtlas(startup);
-        Engine? engine;
         try
         {
             DesktopHost.OpenWindow(options);
         }
         catch (InvalidOperationException e)
         {
-            building.Wait();
+            // What the start-up found wrong (a settings file with a typo) is said first.
+            preparing.Wait();
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        finally
-        {
-            engine = building.GetAwaiter().GetResult();
-        }
-        if (engine is null)
+        var prepared = preparing.GetAwaiter().GetResult();
+        using var scene = prepared.Scene;
+        if (prepared is not { Engine: { } engine, Ui: { } ui })
         {
             DesktopHost.CloseWindow();
             return 2;
         }
         var host = new DesktopHost(engine, options);
-        OpenAudio(engine, host, sounds.GetAwaiter().GetResult());
-        startup.Mark("audio");
         host.AddLayer(scene);
-        host.AddLayer(new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, atlas) { Startup = startup });
+        host.AddLayer(ui);
+        // The audio device opens once the first frame is on screen; looping voices started before move over to it.
+        host.FirstFramePresented += () => OpenAudio(engine, host, prepared.Sounds.GetAwaiter().GetResult());
         DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(engine));
-        var started = Stopwatch.StartNew();
-        var processAge = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        LoadingWatch.Attach(engine, () => processAge + started.Elapsed.TotalMilliseconds);
         return host.Run();
+    }
+
+    /// <summary>Starts the sounds and the UI atlas on workers and builds the engine and the scene and UI layers; on a worker while the window opens.</summary>
+    private static Prepared Prepare(string[] args, CommandLine line, StartupTimeline startup)
+    {
+        var atlas = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintAtlas(startup);
+        var sounds = SoundBank.SynthesizeAsync();
+        var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
+        var engine = Build(args, line, startup, scene);
+        Vorn.Platform.Desktop.UI.DesktopUiLayer? ui = null;
+        if (engine is not null)
+        {
+            ui = new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, atlas) { Startup = startup };
+            ui.Prepare();
+            var started = Stopwatch.StartNew();
+            var processAge = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            LoadingWatch.Attach(engine, () => processAge + started.Elapsed.TotalMilliseconds);
+        }
+        return new Prepared(engine, scene, ui, sounds);
     }
 
     /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the settings, the data folder or the scene cannot be used.</summary>
@@ -154,6 +168,9 @@ internal static class Program
         engine.FrameEnded += device.Update;
         host.AddResource(device);
     }
+
+    /// <summary>What is made while the window opens; <see cref="Engine"/> (and <see cref="Ui"/>) is null when start-up failed (and said why).</summary>
+    private sealed record Prepared(Engine? Engine, SceneDrawLayer Scene, Vorn.Platform.Desktop.UI.DesktopUiLayer? Ui, Task<SoundBank> Sounds);
 
     private static int RunHeadless(Engine engine, CommandLine line)
     {

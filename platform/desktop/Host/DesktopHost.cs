@@ -33,6 +33,12 @@ public sealed class DesktopHost : IFrameRenderer
     /// <summary>The frame figures of the run (the engine's, which the readout and a debug console read).</summary>
     public FrameFigures Figures => _engine.FrameFigures;
 
+    /// <summary>
+    /// Raised once, on the window's thread, right after the first frame is on screen (and the start-up reported): for
+    /// start-up work that need not delay the first frame.
+    /// </summary>
+    public event Action? FirstFramePresented;
+
     /// <summary>The background when no layer draws one.</summary>
     public Color ClearColor { get; set; } = new(0.07f, 0.08f, 0.12f, 1f);
 
@@ -169,6 +175,7 @@ public sealed class DesktopHost : IFrameRenderer
                         startup.Mark("first frame presented");
                         _engine.Log.Log(startup.Report());
                     }
+                    FirstFramePresented?.Invoke();
                 }
                 if (last)
                 {

@@ -11,16 +11,22 @@ namespace Vorn.Platform.Desktop;
 /// </summary>
 public sealed class StartupTimeline
 {
-    private readonly List<(string Phase, long Stamp, int Thread)> _marks = new(16);
+    // Plain arrays, not a list of tuples: the first mark is made before anything else runs, and must not wait for
+    // the compiler to make code for a generic list of a value type.
+    private readonly object _gate = new();
+    private string[] _phases = new string[32];
+    private long[] _stamps = new long[32];
+    private int[] _threads = new int[32];
+    private int _count;
 
     /// <summary>The phases marked so far, in order.</summary>
     public int Count
     {
         get
         {
-            lock (_marks)
+            lock (_gate)
             {
-                return _marks.Count;
+                return _count;
             }
         }
     }
@@ -31,9 +37,19 @@ public sealed class StartupTimeline
     {
         ArgumentNullException.ThrowIfNull(phase);
         var stamp = Stopwatch.GetTimestamp();
-        lock (_marks)
+        var thread = Environment.CurrentManagedThreadId;
+        lock (_gate)
         {
-            _marks.Add((phase, stamp, Environment.CurrentManagedThreadId));
+            if (_count == _phases.Length)
+            {
+                Array.Resize(ref _phases, _count * 2);
+                Array.Resize(ref _stamps, _count * 2);
+                Array.Resize(ref _threads, _count * 2);
+            }
+            _phases[_count] = phase;
+            _stamps[_count] = stamp;
+            _threads[_count] = thread;
+            _count++;
         }
     }
 
@@ -42,9 +58,9 @@ public sealed class StartupTimeline
     {
         get
         {
-            lock (_marks)
+            lock (_gate)
             {
-                return _marks.Count == 0 ? 0 : ProcessClock().At(_marks[^1].Stamp);
+                return _count == 0 ? 0 : ProcessClock().At(_stamps[_count - 1]);
             }
         }
     }
@@ -56,9 +72,13 @@ public sealed class StartupTimeline
     public string Report()
     {
         (string Phase, long Stamp, int Thread)[] marks;
-        lock (_marks)
+        lock (_gate)
         {
-            marks = [.. _marks];
+            marks = new (string, long, int)[_count];
+            for (var i = 0; i < _count; i++)
+            {
+                marks[i] = (_phases[i], _stamps[i], _threads[i]);
+            }
         }
         // Phases marked on other threads are put in time order.
         Array.Sort(marks, static (a, b) => a.Stamp.CompareTo(b.Stamp));

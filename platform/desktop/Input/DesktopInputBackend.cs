@@ -15,9 +15,11 @@ namespace Vorn.Platform.Desktop.Input;
 /// </summary>
 public sealed class DesktopInputBackend : IInputBackend
 {
-    private static readonly (Key Key, KeyboardKey Ray)[] _keys = BuildKeys();
-    private static readonly Dictionary<KeyboardKey, Key> _keyOf = _keys.ToDictionary(k => k.Ray, k => k.Key);
     private static readonly MouseButton[] _hookButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    // Built with the backend, which is made before the window opens: compiling the code of the tables' generic
+    // collections is then not left to the first frame.
+    private readonly (Key Key, KeyboardKey Ray)[] _keys = BuildKeys();
+    private readonly Dictionary<KeyboardKey, Key> _keyOf;
     private readonly HashSet<Key> _heldBefore = [];
     private readonly Engine _engine;
     private readonly Dictionary<int, Vector2> _lastFingers = [];
@@ -29,6 +31,9 @@ public sealed class DesktopInputBackend : IInputBackend
     {
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
+        _keyOf = _keys.ToDictionary(k => k.Ray, k => k.Key);
+        // The backend is made before the window opens: the click hook's lookup is done by the first frame.
+        MouseButtonHook.Prepare();
     }
 
     /// <inheritdoc/>

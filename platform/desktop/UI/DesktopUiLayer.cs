@@ -10,7 +10,7 @@ namespace Vorn.Platform.Desktop.UI;
 /// filled), labels and trails, every group's alpha applied, all from one atlas in one batch. The font is DejaVu Sans
 /// Bold, shipped beside the program; without it the system's copy is tried, and without either no labels are drawn
 /// (a warning says so). The atlas is painted on worker threads before the window opens and uploaded when the UI
-/// first draws.
+/// first draws; <see cref="Prepare"/> lays the UI out into quads once ahead of that.
 /// </summary>
 public sealed class DesktopUiLayer : IDrawLayer, IDisposable
 {
@@ -49,6 +49,23 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     /// <inheritdoc/>
     public int Order => 100;
 
+    /// <summary>
+    /// Does the CPU part of the first draw ahead, on any thread and without a GL context: waits for the atlas and turns
+    /// the UI as it stands into quads once, so that the labels are laid out and the code is compiled before the first
+    /// frame needs them. Call it before the first <see cref="Draw"/>, not during one.
+    /// </summary>
+    public void Prepare()
+    {
+        var atlas = (_painting ??= PaintAtlas()).GetAwaiter().GetResult();
+        // Pictures read from files become textures on the window's thread; until then they count as missing.
+        _builder ??= new UiQuadBuilder(atlas, 0, sprite => _files?.File(sprite));
+        var ui = UiSystem.Of(_engine);
+        ui.BuildDrawList(_list);
+        _builder.Build(_list, ui.Screen.Height, _batch);
+        _batch.Clear();
+        Startup?.Mark("ui layer prepared");
+    }
+
     /// <summary>The file the font was read from, or null when none was found.</summary>
     public string? FontPath { get; private set; }
 
@@ -68,9 +85,12 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
             // Nothing on screen yet: the atlas is uploaded when the first element appears.
             return;
         }
-        _builder ??= Load();
+        if (_renderer is null)
+        {
+            Load();
+        }
         var calls = GlDrawCounter.Count;
-        _builder.Build(_list, height, _batch);
+        _builder!.Build(_list, height, _batch);
         _surface.Draw(_batch, width, height, _renderer!);
         SceneDrawLayer.Claim(engine.FrameFigures, FrameLayer.Ui, ref calls);
         if (!_drawn)
@@ -92,7 +112,7 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         }
     }
 
-    private UiQuadBuilder Load()
+    private void Load()
     {
         var atlas = (_painting ?? PaintAtlas()).GetAwaiter().GetResult();
         _painting = null;
@@ -106,6 +126,7 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         {
             _engine.Log.LogWarning("No UI font file found; labels are not drawn");
         }
-        return new UiQuadBuilder(atlas, _atlas.Id, _files.File);
+        _builder ??= new UiQuadBuilder(atlas, 0, sprite => _files?.File(sprite));
+        _builder.Texture = _atlas.Id;
     }
 }

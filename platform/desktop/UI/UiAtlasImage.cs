@@ -160,25 +160,42 @@ public sealed class UiAtlasImage
                     letter.FieldWidth * FieldReduce, letter.FieldHeight * FieldReduce, uv)));
         }
 
-        // Shelves, tallest pieces first; each piece has its edge pixels copied into its padding, so that filtering
-        // and the smaller mipmaps at its border see its own colours, not a neighbour's.
+        // Tallest pieces first, each where its top edge comes lowest (the leftmost such place) over the columns filled
+        // so far, so that the small pieces fill the room beside the tall ones and the picture stays short: it is
+        // uploaded on the window's thread, at a cost that grows with its size. Each piece has its edge pixels copied
+        // into its padding, so that filtering and the smaller mipmaps at its border see its own colours, not a
+        // neighbour's.
         var order = pieces.OrderByDescending(p => p.Height).ThenByDescending(p => p.Width).ToList();
         var places = new (int X, int Y)[order.Count];
-        int cx = Padding, cy = Padding, shelf = 0;
+        var filled = new int[Width];
+        var bottom = 0;
         for (var i = 0; i < order.Count; i++)
         {
             var piece = order[i];
-            if (cx + piece.Width + Padding > Width)
+            if (piece.Width == 0 || piece.Height == 0)
             {
-                cx = Padding;
-                cy += shelf + (2 * Padding);
-                shelf = 0;
+                continue;
             }
-            places[i] = (cx, cy);
-            cx += piece.Width + (2 * Padding);
-            shelf = Math.Max(shelf, piece.Height);
+            var span = piece.Width + (2 * Padding);
+            int bestX = 0, bestY = int.MaxValue;
+            for (var x = 0; x + span <= Width; x += Padding)
+            {
+                var y = 0;
+                foreach (var column in filled.AsSpan(x, span))
+                {
+                    y = Math.Max(y, column);
+                }
+                if (y < bestY)
+                {
+                    (bestX, bestY) = (x, y);
+                }
+            }
+            places[i] = (bestX + Padding, bestY + Padding);
+            var top = bestY + piece.Height + (2 * Padding);
+            filled.AsSpan(bestX, span).Fill(top);
+            bottom = Math.Max(bottom, top);
         }
-        var height = (cy + shelf + Padding + 15) / 16 * 16;
+        var height = (bottom + 15) / 16 * 16;
         var pixels = new byte[Width * height * 4];
         var atlas = new UiAtlasImage(pixels, height);
         Parallel.For(0, order.Count, i => order[i].Paint(pixels, places[i].X, places[i].Y));

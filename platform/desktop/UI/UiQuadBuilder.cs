@@ -17,7 +17,6 @@ internal sealed class UiQuadBuilder
     public const float SpacingFactor = 0.02f;
 
     private readonly UiAtlasImage _atlas;
-    private readonly uint _texture;
     private readonly Func<UiSprite, uint?> _file;
     private readonly Dictionary<Text, LaidOutText> _texts = new(ReferenceEqualityComparer.Instance);
 
@@ -27,9 +26,12 @@ internal sealed class UiQuadBuilder
     public UiQuadBuilder(UiAtlasImage atlas, uint texture, Func<UiSprite, uint?> file)
     {
         _atlas = atlas;
-        _texture = texture;
+        Texture = texture;
         _file = file;
     }
+
+    /// <summary>The atlas's texture id, which the quads of the atlas's pieces carry.</summary>
+    public uint Texture { get; set; }
 
     /// <summary>Fills <paramref name="batch"/> with the quads of <paramref name="list"/> for a screen <paramref name="height"/> pixels high.</summary>
     public void Build(UiDrawList list, int height, UiQuadBatch batch)
@@ -86,7 +88,7 @@ internal sealed class UiQuadBuilder
             AddRounded(batch, x, top, x + w, top + h, MathF.Min(image.CornerRadius * item.Scale, shortSide * 0.5f), color);
             return;
         }
-        var texture = _texture;
+        var texture = Texture;
         var region = new Vector4(_atlas.WhiteUv, _atlas.WhiteUv.X, _atlas.WhiteUv.Y);
         if (image.Sprite is { } sprite)
         {
@@ -125,7 +127,7 @@ internal sealed class UiQuadBuilder
                 {
                     continue;
                 }
-                batch.Rect(_texture, xs[column], ys[row], xs[column + 1], ys[row + 1], new Vector4(us[column], vs[row], us[column + 1], vs[row + 1]), color);
+                batch.Rect(Texture, xs[column], ys[row], xs[column + 1], ys[row + 1], new Vector4(us[column], vs[row], us[column + 1], vs[row + 1]), color);
             }
         }
     }
@@ -181,7 +183,7 @@ internal sealed class UiQuadBuilder
             {
                 var gx = pen.X + x + ((g.OffsetX - UiAtlasImage.FieldMargin) * k);
                 var gy = pen.Y + y + ((g.OffsetY - UiAtlasImage.FieldMargin) * k);
-                batch.Rect(_texture, gx, gy, gx + (g.QuadWidth * k), gy + (g.QuadHeight * k), g.Uv, color, edge);
+                batch.Rect(Texture, gx, gy, gx + (g.QuadWidth * k), gy + (g.QuadHeight * k), g.Uv, color, edge);
             }
             x += (g.DrawnAdvance * k) + spacing;
         }
@@ -253,10 +255,10 @@ internal sealed class UiQuadBuilder
             if (length > 1e-4f)
             {
                 var side = new Vector2(-direction.Y, direction.X) / length * (width * 0.5f);
-                batch.Add(_texture, a - side, a + side, b + side, b - side, white, white, white, white, color);
+                batch.Add(Texture, a - side, a + side, b + side, b - side, white, white, white, white, color);
             }
             var r = width * 0.5f;
-            batch.Rect(_texture, b.X - r, b.Y - r, b.X + r, b.Y + r, _atlas.Disc, color);
+            batch.Rect(Texture, b.X - r, b.Y - r, b.X + r, b.Y + r, _atlas.Disc, color);
         }
     }
 
