@@ -28,6 +28,7 @@ internal sealed class UiSurface : IDisposable
     private int _height;
     private RenderTexture2D _target;
     private bool _painted;
+    private bool _started;
 
     /// <summary>Screens' worth of UI quads above which the UI is drawn through its own texture.</summary>
     public const float HeavyScreens = 3f;
@@ -35,8 +36,11 @@ internal sealed class UiSurface : IDisposable
     /// <summary>Draws <paramref name="batch"/> over the scene of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(UiQuadBatch batch, int width, int height, UiBatchRenderer renderer)
     {
-        if (Screens(batch.Vertices, width, height) <= HeavyScreens)
+        // The very first frame is drawn straight: making the texture and the driver's first use of it would hold
+        // up the first picture.
+        if (!_started || Screens(batch.Vertices, width, height) <= HeavyScreens)
         {
+            _started = true;
             _painted = false;
             renderer.Draw(batch, width, height);
             return;
