@@ -45,7 +45,7 @@ public sealed class SessionPingerTests : IAsyncLifetime
                 sent.Add(now);
                 answerAt = now + answerAfter;
                 int expected = serverCountBefore + sent.Count;
-                Assert.True(SpinWait.SpinUntil(() => _server.Count >= expected, TimeSpan.FromSeconds(60)), $"the server saw {_server.Count} of {expected} pings; the ping in flight is done: {current.IsDone}, error: {current.Error}");
+                Assert.True(SpinWait.SpinUntil(() => _server.Count >= expected, TimeSpan.FromSeconds(60)), $"the server saw {_server.Count} of {expected} pings ({_server.RawRequests().Count} on the wire); the ping in flight is done: {current.IsDone}, code {current.ResponseCode}, body '{current.DownloadBuffer?.Text}', error: {current.Error}");
             }
 
             if (current is not null && now >= answerAt - 1e-9)
