@@ -11,6 +11,7 @@ public sealed class SessionPingerTests : IAsyncLifetime
     private readonly Engine _engine = TestEngine.Create();
     private LoopbackServer _server = null!;
     private Host _host = null!;
+    private int _pingsObserved;
 
     public async Task InitializeAsync()
     {
@@ -32,7 +33,6 @@ public sealed class SessionPingerTests : IAsyncLifetime
     private List<double> Run(SessionPingerImpl pinger, double seconds, double answerAfter = 0)
     {
         var sent = new List<double>();
-        int serverCountBefore = _server.Count;
         WebRequest? seen = null;
         double answerAt = double.MaxValue;
         while (true)
@@ -44,8 +44,10 @@ public sealed class SessionPingerTests : IAsyncLifetime
                 seen = current;
                 sent.Add(now);
                 answerAt = now + answerAfter;
-                int expected = serverCountBefore + sent.Count;
-                Assert.True(SpinWait.SpinUntil(() => _server.Count >= expected, TimeSpan.FromSeconds(60)), $"the server saw {_server.Count} of {expected} pings ({_server.RawRequests().Count} on the wire); the ping in flight is done: {current.IsDone}, code {current.ResponseCode}, body '{current.DownloadBuffer?.Text}', error: {current.Error}");
+                // Counted over the whole test: the ping that StartPing sent may have reached the server before this
+                // run began, so the server's count then is no baseline.
+                int expected = ++_pingsObserved;
+                Assert.True(SpinWait.SpinUntil(() => _server.Count >= expected, TimeSpan.FromSeconds(60)), $"the server saw {_server.Count} of {expected} pings; the ping in flight is done: {current.IsDone}, error: {current.Error}");
             }
 
             if (current is not null && now >= answerAt - 1e-9)
