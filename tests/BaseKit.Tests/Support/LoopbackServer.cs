@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -17,11 +16,6 @@ namespace BaseKit.Tests.Support;
 /// </summary>
 internal sealed class LoopbackServer : IAsyncDisposable
 {
-    // The process's one HTTP client keeps connections open by address. A server handed a port that an earlier
-    // server of this process had (one perhaps still closing) could see its requests answered by the old server
-    // over an old connection, so each server gets a port no other server of the process had.
-    private static readonly ConcurrentDictionary<int, bool> _portsTaken = new();
-
     private readonly WebApplication _app;
     private int _requests;
 
@@ -38,20 +32,6 @@ internal sealed class LoopbackServer : IAsyncDisposable
 
     /// <summary>Starts a server answering each request with the status the script gives, or never when it gives null.</summary>
     public static async Task<LoopbackServer> StartAsync(Func<int, int?> script)
-    {
-        while (true)
-        {
-            LoopbackServer server = await StartOnceAsync(script);
-            if (_portsTaken.TryAdd(new Uri(server.Url).Port, true))
-            {
-                return server;
-            }
-
-            await server.DisposeAsync();
-        }
-    }
-
-    private static async Task<LoopbackServer> StartOnceAsync(Func<int, int?> script)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();

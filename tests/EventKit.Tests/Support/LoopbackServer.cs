@@ -30,11 +30,6 @@ public sealed record RawRequest(string RequestLine, IReadOnlyList<string> Header
 /// </summary>
 public sealed class LoopbackServer : IAsyncDisposable
 {
-    // The process's one HTTP client keeps connections open by address. A server handed a port that an earlier
-    // server of this process had (one perhaps still closing) could see its requests answered by the old server
-    // over an old connection, so each server gets a port no other server of the process had.
-    private static readonly ConcurrentDictionary<int, bool> _portsTaken = new();
-
     private readonly WebApplication _app;
     private readonly ConcurrentQueue<MemoryStream> _connections = new();
     private readonly ConcurrentQueue<ReceivedRequest> _received = new();
@@ -65,20 +60,6 @@ public sealed class LoopbackServer : IAsyncDisposable
     public int Count => _received.Count;
 
     public static async Task<LoopbackServer> StartAsync()
-    {
-        while (true)
-        {
-            LoopbackServer server = await StartOnceAsync();
-            if (_portsTaken.TryAdd(server.BaseAddress.Port, true))
-            {
-                return server;
-            }
-
-            await server.DisposeAsync();
-        }
-    }
-
-    private static async Task<LoopbackServer> StartOnceAsync()
     {
         var server = new LoopbackServer();
         await server._app.StartAsync();

@@ -25,11 +25,6 @@ public sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictio
 /// </summary>
 public sealed class LoopbackServer : IAsyncDisposable
 {
-    // The process's one HTTP client keeps connections open by address. A server handed a port that an earlier
-    // server of this process had (one perhaps still closing) could see its requests answered by the old server
-    // over an old connection, so each server gets a port no other server of the process had.
-    private static readonly ConcurrentDictionary<int, bool> _portsTaken = new();
-
     private readonly WebApplication _app;
     private readonly ConcurrentQueue<StringBuilder> _connections = new();
 
@@ -60,20 +55,6 @@ public sealed class LoopbackServer : IAsyncDisposable
     public ConcurrentDictionary<string, bool> HangingAborted { get; } = new();
 
     public static async Task<LoopbackServer> StartAsync(X509Certificate2? certificate = null)
-    {
-        while (true)
-        {
-            LoopbackServer server = await StartOnceAsync(certificate);
-            if (_portsTaken.TryAdd(server.BaseAddress.Port, true))
-            {
-                return server;
-            }
-
-            await server.DisposeAsync();
-        }
-    }
-
-    private static async Task<LoopbackServer> StartOnceAsync(X509Certificate2? certificate)
     {
         var server = new LoopbackServer(certificate);
         await server._app.StartAsync();
