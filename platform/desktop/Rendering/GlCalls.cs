@@ -42,10 +42,7 @@ internal static unsafe class GlCalls
         {
             return true;
         }
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
-            || !TryEntry(library, "glad_glFlush", out var flush)
-            || !TryEntry(library, "glad_glEnable", out var enable)
-            || !TryEntry(library, "glad_glDisable", out var disable))
+        if (!TryEntry("glad_glFlush", out var flush) || !TryEntry("glad_glEnable", out var enable) || !TryEntry("glad_glDisable", out var disable))
         {
             return false;
         }
@@ -56,10 +53,25 @@ internal static unsafe class GlCalls
         return true;
     }
 
-    // The loader keeps each entry point in a variable of its own, filled once the window's context exists.
-    private static bool TryEntry(nint library, string name, out nint entry)
+    /// <summary>
+    /// The window library's variable that holds the GL entry point <paramref name="name"/> (its loader keeps each
+    /// one in a variable of its own, filled once the window's context exists), or false without that library or name.
+    /// </summary>
+    internal static bool TrySlot(string name, out nint* slot)
     {
-        entry = NativeLibrary.TryGetExport(library, name, out var slot) ? *(nint*)slot : 0;
+        slot = null;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
+            || !NativeLibrary.TryGetExport(library, name, out var address))
+        {
+            return false;
+        }
+        slot = (nint*)address;
+        return true;
+    }
+
+    private static bool TryEntry(string name, out nint entry)
+    {
+        entry = TrySlot(name, out var slot) ? *slot : 0;
         return entry != 0;
     }
 }

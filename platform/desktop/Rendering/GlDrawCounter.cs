@@ -23,26 +23,23 @@ public static unsafe class GlDrawCounter
     /// <summary>Puts the counter between the library and GL; call it on the window's thread once the window is open.</summary>
     public static void Install()
     {
-        if (Installed || !NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library))
+        if (Installed
+            || !GlCalls.TrySlot("glad_glDrawArrays", out var arrays)
+            || !GlCalls.TrySlot("glad_glDrawElements", out var elements)
+            || !GlCalls.TrySlot("glad_glDrawArraysInstanced", out var arraysInstanced)
+            || !GlCalls.TrySlot("glad_glDrawElementsInstanced", out var elementsInstanced)
+            || *arrays == 0)
         {
             return;
         }
-        if (!NativeLibrary.TryGetExport(library, "glad_glDrawArrays", out var arrays)
-            || !NativeLibrary.TryGetExport(library, "glad_glDrawElements", out var elements)
-            || !NativeLibrary.TryGetExport(library, "glad_glDrawArraysInstanced", out var arraysInstanced)
-            || !NativeLibrary.TryGetExport(library, "glad_glDrawElementsInstanced", out var elementsInstanced)
-            || *(nint*)arrays == 0)
-        {
-            return;
-        }
-        _drawArrays = (delegate* unmanaged<uint, int, int, void>)*(nint*)arrays;
-        _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)*(nint*)elements;
-        _drawArraysInstanced = (delegate* unmanaged<uint, int, int, int, void>)*(nint*)arraysInstanced;
-        _drawElementsInstanced = (delegate* unmanaged<uint, int, uint, void*, int, void>)*(nint*)elementsInstanced;
-        *(nint*)arrays = (nint)(delegate* unmanaged<uint, int, int, void>)&DrawArrays;
-        *(nint*)elements = (nint)(delegate* unmanaged<uint, int, uint, void*, void>)&DrawElements;
-        *(nint*)arraysInstanced = (nint)(delegate* unmanaged<uint, int, int, int, void>)&DrawArraysInstanced;
-        *(nint*)elementsInstanced = (nint)(delegate* unmanaged<uint, int, uint, void*, int, void>)&DrawElementsInstanced;
+        _drawArrays = (delegate* unmanaged<uint, int, int, void>)*arrays;
+        _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)*elements;
+        _drawArraysInstanced = (delegate* unmanaged<uint, int, int, int, void>)*arraysInstanced;
+        _drawElementsInstanced = (delegate* unmanaged<uint, int, uint, void*, int, void>)*elementsInstanced;
+        *arrays = (nint)(delegate* unmanaged<uint, int, int, void>)&DrawArrays;
+        *elements = (nint)(delegate* unmanaged<uint, int, uint, void*, void>)&DrawElements;
+        *arraysInstanced = (nint)(delegate* unmanaged<uint, int, int, int, void>)&DrawArraysInstanced;
+        *elementsInstanced = (nint)(delegate* unmanaged<uint, int, uint, void*, int, void>)&DrawElementsInstanced;
         Installed = true;
     }
 

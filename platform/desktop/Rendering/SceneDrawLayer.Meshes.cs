@@ -10,6 +10,9 @@ public sealed partial class SceneDrawLayer
     // the sky where they leave the screen open, and all that is handed to the driver at once: a software driver
     // fills it on its threads while this one works through the round shapes' many corners. Round shapes drawn
     // afterwards cover the sky where they stand; the depth test makes the picture the same in any order.
+    // Fewer cubes than twice this go to the driver in one piece: handing over a handful early gains nothing.
+    private const int SplitCubesFrom = 64;
+
     private static readonly PrimitiveMesh[] _flatOpaque = [PrimitiveMesh.Cube, PrimitiveMesh.Quad, PrimitiveMesh.Plane];
 
     private static readonly PrimitiveMesh[] _roundOpaque = [PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder];
@@ -18,17 +21,23 @@ public sealed partial class SceneDrawLayer
     private static readonly PrimitiveMesh[] _seeThroughOrder =
         [PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule, PrimitiveMesh.Quad, PrimitiveMesh.Plane];
 
+    /// <summary>Sets the frame's light, fog and camera on the lit programs, once for all the mesh passes (a program keeps its values).</summary>
+    private void BeginLit(RenderWorld world)
+    {
+        var settings = world.Settings;
+        var sun = settings.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(settings.SunDirection) : -Vector3.UnitY;
+        _shader!.Begin(_list.ViewProjection, GlSpace.Point(-sun), Rgb(settings.SunColor), Rgb(settings.AmbientLight), Rgb(settings.FogColor),
+            settings.Fog ? settings.FogDensity : 0f, GlSpace.Point(_list.CameraPosition), _pixelsPerUnit);
+        LitShader.End();
+    }
+
     /// <summary>Draws the opaque meshes of <paramref name="kinds"/> near to far, or the see-through ones far to near over them without writing depth.</summary>
-    private void DrawMeshes(RenderWorld world, PrimitiveMesh[] kinds, bool seeThrough)
+    private void DrawMeshes(PrimitiveMesh[] kinds, bool seeThrough)
     {
         if (_list.InstanceCount == 0)
         {
             return;
         }
-        var settings = world.Settings;
-        var sun = settings.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(settings.SunDirection) : -Vector3.UnitY;
-        _shader!.Begin(_list.ViewProjection, GlSpace.Point(-sun), Rgb(settings.SunColor), Rgb(settings.AmbientLight), Rgb(settings.FogColor),
-            settings.Fog ? settings.FogDensity : 0f, GlSpace.Point(_list.CameraPosition), _pixelsPerUnit);
         if (seeThrough)
         {
             Raylib_cs.Rlgl.DisableDepthMask();
@@ -50,10 +59,10 @@ public sealed partial class SceneDrawLayer
             var flat = IsFlatFaced(kind);
             if (flatBound != flat)
             {
-                _shader.Use(flat);
+                _shader!.Use(flat);
                 flatBound = flat;
             }
-            if (kind == PrimitiveMesh.Cube && !seeThrough && _cubesFar is not null && instances.Length >= 2 * 64 * DrawList.FloatsPerInstance)
+            if (kind == PrimitiveMesh.Cube && !seeThrough && _cubesFar is not null && instances.Length >= 2 * SplitCubesFrom * DrawList.FloatsPerInstance)
             {
                 // The nearer half first, handed over at once, so the driver's threads start on it while the rest is prepared.
                 var half = instances.Length / DrawList.FloatsPerInstance / 2 * DrawList.FloatsPerInstance;

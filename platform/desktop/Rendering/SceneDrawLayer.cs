@@ -151,15 +151,16 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
             Raylib.ClearBackground(DesktopHost.ToRay(camera.BackgroundColor.WithAlpha(1f)));
         }
         Begin3D(_list.View, _list.Projection);
-        DrawMeshes(world, _flatOpaque, seeThrough: false);
+        BeginLit(world);
+        DrawMeshes(_flatOpaque, seeThrough: false);
         if (sky is not null)
         {
             // Behind the flat meshes: only the pixels they left open are painted.
             DrawSky(sky, camera, _list.CameraForward);
         }
         GlCalls.Flush();
-        DrawMeshes(world, _roundOpaque, seeThrough: false);
-        DrawMeshes(world, _seeThroughOrder, seeThrough: true);
+        DrawMeshes(_roundOpaque, seeThrough: false);
+        DrawMeshes(_seeThroughOrder, seeThrough: true);
         Claim(figures, FrameLayer.Scene, ref calls);
         DrawBlended();
         Claim(figures, FrameLayer.Blended, ref calls);

@@ -29,6 +29,7 @@ internal sealed class UiSurface : IDisposable
     private RenderTexture2D _target;
     private bool _painted;
     private bool _started;
+    private bool _noTexture;
 
     /// <summary>Screens' worth of UI quads above which the UI is drawn through its own texture.</summary>
     public const float HeavyScreens = 3f;
@@ -38,7 +39,7 @@ internal sealed class UiSurface : IDisposable
     {
         // The very first frame is drawn straight: making the texture and the driver's first use of it would hold
         // up the first picture.
-        if (!_started || Screens(batch.Vertices, width, height) <= HeavyScreens)
+        if (!_started || _noTexture || Screens(batch.Vertices, width, height) <= HeavyScreens)
         {
             _started = true;
             _painted = false;
@@ -48,7 +49,13 @@ internal sealed class UiSurface : IDisposable
         if (!_painted || !SameAsLast(batch, width, height))
         {
             Remember(batch, width, height);
-            Paint(batch, width, height, renderer);
+            if (!Paint(batch, width, height, renderer))
+            {
+                // No texture could be made (a driver without framebuffers): drawn straight from now on, as a light UI is.
+                _noTexture = true;
+                renderer.Draw(batch, width, height);
+                return;
+            }
             _painted = true;
         }
         LayOver(width, height);
@@ -114,8 +121,8 @@ internal sealed class UiSurface : IDisposable
         _height = height;
     }
 
-    /// <summary>Draws the quads into the kept picture: colour blended as usual, coverage added up, over nothing.</summary>
-    private void Paint(UiQuadBatch batch, int width, int height, UiBatchRenderer renderer)
+    /// <summary>Draws the quads into the kept picture (colour blended as usual, coverage added up, over nothing); false when no picture can be made.</summary>
+    private bool Paint(UiQuadBatch batch, int width, int height, UiBatchRenderer renderer)
     {
         var pixelsWide = Math.Max(1, Raylib.GetRenderWidth());
         var pixelsHigh = Math.Max(1, Raylib.GetRenderHeight());
@@ -123,6 +130,11 @@ internal sealed class UiSurface : IDisposable
         {
             Dispose();
             _target = Raylib.LoadRenderTexture(pixelsWide, pixelsHigh);
+            if (!Raylib.IsRenderTextureValid(_target))
+            {
+                Dispose();
+                return false;
+            }
         }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
@@ -131,6 +143,7 @@ internal sealed class UiSurface : IDisposable
         renderer.Draw(batch, width, height);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
+        return true;
     }
 
     private void LayOver(int width, int height)
