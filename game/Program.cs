@@ -80,17 +80,31 @@ internal static class Program
         var host = new DesktopHost(engine, options);
         host.AddLayer(scene);
         host.AddLayer(ui);
-        // The audio device opens once the first frame is on screen; looping voices started before move over to it.
-        host.FirstFramePresented += () => OpenAudio(engine, host, prepared.Sounds.GetAwaiter().GetResult());
+        // The sounds are made once the first frame is on screen (making them beside the window's opening slowed it),
+        // and the audio device opens when they are ready; looping voices started before move over to it.
+        host.FirstFramePresented += () =>
+        {
+            var sounds = SoundBank.SynthesizeAsync();
+            void OpenWhenReady()
+            {
+                if (sounds.IsCompleted)
+                {
+                    engine.FrameEnded -= OpenWhenReady;
+                    OpenAudio(engine, host, sounds.GetAwaiter().GetResult());
+                }
+            }
+            engine.FrameEnded += OpenWhenReady;
+        };
         DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(engine));
         return host.Run();
     }
 
-    /// <summary>Starts the sounds and the UI atlas on workers and builds the engine and the scene and UI layers; on a worker while the window opens.</summary>
+    /// <summary>Starts the UI atlas on workers and builds the engine and the scene and UI layers; on a worker while the window opens.</summary>
     private static Prepared Prepare(string[] args, CommandLine line, StartupTimeline startup)
     {
-        var atlas = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintAtlas(startup);
-        var sounds = SoundBank.SynthesizeAsync();
+        // An earlier run's atlas is read back from the user's cache folder: painting it takes more than half a
+        // CPU-second, and painting it beside the window's opening slowed that.
+        var atlas = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintAtlas(startup, Vorn.Platform.Desktop.UI.DesktopUiLayer.CacheFolder("crater-brawl"));
         var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
         var engine = Build(args, line, startup, scene);
         Vorn.Platform.Desktop.UI.DesktopUiLayer? ui = null;
@@ -102,7 +116,7 @@ internal static class Program
             var processAge = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             LoadingWatch.Attach(engine, () => processAge + started.Elapsed.TotalMilliseconds);
         }
-        return new Prepared(engine, scene, ui, sounds);
+        return new Prepared(engine, scene, ui);
     }
 
     /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the settings, the data folder or the scene cannot be used.</summary>
@@ -170,7 +184,7 @@ internal static class Program
     }
 
     /// <summary>What is made while the window opens; <see cref="Engine"/> (and <see cref="Ui"/>) is null when start-up failed (and said why).</summary>
-    private sealed record Prepared(Engine? Engine, SceneDrawLayer Scene, Vorn.Platform.Desktop.UI.DesktopUiLayer? Ui, Task<SoundBank> Sounds);
+    private sealed record Prepared(Engine? Engine, SceneDrawLayer Scene, Vorn.Platform.Desktop.UI.DesktopUiLayer? Ui);
 
     private static int RunHeadless(Engine engine, CommandLine line)
     {

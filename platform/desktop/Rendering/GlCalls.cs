@@ -60,14 +60,20 @@ internal static unsafe class GlCalls
     internal static bool TrySlot(string name, out nint* slot)
     {
         slot = null;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, name, out var address))
+        if (_library.Value == 0 || !NativeLibrary.TryGetExport(_library.Value, name, out var address))
         {
             return false;
         }
         slot = (nint*)address;
         return true;
     }
+
+    /// <summary>Finds the window library (a search of the library paths, some milliseconds) on any thread, so that the first frame need not.</summary>
+    internal static void Prepare() => _ = _library.Value;
+
+    // The window library's handle, or 0 without it.
+    private static readonly Lazy<nint> _library = new(static () =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library) ? library : 0);
 
     private static bool TryEntry(string name, out nint entry)
     {

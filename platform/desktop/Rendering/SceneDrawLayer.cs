@@ -42,11 +42,13 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     /// <summary>
     /// Does the CPU part of loading ahead of the first frame, on any thread and without a GL context: paints the
     /// sprites, builds the meshes and, when <paramref name="world"/> has a main camera, fills the draw list once
-    /// (so its code is compiled before the first frame needs it). Drawing does whatever was not prepared itself.
+    /// (so its code is compiled before the first frame needs it), and finds the window library's GL entry points for
+    /// the draw-call counter and the extra GL calls. Drawing does whatever was not prepared itself.
     /// Call it before the first <see cref="Draw"/>, not during one.
     /// </summary>
     public void Prepare(RenderWorld? world = null)
     {
+        GlCalls.Prepare();
         _spritePixels ??= SpriteAtlas.Paint();
         if (_meshData is null)
         {

@@ -43,8 +43,15 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     /// <summary>Where the atlas's upload is marked, if anywhere.</summary>
     public StartupTimeline? Startup { get; init; }
 
-    /// <summary>Starts painting the UI atlas (pictures and font) on worker threads; needs no window. Its end is marked on <paramref name="startup"/>.</summary>
-    public static Task<UiAtlasImage> PaintAtlas(StartupTimeline? startup = null) => UiAtlasImage.Build(FontPaths, startup);
+    /// <summary>
+    /// Starts painting the UI atlas (pictures and font) on worker threads; needs no window. Its end is marked on
+    /// <paramref name="startup"/>. With a <paramref name="cacheFolder"/> (<see cref="CacheFolder"/>) the picture an
+    /// earlier run of the same build kept there is read instead, and a fresh one is kept there.
+    /// </summary>
+    public static Task<UiAtlasImage> PaintAtlas(StartupTimeline? startup = null, string? cacheFolder = null) => UiAtlasImage.Build(FontPaths, startup, cacheFolder);
+
+    /// <summary>The user's cache folder for <paramref name="application"/> (XDG on Linux), or null when there is none.</summary>
+    public static string? CacheFolder(string application) => UiAtlasCache.DefaultFolder(application);
 
     /// <inheritdoc/>
     public int Order => 100;

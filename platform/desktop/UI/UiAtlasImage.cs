@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 using Vorn.Platform.UI;
 
@@ -63,23 +64,149 @@ public sealed class UiAtlasImage
     internal UiGlyph Glyph(int codepoint) =>
         _glyphs.TryGetValue(codepoint, out var g) ? g : _glyphs.TryGetValue('?', out g) ? g : default;
 
-    /// <summary>Paints the picture on worker threads from the pictures and the first font file of <paramref name="fontPaths"/> that exists.</summary>
-    public static Task<UiAtlasImage> Build(IEnumerable<string> fontPaths, StartupTimeline? startup = null)
+    /// <summary>
+    /// Paints the picture on worker threads from the pictures and the first font file of <paramref name="fontPaths"/>
+    /// that exists; with a <paramref name="cacheFolder"/>, the picture kept there by an earlier run of the same build
+    /// with the same font is read instead, and a freshly painted one is kept there (after the task has ended).
+    /// </summary>
+    public static Task<UiAtlasImage> Build(IEnumerable<string> fontPaths, StartupTimeline? startup = null, string? cacheFolder = null)
     {
         ArgumentNullException.ThrowIfNull(fontPaths);
         var paths = fontPaths.ToArray();
         return Task.Run(() =>
         {
-            var pictures = SpriteTextures.Paint();
             var font = paths.FirstOrDefault(File.Exists);
-            var letters = font is null ? [] : Letters(File.ReadAllBytes(font));
+            byte[]? file = null;
+            try
+            {
+                file = font is null ? null : File.ReadAllBytes(font);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                font = null;
+            }
+            var cache = cacheFolder is null ? null : new UiAtlasCache(cacheFolder, font, file);
+            if (cache?.TryLoad() is { } kept)
+            {
+                startup?.Mark("ui atlas read");
+                return kept;
+            }
+            var pictures = SpriteTextures.Paint();
+            var letters = file is null ? [] : Letters(file);
             startup?.Mark("ui letters");
             var atlas = Pack(pictures.GetAwaiter().GetResult(), letters);
             atlas.FontPath = letters.Length > 0 ? font : null;
             startup?.Mark("ui atlas painted");
+            if (cache is not null)
+            {
+                // Writing it out is no part of the start: the picture is ready now.
+                _ = Task.Run(() => cache.TryStore(atlas));
+            }
             return atlas;
         });
     }
+
+    /// <summary>The version of the layout <see cref="Write"/> uses; a change makes earlier files unreadable on purpose.</summary>
+    internal const int FormatVersion = 1;
+
+    private const uint Magic = 0x41554243; // "CBUA"
+
+    /// <summary>Writes everything the picture holds (its places, letters and pixels) to <paramref name="stream"/>.</summary>
+    internal void Write(Stream stream)
+    {
+        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        w.Write(Magic);
+        w.Write(FormatVersion);
+        w.Write(Height);
+        w.Write(Levels);
+        w.Write(FontPath ?? string.Empty);
+        WriteVector(w, new Vector4(WhiteUv, 0f, 0f));
+        WriteVector(w, Disc);
+        w.Write(Shapes.Length);
+        foreach (var shape in Shapes)
+        {
+            WriteVector(w, shape);
+        }
+        w.Write(_glyphs.Count);
+        foreach (var (codepoint, g) in _glyphs)
+        {
+            w.Write(codepoint);
+            w.Write(g.AdvanceX);
+            w.Write(g.OffsetX);
+            w.Write(g.OffsetY);
+            w.Write(g.InkWidth);
+            w.Write(g.QuadWidth);
+            w.Write(g.QuadHeight);
+            WriteVector(w, g.Uv);
+        }
+        w.Write(Pixels.Length);
+        w.Write(Pixels);
+    }
+
+    /// <summary>The picture <see cref="Write"/> wrote.</summary>
+    /// <exception cref="InvalidDataException">The stream holds something else, another layout, or a damaged picture.</exception>
+    /// <exception cref="EndOfStreamException">The stream ends early.</exception>
+    internal static UiAtlasImage Read(Stream stream)
+    {
+        using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+        if (r.ReadUInt32() != Magic || r.ReadInt32() != FormatVersion)
+        {
+            throw new InvalidDataException("Not a UI atlas of this layout");
+        }
+        var height = r.ReadInt32();
+        var levels = r.ReadInt32();
+        if (height is <= 0 or > 16384 || height % 16 != 0)
+        {
+            throw new InvalidDataException($"A UI atlas {height} pixels high");
+        }
+        var fontPath = r.ReadString();
+        var white = ReadVector(r);
+        var disc = ReadVector(r);
+        var shapes = r.ReadInt32();
+        var atlas = new UiAtlasImage([], height) { FontPath = fontPath.Length == 0 ? null : fontPath, WhiteUv = new Vector2(white.X, white.Y), Disc = disc };
+        if (shapes != atlas.Shapes.Length)
+        {
+            throw new InvalidDataException($"A UI atlas with {shapes} pictures");
+        }
+        for (var i = 0; i < shapes; i++)
+        {
+            atlas.Shapes[i] = ReadVector(r);
+        }
+        var glyphs = r.ReadInt32();
+        if (glyphs is < 0 or > 65536)
+        {
+            throw new InvalidDataException($"A UI atlas with {glyphs} letters");
+        }
+        for (var i = 0; i < glyphs; i++)
+        {
+            var codepoint = r.ReadInt32();
+            atlas._glyphs[codepoint] = new UiGlyph(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), ReadVector(r));
+        }
+        var (expectedLength, expectedLevels) = MipmapSize(Width, height);
+        if (levels != expectedLevels || r.ReadInt32() != expectedLength)
+        {
+            throw new InvalidDataException("A UI atlas whose pixels do not fit its size");
+        }
+        var pixels = GC.AllocateUninitializedArray<byte>(expectedLength);
+        stream.ReadExactly(pixels);
+        if (stream.ReadByte() != -1)
+        {
+            throw new InvalidDataException("A UI atlas with more after its pixels");
+        }
+        atlas.Pixels = pixels;
+        atlas.Levels = levels;
+        return atlas;
+    }
+
+    private static void WriteVector(BinaryWriter w, Vector4 v)
+    {
+        w.Write(v.X);
+        w.Write(v.Y);
+        w.Write(v.Z);
+        w.Write(v.W);
+    }
+
+    private static Vector4 ReadVector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 
     /// <summary>Uploads the picture as one texture with mipmaps; call it on the window's thread.</summary>
     internal unsafe Texture2D Upload()
@@ -213,15 +340,8 @@ public sealed class UiAtlasImage
     /// <summary>The picture followed by its smaller levels, each the mean of 2 × 2 pixels of the one before, down to 1 × 1.</summary>
     internal static (byte[] Pixels, int Levels) WithMipmaps(byte[] level0, int width, int height)
     {
-        var sizes = new List<(int W, int H)> { (width, height) };
-        var total = (long)width * height * 4;
-        while (sizes[^1].W > 1 || sizes[^1].H > 1)
-        {
-            var (w, h) = sizes[^1];
-            sizes.Add((Math.Max(1, w / 2), Math.Max(1, h / 2)));
-            total += (long)sizes[^1].W * sizes[^1].H * 4;
-        }
-        var all = new byte[total];
+        var sizes = MipmapSizes(width, height);
+        var all = new byte[MipmapSize(width, height).Bytes];
         Buffer.BlockCopy(level0, 0, all, 0, level0.Length);
         var from = 0;
         var to = level0.Length;
@@ -251,6 +371,24 @@ public sealed class UiAtlasImage
             to += dw * dh * 4;
         }
         return (all, sizes.Count);
+    }
+
+    private static List<(int W, int H)> MipmapSizes(int width, int height)
+    {
+        var sizes = new List<(int W, int H)> { (width, height) };
+        while (sizes[^1].W > 1 || sizes[^1].H > 1)
+        {
+            var (w, h) = sizes[^1];
+            sizes.Add((Math.Max(1, w / 2), Math.Max(1, h / 2)));
+        }
+        return sizes;
+    }
+
+    // The bytes of a picture and all its smaller levels, and the number of levels.
+    private static (int Bytes, int Levels) MipmapSize(int width, int height)
+    {
+        var sizes = MipmapSizes(width, height);
+        return (sizes.Sum(s => s.W * s.H * 4), sizes.Count);
     }
 
     private static byte DiscCoverage(int x, int y)
