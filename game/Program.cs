@@ -110,6 +110,8 @@ internal static class Program
         Vorn.Platform.Desktop.UI.DesktopUiLayer? ui = null;
         if (engine is not null)
         {
+            // The scene's components start while the window opens: the first frame on screen only updates and draws.
+            engine.TickAhead();
             ui = new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, atlas) { Startup = startup };
             ui.Prepare();
             var started = Stopwatch.StartNew();

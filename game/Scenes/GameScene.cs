@@ -40,8 +40,8 @@ internal static class GameScene
     /// <summary>Reads the content in steps; a wrong file stops the start with one line naming it.</summary>
     public static IEnumerable<float> Prepare(Engine engine)
     {
-        // The load is asked for in the loading screen's first frame, and its first step runs at that frame's end: it
-        // does nothing, so the loading screen is on screen before the work begins.
+        // The load is asked for as the loading screen starts, and its first step runs at the end of the first frame on
+        // screen: it does nothing, so that frame is shown before the work begins.
         yield return 0f;
         // The first frames of the game scene start hundreds of components: compile their code meanwhile (after the
         // first frame has been shown, so the window's start is not slowed).

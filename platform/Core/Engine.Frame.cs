@@ -28,11 +28,30 @@ public sealed partial class Engine
     /// Runs one frame that advanced <paramref name="unscaledDeltaTime"/> seconds of real time, in the order
     /// written on <see cref="SceneComponent"/>.
     /// </summary>
-    public void Tick(float unscaledDeltaTime)
+    public void Tick(float unscaledDeltaTime) => RunFrame(Math.Max(0f, unscaledDeltaTime), ahead: false);
+
+    /// <summary>
+    /// Runs a frame of no length before the first one, without reading input, drawing or moving scene loads on: the
+    /// scene's components start and run their first update. Meant for start-up on a worker while the window opens
+    /// (nothing else may use the engine meanwhile), so that the first frame the player sees runs code that is loaded
+    /// and compiled and finds that work done. Does nothing once a frame has run.
+    /// </summary>
+    public void TickAhead()
+    {
+        if (Time.FrameCount == 0)
+        {
+            RunFrame(0f, ahead: true);
+        }
+    }
+
+    private void RunFrame(float unscaledDeltaTime, bool ahead)
     {
         _current = this;
-        Time.BeginFrame(Math.Max(0f, unscaledDeltaTime));
-        InputStage?.Run(this);
+        Time.BeginFrame(unscaledDeltaTime);
+        if (!ahead)
+        {
+            InputStage?.Run(this);
+        }
         RunPhysics();
         RunStarts();
         RunUpdates();
@@ -40,8 +59,11 @@ public sealed partial class Engine
         RunTweens();
         RunLateUpdates();
         CameraStage?.Run(this);
-        Renderer?.Render(this);
-        EndFrame();
+        if (!ahead)
+        {
+            Renderer?.Render(this);
+        }
+        EndFrame(ahead);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>
@@ -182,12 +204,16 @@ public sealed partial class Engine
         public void Call(SceneComponent c) => c.OnPhysicsStep();
     }
 
-    private void EndFrame()
+    private void EndFrame(bool ahead)
     {
         ProcessDestroys();
         Compact();
-        Scenes.ProcessLoads();
-        Compact();
+        if (!ahead)
+        {
+            // A load asked for in the frame ahead takes its first step at the end of the first frame seen.
+            Scenes.ProcessLoads();
+            Compact();
+        }
         FrameEnded?.Invoke();
     }
 

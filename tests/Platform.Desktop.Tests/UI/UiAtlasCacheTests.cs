@@ -95,7 +95,7 @@ public sealed class UiAtlasCacheTests : IDisposable
     {
         var first = await DesktopUiLayer.PaintAtlas(cacheFolder: _folder);
         // The copy is written after the picture is handed over.
-        for (var i = 0; i < 200 && !Directory.EnumerateFiles(_folder, "ui-atlas-*.bin").Any(); i++)
+        for (var i = 0; i < 200 && !(Directory.Exists(_folder) && Directory.EnumerateFiles(_folder, "ui-atlas-*.bin").Any()); i++)
         {
             await Task.Delay(25);
         }

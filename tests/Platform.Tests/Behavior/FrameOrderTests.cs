@@ -50,6 +50,50 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void TheFrameAhead_StartsAndUpdatesOnce_WithoutInputDrawingOrLoads_AndOnlyBeforeTheFirstFrame()
+    {
+        var engine = TestEngine.Create();
+        engine.Scenes.Add(new SceneDefinition("boot", _ => { }));
+        engine.Scenes.Add(new SceneDefinition("game", _ => { }));
+        engine.Scenes.Load(0);
+        var r = engine.CreateObject("a").AddComponent<Recorder>();
+        var input = new CountingStage();
+        var renderer = new CountingRenderer();
+        engine.InputStage = input;
+        engine.Renderer = renderer;
+        var load = engine.Scenes.LoadAsync(1);
+
+        engine.TickAhead();
+        engine.TickAhead();
+
+        Assert.Equal(["created", "enabled", "start", "routine-first", "update", "late"], r.Calls);
+        Assert.Equal((0, 0), (input.Runs, renderer.Renders));
+        Assert.Equal(0f, engine.Time.GameTime);
+        Assert.Equal(0f, load.Progress);
+
+        engine.Frames(1);
+        engine.TickAhead();
+
+        Assert.Equal(["created", "enabled", "start", "routine-first", "update", "late", "update", "routine", "late"], r.Calls);
+        Assert.Equal((1, 1), (input.Runs, renderer.Renders));
+        Assert.Equal(0.9f, load.Progress);
+    }
+
+    private sealed class CountingStage : IFrameStage
+    {
+        public int Runs;
+
+        public void Run(Engine engine) => Runs++;
+    }
+
+    private sealed class CountingRenderer : IFrameRenderer
+    {
+        public int Renders;
+
+        public void Render(Engine engine) => Renders++;
+    }
+
+    [Fact]
     public void ComponentAddedDuringUpdate_StartsNextFrame()
     {
         var engine = TestEngine.Create();
