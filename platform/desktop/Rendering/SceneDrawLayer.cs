@@ -70,11 +70,17 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        EnsureResources();
+        if (!_drawn)
+        {
+            // The first frame's engine update has just run.
+            Startup?.Mark("first update");
+        }
         var world = engine.Rendering;
         var camera = world.MainCamera;
         if (camera is not null)
         {
+            // Made when there is something to draw: a first screen of UI alone (the boot's) does not wait for them.
+            EnsureResources();
             DrawFrom(world, camera, engine.FrameFigures);
         }
         if (!_drawn)
@@ -114,8 +120,6 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         {
             return;
         }
-        // The first frame's engine update has just run.
-        Startup?.Mark("first update");
         _shader = new LitShader();
         Startup?.Mark("shader compiled");
         _atlas = new SpriteAtlas(_spritePixels ?? SpriteAtlas.Paint());
