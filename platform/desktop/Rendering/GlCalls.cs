@@ -9,6 +9,7 @@ namespace Vorn.Platform.Desktop.Rendering;
 internal static unsafe class GlCalls
 {
     private const uint SampleAlphaToCoverage = 0x809E;
+    private const uint Multisampling = 0x809D;
 
     private static delegate* unmanaged<void> _flush;
     private static delegate* unmanaged<uint, void> _enable;
@@ -24,6 +25,20 @@ internal static unsafe class GlCalls
         if (Find())
         {
             _flush();
+        }
+    }
+
+    /// <summary>
+    /// Whether triangles are rasterised sample by sample (the window's multisampling, on by default). Off for a pass
+    /// that covers whole pixels, such as one over the whole screen: its coverage is then worked out once per pixel
+    /// instead of once per sample, while the depth test and the colour still go to every sample, so the picture is
+    /// the same and a software driver does much less work.
+    /// </summary>
+    public static void Multisample(bool on)
+    {
+        if (Find())
+        {
+            (on ? _enable : _disable)(Multisampling);
         }
     }
 

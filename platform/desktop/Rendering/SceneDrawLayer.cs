@@ -222,6 +222,9 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthMask();
+        // The bands cover the whole screen, so their coverage need not be worked out per sample (a quarter of the
+        // scene's pixel work went to this pass): the samples the scene left open still get the sky.
+        GlCalls.Multisample(false);
         // The sky seen along the middle column of the screen, in bands from top to bottom.
         const int Bands = 12;
         var halfTan = camera.Orthographic ? 0f : MathF.Tan(camera.EffectiveFieldOfView * MathF.PI / 360f);
@@ -243,6 +246,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        GlCalls.Multisample(true);
         Rlgl.EnableDepthMask();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vorn.Platform.Desktop.Rendering;
 using RayColor = Raylib_cs.Color;
 
 namespace Vorn.Platform.Desktop.UI;
@@ -150,9 +151,13 @@ internal sealed class UiSurface : IDisposable
     {
         var texture = _target.Texture;
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        // The quad covers the whole screen: no sample-by-sample coverage is needed for it.
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Multisample(false);
         // A render texture's rows run bottom to top.
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
         Rlgl.DrawRenderBatchActive();
+        GlCalls.Multisample(true);
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 }
