@@ -30,12 +30,17 @@ internal sealed class UiAtlasCache
     public string FilePath { get; }
 
     /// <summary>
-    /// The user's cache folder for <paramref name="application"/>: under <c>XDG_CACHE_HOME</c>, else <c>~/.cache</c> on
+    /// The user's cache folder for <paramref name="application"/>: under <c>XDG_CACHE_HOME</c> (when it is an absolute path), else <c>~/.cache</c> on
     /// Linux, else the local application data folder; null when none is known.
     /// </summary>
     public static string? DefaultFolder(string application)
     {
         var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (root is not null && !Path.IsPathRooted(root))
+        {
+            // A relative path there is to be ignored.
+            root = null;
+        }
         if (string.IsNullOrWhiteSpace(root) && OperatingSystem.IsLinux())
         {
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
