@@ -223,8 +223,14 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthMask();
         // The bands cover the whole screen, so their coverage need not be worked out per sample (a quarter of the
-        // scene's pixel work went to this pass): the samples the scene left open still get the sky.
-        GlCalls.Multisample(false);
+        // scene's pixel work went to this pass): the samples the scene left open still get the sky. Not in the first
+        // frame, though: drawn as the other batches are, the sky shares the driver's pipeline with them, and the
+        // driver builds the second one (some milliseconds) in a later frame instead of before the first picture.
+        var wholePixels = _drawn;
+        if (wholePixels)
+        {
+            GlCalls.Multisample(false);
+        }
         // The sky seen along the middle column of the screen, in bands from top to bottom.
         const int Bands = 12;
         var halfTan = camera.Orthographic ? 0f : MathF.Tan(camera.EffectiveFieldOfView * MathF.PI / 360f);
@@ -246,7 +252,10 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        GlCalls.Multisample(true);
+        if (wholePixels)
+        {
+            GlCalls.Multisample(true);
+        }
         Rlgl.EnableDepthMask();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
