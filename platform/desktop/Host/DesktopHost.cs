@@ -139,7 +139,9 @@ public sealed class DesktopHost : IFrameRenderer
                 Raylib.ClearBackground(ToRay(ClearColor));
                 _engine.Application.IsFocused = Raylib.IsWindowFocused();
                 _engine.Tick(frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
-                if (_options.ShowFrameTime)
+                // No frame has been timed before the first is presented, so the readout starts with the second (in the
+                // first it would only say 0, and the driver would build its text's pipeline before the first picture).
+                if (_options.ShowFrameTime && frame > 1)
                 {
                     DrawReadout();
                 }
