@@ -120,13 +120,10 @@ internal sealed unsafe class LitShader : IDisposable
     // A sphere drawn as the square that holds its outline, facing the eye: each pixel finds where its ray meets the
     // sphere, so the sphere is round at any size for the price of two triangles. The outline's last pixel is
     // shaded as a fraction of its samples, as a multisampled edge would be, and the depth is the surface's own.
-    // Its values travel in the per-pixel program's very slots (the centre where the normal goes, the radius in the
-    // colour's alpha): a software driver then builds one set-up routine for both programs instead of two, a few
-    // milliseconds less before the first picture that has both.
     private const string SphereVertexSource = Inputs + """
         uniform vec3 cameraPos;
         uniform float pixelsPerUnit;
-        out vec3 fragNormal;
+        flat out vec4 fragSphere;
         flat out vec4 fragColor;
         flat out vec4 fragEmission;
         void main()
@@ -142,8 +139,8 @@ internal sealed unsafe class LitShader : IDisposable
             float extent = radius * d * inversesqrt(d * d - radius * radius) + 2.0 * d / pixelsPerUnit;
             vec3 world = center + (right * vertexPosition.x + up * vertexPosition.y) * (2.0 * extent);
             fragWorld = world;
-            fragNormal = center;
-            fragColor = vec4(instanceColor.rgb, radius);
+            fragSphere = vec4(center, radius);
+            fragColor = instanceColor;
             fragEmission = instanceEmission;
             gl_Position = viewProj * vec4(world, 1.0);
         }
@@ -153,18 +150,17 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 viewProj;
         uniform float pixelsPerUnit;
         in vec3 fragWorld;
-        in vec3 fragNormal;
+        flat in vec4 fragSphere;
         flat in vec4 fragColor;
         flat in vec4 fragEmission;
         out vec4 finalColor;
         void main()
         {
-            vec3 center = fragNormal;
             vec3 dir = normalize(fragWorld - cameraPos);
-            vec3 oc = cameraPos - center;
+            vec3 oc = cameraPos - fragSphere.xyz;
             float along = -dot(oc, dir);
             float miss2 = max(dot(oc, oc) - along * along, 0.0);
-            float radius = fragColor.a;
+            float radius = fragSphere.w;
             float coverage = clamp(0.5 + (radius - sqrt(miss2)) * pixelsPerUnit / along, 0.0, 1.0);
             if (coverage <= 0.0)
             {
@@ -174,7 +170,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 hit = cameraPos + dir * t;
             vec4 clip = viewProj * vec4(hit, 1.0);
             gl_FragDepth = 0.5 + 0.5 * clip.z / clip.w;
-            finalColor = fogged(lit(hit, hit - center, fragColor, fragEmission), t * t, coverage);
+            finalColor = fogged(lit(hit, hit - fragSphere.xyz, fragColor, fragEmission), t * t, coverage);
         }
         """;
 
