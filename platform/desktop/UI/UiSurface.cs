@@ -38,13 +38,25 @@ internal sealed class UiSurface : IDisposable
     /// <summary>Draws <paramref name="batch"/> over the scene of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(UiQuadBatch batch, int width, int height, UiBatchRenderer renderer)
     {
-        // The very first frame is drawn straight: making the texture and the driver's first use of it would hold
-        // up the first picture.
-        if (!_started || _noTexture || Screens(batch.Vertices, width, height) <= HeavyScreens)
+        var heavy = !_noTexture && Screens(batch.Vertices, width, height) > HeavyScreens;
+        if (!_started || !heavy)
         {
-            _started = true;
             _painted = false;
-            renderer.Draw(batch, width, height);
+            if (heavy)
+            {
+                // The very first frame is drawn straight: making the texture and the driver's first use of it would
+                // hold up the first picture. It is drawn a sample a pixel, as the texture would be: the same picture
+                // as the frames after it, for less work than blending every panel at every sample.
+                Rlgl.DrawRenderBatchActive();
+                GlCalls.Multisample(false);
+                renderer.Draw(batch, width, height);
+                GlCalls.Multisample(true);
+            }
+            else
+            {
+                renderer.Draw(batch, width, height);
+            }
+            _started = true;
             return;
         }
         if (!_painted || !SameAsLast(batch, width, height))
