@@ -14,8 +14,7 @@ internal static class BootScene
         root.SetActive(false);
         var b = new UiBuilder(engine, root.Transform);
         var canvas = b.CanvasRoot("LoadingCanvas", 0, out _);
-        b.Img(b.Stretch("Background", canvas).SceneObject, Color.FromHex("#141A3A"));
-        b.Img(b.Stretch("Glow", canvas).SceneObject, Color.FromHex("#5A3FB8AA")).Sprite = UiSprite.VerticalFade;
+        b.Backdrop(canvas);
         b.Label(b.Rect("Title", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 420), new Vector2(1000, 160)), "CRATER BRAWL", 120, Color.FromHex("#FFD54A"));
         var spinner = b.Img(b.Rect("Spinner", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(260, 260)).SceneObject, Color.FromHex("#FF7A59"));
         spinner.Sprite = UiSprite.Star;

@@ -124,6 +124,13 @@ internal static class GameScene
         ui._tutoWindow = windows.Tutorial;
         ui._winWindow = windows.Win;
         ui._loseWindow = windows.Lose;
+        // Over everything, and letting every press through, until the level is in.
+        var curtain = b.CanvasRoot("Curtain", 1000, out _);
+        var curtainGroup = curtain.SceneObject.AddComponent<CanvasGroup>();
+        curtainGroup.Interactable = false;
+        curtainGroup.BlocksInput = false;
+        b.Backdrop(curtain);
+        root.AddComponent<ArenaCurtain>().Group = curtainGroup;
 
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;

@@ -26,6 +26,13 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         return (RectTransform)o.Transform;
     }
 
+    /// <summary>The loading screen's backdrop over the whole of <paramref name="canvas"/>: deep blue with a violet glow from the top.</summary>
+    public void Backdrop(RectTransform canvas)
+    {
+        Img(Stretch("Background", canvas).SceneObject, Color.FromHex("#141A3A"));
+        Img(Stretch("Glow", canvas).SceneObject, Color.FromHex("#5A3FB8AA")).Sprite = UiSprite.VerticalFade;
+    }
+
     /// <summary>The coin counter in a pill at the top right of the safe area.</summary>
     public CurrencyWindow CurrencyHud()
     {

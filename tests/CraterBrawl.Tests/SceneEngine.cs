@@ -6,13 +6,16 @@ namespace CraterBrawl.Tests;
 /// <summary>A headless engine with the game's build list, started in one of its scenes.</summary>
 internal static class SceneEngine
 {
-    public static Engine Load(string scene, int seed = 3, params string[] commandLine)
+    public static Engine Load(string scene, int seed = 3, params string[] commandLine) => Load(scene, Settings.Empty, seed, commandLine);
+
+    /// <summary>The same with <paramref name="settings"/> (the game's flow needs the shipped settings' keys).</summary>
+    public static Engine Load(string scene, Settings settings, int seed = 3, params string[] commandLine)
     {
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
             DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
-            Settings = Settings.Empty,
+            Settings = settings,
             Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
             Exit = (_, _) => { },
             Headless = true,
