@@ -45,9 +45,9 @@ internal static class Program
             return built is null ? 2 : RunHeadless(built, line);
         }
 
-        // Loading the GL stack is the longest part of start-up: everything else (the engine and its first scene, the
-        // scene layer, the sounds, the UI atlas) is made meanwhile on workers, so the window starts opening as soon as
-        // the command line is known to be good.
+        // Loading the GL stack is the longest part of start-up: the engine and its first scene, the scene and UI layers
+        // and the UI atlas are made meanwhile on workers, so the window starts opening as soon as the command line is
+        // known to be good.
         // A thread of its own: starting the thread pool is left to it as well.
         var preparing = Task.Factory.StartNew(() => Prepare(args, line, startup), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var options = new DesktopOptions

@@ -15,6 +15,7 @@ internal static unsafe class GlCalls
     private static delegate* unmanaged<uint, void> _enable;
     private static delegate* unmanaged<uint, void> _disable;
     private static bool _found;
+    private static bool _missing;
 
     /// <summary>
     /// Hands the commands given so far to the driver at once: a software driver starts rasterising them on its
@@ -51,14 +52,22 @@ internal static unsafe class GlCalls
         }
     }
 
+    // The entry points once the window is open; a library without them is not asked again every frame.
     private static bool Find()
     {
-        if (_found)
+        if (_found || _missing)
         {
-            return true;
+            return _found;
         }
-        if (!TryEntry("glad_glFlush", out var flush) || !TryEntry("glad_glEnable", out var enable) || !TryEntry("glad_glDisable", out var disable))
+        if (!TrySlot("glad_glFlush", out var flushSlot) || !TrySlot("glad_glEnable", out var enableSlot) || !TrySlot("glad_glDisable", out var disableSlot))
         {
+            _missing = true;
+            return false;
+        }
+        var (flush, enable, disable) = (*flushSlot, *enableSlot, *disableSlot);
+        if (flush == 0 || enable == 0 || disable == 0)
+        {
+            // Not filled before the window's context exists.
             return false;
         }
         _flush = (delegate* unmanaged<void>)flush;
@@ -89,10 +98,4 @@ internal static unsafe class GlCalls
     // The window library's handle, or 0 without it.
     private static readonly Lazy<nint> _library = new(static () =>
         NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library) ? library : 0);
-
-    private static bool TryEntry(string name, out nint entry)
-    {
-        entry = TrySlot(name, out var slot) ? *slot : 0;
-        return entry != 0;
-    }
 }

@@ -11,7 +11,7 @@ namespace Vorn.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    // The light of one point, the same words in both programs.
+    // The light of one point, the same words in every program.
     private const string Lighting = """
         uniform vec3 sunDir;
         uniform vec3 sunColor;

@@ -139,7 +139,7 @@ public sealed partial class SceneDrawLayer
         }
     }
 
-    private static bool IsFlatFaced(PrimitiveMesh kind) => kind is PrimitiveMesh.Cube or PrimitiveMesh.Quad or PrimitiveMesh.Plane;
+    private static bool IsFlatFaced(PrimitiveMesh kind) => Array.IndexOf(_flatOpaque, kind) >= 0;
 
     private static Vector3 Rgb(PlatformColor c) => new(c.R, c.G, c.B);
 }

@@ -63,12 +63,10 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
     /// </summary>
     public void Prepare()
     {
-        var atlas = (_painting ??= PaintAtlas()).GetAwaiter().GetResult();
-        // Pictures read from files become textures on the window's thread; until then they count as missing.
-        _builder ??= new UiQuadBuilder(atlas, 0, sprite => _files?.File(sprite));
+        var builder = Builder((_painting ??= PaintAtlas()).GetAwaiter().GetResult());
         var ui = UiSystem.Of(_engine);
         ui.BuildDrawList(_list);
-        _builder.Build(_list, ui.Screen.Height, _batch);
+        builder.Build(_list, ui.Screen.Height, _batch);
         _batch.Clear();
         Startup?.Mark("ui layer prepared");
     }
@@ -133,7 +131,9 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         {
             _engine.Log.LogWarning("No UI font file found; labels are not drawn");
         }
-        _builder ??= new UiQuadBuilder(atlas, 0, sprite => _files?.File(sprite));
-        _builder.Texture = _atlas.Id;
+        Builder(atlas).Texture = _atlas.Id;
     }
+
+    // Pictures read from files become textures on the window's thread; until then they count as missing.
+    private UiQuadBuilder Builder(UiAtlasImage atlas) => _builder ??= new UiQuadBuilder(atlas, 0, sprite => _files?.File(sprite));
 }

@@ -81,19 +81,19 @@ internal sealed class UiAtlasCache
             // Another copy of the game writing it at the same moment, a full disk, a read-only home: paint next time.
             return false;
         }
-        foreach (var old in Directory.EnumerateFiles(Folder, Prefix + "*" + Suffix))
+        try
         {
-            if (!string.Equals(old, FilePath, StringComparison.Ordinal))
+            foreach (var old in Directory.EnumerateFiles(Folder, Prefix + "*" + Suffix))
             {
-                try
+                if (!string.Equals(old, FilePath, StringComparison.Ordinal))
                 {
                     File.Delete(old);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // Left for a later run.
-                }
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Earlier builds' files are left for a later run; this one is kept.
         }
         return true;
     }
