@@ -32,8 +32,10 @@ public sealed class DesktopInputBackend : IInputBackend
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
         _keyOf = _keys.ToDictionary(k => k.Ray, k => k.Key);
-        // The backend is made before the window opens: the click hook's lookup is done by the first frame.
+        // The backend is made before the window opens: the click hook's lookup is done by the first frame, and the
+        // device facts the window's screen is fed to are made here rather than in the first frame's input.
         MouseButtonHook.Prepare();
+        _ = Vorn.Platform.Devices.DeviceFacts.Of(engine);
     }
 
     /// <inheritdoc/>

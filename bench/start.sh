@@ -1,0 +1,63 @@
+#!/usr/bin/env bash
+# Start to first frame of the program's scenes beside the bare window library's (bench/Anchor), over many runs in
+# one virtual display: a single start-up varies by tens of milliseconds on a busy machine, so each scene's run
+# follows an anchor run, the pairs are repeated, and the medians are compared.
+#   bench/start.sh [runs] [scene ...]      (default: 15 runs; boot render-showcase ui-showcase)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs="${1:-15}"
+shift || true
+scenes=("$@")
+[ ${#scenes[@]} -eq 0 ] && scenes=(boot render-showcase ui-showcase)
+if ! [[ "$runs" =~ ^[1-9][0-9]*$ ]]; then
+  echo "start: runs must be a whole number above 0, not '$runs'" >&2
+  exit 2
+fi
+
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    apt-get update -qq && apt-get install -y -qq xvfb xauth >/dev/null
+  else
+    echo "start: xvfb-run is needed" >&2
+    exit 1
+  fi
+fi
+
+dotnet build -c Release -v q -nologo game >/dev/null
+dotnet build -c Release -v q -nologo bench/Anchor >/dev/null
+game="game/bin/Release/net10.0/CraterBrawl.dll"
+anchor="bench/Anchor/bin/Release/net10.0/Anchor.dll"
+out="$(mktemp -d)"
+data="$(mktemp -d)"
+
+# One line per run: "<scene> anchor|scene <ms>". The window is the game's own size; 20 frames are enough to start.
+script="$out/runs.sh"
+{
+  echo "set -u"
+  echo "first() { sed -n 's/.*start to first frame \([0-9]*\) ms.*/\1/p' | tail -1; }"
+  for _ in $(seq "$runs"); do
+    for scene in "${scenes[@]}"; do
+      extra=""
+      [ "$scene" = ui-showcase ] && extra="--UiShowcase:Open=all"
+      echo "echo \"$scene anchor \$(dotnet $anchor --frames 20 2>&1 | first)\""
+      echo "echo \"$scene scene \$(dotnet $game --scene $scene --frames 20 --uncapped --seed 1 --data-dir $data $extra 2>&1 | first)\""
+    done
+  done
+} > "$script"
+xvfb-run -a -s "-screen 0 1280x1024x24" bash "$script" > "$out/times.txt"
+
+printf "%-18s %-22s %-22s %-10s %s\n" "scene" "anchor median ms" "scene median ms" "ratio" "runs"
+for scene in "${scenes[@]}"; do
+  median() { awk -v s="$scene" -v k="$1" '$1 == s && $2 == k && $3 ~ /^[0-9]+$/ { print $3 }' "$out/times.txt" | sort -n |
+    awk '{ v[NR] = $1 } END { if (NR == 0) { print "" } else if (NR % 2) { print v[(NR + 1) / 2] } else { print (v[NR / 2] + v[NR / 2 + 1]) / 2 } }'; }
+  count() { awk -v s="$scene" '$1 == s && $2 == "scene" && $3 ~ /^[0-9]+$/' "$out/times.txt" | wc -l; }
+  a="$(median anchor)"
+  s="$(median scene)"
+  if [ -z "$a" ] || [ -z "$s" ]; then
+    echo "start: no figures from $scene or its anchor runs; see $out" >&2
+    exit 1
+  fi
+  awk -v scene="$scene" -v a="$a" -v s="$s" -v n="$(count)" 'BEGIN { printf "%-18s %-22.0f %-22.0f %-10s %d\n", scene, a, s, sprintf("%.2fx", s / a), n }'
+done
+rm -rf "$data"
+echo "(each run's figure in $out/times.txt)"
