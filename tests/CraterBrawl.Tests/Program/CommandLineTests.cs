@@ -47,6 +47,13 @@ public sealed partial class CommandLineTests
             errors.TrimEnd('\n', '\r'));
     }
 
+    [Fact]
+    public void The_names_the_command_line_takes_are_the_build_lists_own_in_its_order()
+    {
+        // The names are checked without making the scenes' definitions; they must not drift apart.
+        Assert.Equal(string.Join(", ", CraterBrawl.Scenes.SceneCatalog.Definitions.Select(d => d.Name)), CraterBrawl.Scenes.SceneCatalog.Names);
+    }
+
     [Theory]
     [InlineData("1280x720", 1280, 720)]
     [InlineData("800X800", 800, 800)]
