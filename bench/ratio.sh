@@ -10,21 +10,9 @@ shift || true
 scenes=("$@")
 [ ${#scenes[@]} -eq 0 ] && scenes=(render-showcase ui-showcase)
 
-if ! command -v xvfb-run >/dev/null 2>&1; then
-  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-    apt-get update -qq && apt-get install -y -qq xvfb xauth >/dev/null
-  else
-    echo "ratio: xvfb-run is needed" >&2
-    exit 1
-  fi
-fi
-
-dotnet build -c Release -v q -nologo game >/dev/null
-dotnet build -c Release -v q -nologo bench/Anchor >/dev/null
-game="game/bin/Release/net10.0/CraterBrawl.dll"
-anchor="bench/Anchor/bin/Release/net10.0/Anchor.dll"
-out="$(mktemp -d)"
-data="$(mktemp -d)"
+bench_name=ratio
+# shellcheck source=bench/prepare.sh
+source bench/prepare.sh
 
 # Every run in one display; the UI showcase with every window open.
 runs=""

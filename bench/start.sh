@@ -14,21 +14,9 @@ if ! [[ "$runs" =~ ^[1-9][0-9]*$ ]]; then
   exit 2
 fi
 
-if ! command -v xvfb-run >/dev/null 2>&1; then
-  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-    apt-get update -qq && apt-get install -y -qq xvfb xauth >/dev/null
-  else
-    echo "start: xvfb-run is needed" >&2
-    exit 1
-  fi
-fi
-
-dotnet build -c Release -v q -nologo game >/dev/null
-dotnet build -c Release -v q -nologo bench/Anchor >/dev/null
-game="game/bin/Release/net10.0/CraterBrawl.dll"
-anchor="bench/Anchor/bin/Release/net10.0/Anchor.dll"
-out="$(mktemp -d)"
-data="$(mktemp -d)"
+bench_name=start
+# shellcheck source=bench/prepare.sh
+source bench/prepare.sh
 
 # One line per run: "<scene> anchor|scene <ms>". The window is the game's own size; 20 frames are enough to start.
 script="$out/runs.sh"
