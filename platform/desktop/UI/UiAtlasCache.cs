@@ -108,8 +108,9 @@ internal sealed class UiAtlasCache
         key.AddRange(typeof(Raylib_cs.Raylib).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
         key.AddRange(Encoding.UTF8.GetBytes(fontPath ?? string.Empty));
         key.AddRange(BitConverter.GetBytes(font?.Length ?? -1));
-        var a = Fnv(key.ToArray(), Fnv(font ?? [], 0xcbf29ce484222325UL));
-        var b = Fnv(key.ToArray(), Fnv(font ?? [], 0x84222325cbf29ce4UL));
+        var parts = key.ToArray();
+        var a = Fnv(parts, Fnv(font ?? [], 0xcbf29ce484222325UL));
+        var b = Fnv(parts, Fnv(font ?? [], 0x84222325cbf29ce4UL));
         return $"{a:x16}{b:x16}";
     }
 

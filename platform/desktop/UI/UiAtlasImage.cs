@@ -341,7 +341,7 @@ public sealed class UiAtlasImage
     internal static (byte[] Pixels, int Levels) WithMipmaps(byte[] level0, int width, int height)
     {
         var sizes = MipmapSizes(width, height);
-        var all = new byte[MipmapSize(width, height).Bytes];
+        var all = new byte[Bytes(sizes)];
         Buffer.BlockCopy(level0, 0, all, 0, level0.Length);
         var from = 0;
         var to = level0.Length;
@@ -388,8 +388,10 @@ public sealed class UiAtlasImage
     private static (int Bytes, int Levels) MipmapSize(int width, int height)
     {
         var sizes = MipmapSizes(width, height);
-        return (sizes.Sum(s => s.W * s.H * 4), sizes.Count);
+        return (Bytes(sizes), sizes.Count);
     }
+
+    private static int Bytes(List<(int W, int H)> sizes) => sizes.Sum(s => s.W * s.H * 4);
 
     private static byte DiscCoverage(int x, int y)
     {
