@@ -24,6 +24,9 @@ internal sealed class ArenaTemplates
     /// <summary>Keeps the walking character out of gaps and holes; the dashing one and everything else pass.</summary>
     public const int FenceLayer = 14;
 
+    /// <summary>How much a cube foe's edges are rounded (of its size): enough to slide over the seams between tiles, where a sharp cube that has come to rest catches on the next tile's side and stays.</summary>
+    public const float FoeEdgeRadius = 0.05f;
+
     private readonly Engine _engine;
     private readonly DataFile _tuning;
     private readonly Material _tileA = new("Tile A", Shader.Standard) { Color = Color.FromHex("#39C6B4") };
@@ -504,6 +507,10 @@ internal sealed class ArenaTemplates
             PrimitiveMesh.Cube => root.AddComponent<BoxCollider>(),
             _ => root.AddComponent<SphereCollider>(),
         };
+        if (collider is BoxCollider box)
+        {
+            box.EdgeRadius = FoeEdgeRadius;
+        }
         var model = t.AddChild("Model");
         var renderer = Mesh(model, mesh, new Material($"Foe {s.Argument}", Shader.Standard));
         if (mesh == PrimitiveMesh.Capsule)

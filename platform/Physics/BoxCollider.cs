@@ -10,6 +10,27 @@ public sealed class BoxCollider : Collider
     [CopyOnInstantiate]
     private Vector3 _size = Vector3.One;
 
+    [CopyOnInstantiate]
+    private float _edgeRadius;
+
+    /// <summary>
+    /// The radius the box's edges and corners are rounded with, in local units (0, the default: sharp; at most
+    /// half the smallest extent counts). A moving box with rounded edges slides over the seams between boxes laid
+    /// side by side, where a sharp one catches on the next box's side.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The radius is negative or not a number.</exception>
+    public float EdgeRadius
+    {
+        get => _edgeRadius;
+        set
+        {
+            _edgeRadius = value >= 0f && !float.IsPositiveInfinity(value)
+                ? value
+                : throw new ArgumentOutOfRangeException(nameof(value), value, "The edge radius must be finite and 0 or more");
+            ShapeChanged();
+        }
+    }
+
     /// <summary>The box's full extents in local units.</summary>
     public Vector3 Size
     {
@@ -25,6 +46,11 @@ public sealed class BoxCollider : Collider
     {
         orientation = Quaternion.Identity;
         var s = _size * scale;
-        return new BoxShape(Extent(s.X), Extent(s.Y), Extent(s.Z));
+        if (_edgeRadius <= 0f)
+        {
+            return new BoxShape(Extent(s.X), Extent(s.Y), Extent(s.Z));
+        }
+        var least = MathF.Min(MathF.Abs(scale.X), MathF.Min(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return new RoundedBoxShape(new JVector(Extent(s.X), Extent(s.Y), Extent(s.Z)) * 0.5f, _edgeRadius * least);
     }
 }

@@ -33,6 +33,11 @@ internal sealed class ColliderShape : TransformedShape
                 _kind = Kind.Box;
                 _halfExtents = box.Size.ToNumerics() * 0.5f;
                 break;
+            case RoundedBoxShape rounded:
+                _kind = Kind.Box;
+                _halfExtents = rounded.InnerHalfExtents.ToNumerics();
+                _radius = rounded.Radius;
+                break;
             case SphereShape sphere:
                 _kind = Kind.Sphere;
                 _radius = sphere.Radius;
@@ -78,7 +83,8 @@ internal sealed class ColliderShape : TransformedShape
         {
             case Kind.Box:
                 var nearest = Vector3.Clamp(p, -_halfExtents, _halfExtents);
-                return Vector3.DistanceSquared(p, nearest) <= radius * radius;
+                var boxReach = _radius + radius;
+                return Vector3.DistanceSquared(p, nearest) <= boxReach * boxReach;
             case Kind.Sphere:
                 var reach = _radius + radius;
                 return p.LengthSquared() <= reach * reach;

@@ -27,6 +27,63 @@ public class ShapeAndFlowTests
         Assert.Equal(restingHeight, o.Transform.Position.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.13f, 17f)]
+    [InlineData(0.27f, 62f)]
+    [InlineData(0.41f, 135f)]
+    [InlineData(0.41f, 250f)]
+    public void RoundedBox_PushedOverAFloorOfSeparateTiles_SlidesAcrossTheSeams(float offset, float heading)
+    {
+        // A heavy cube that only turns about the vertical, at rest on unit tiles and then pushed along the floor:
+        // with sharp edges it comes to a stop on a seam within a tile or two and stays there.
+        var engine = TestEngine.Create();
+        for (var x = -7; x <= 7; x++)
+        {
+            for (var z = -7; z <= 7; z++)
+            {
+                engine.StaticBox($"tile {x} {z}", new Vector3(x, -0.5f, z), Vector3.One);
+            }
+        }
+        var cube = engine.CreateObject("cube");
+        cube.Transform.Position = new Vector3(offset, 0.8f, offset * 0.7f);
+        cube.Transform.LocalScale = Vector3.One * 1.45f;
+        cube.AddComponent<BoxCollider>().EdgeRadius = 0.05f;
+        var body = cube.AddComponent<RigidBody>();
+        body.Mass = 4f;
+        body.Drag = 2f;
+        body.FrozenRotation = RotationAxes.X | RotationAxes.Z;
+        engine.RunFor(1f);
+        var start = cube.Transform.Position;
+        var a = heading * MathF.PI / 180f;
+        var push = Vector3.Normalize(new Vector3(MathF.Cos(a), -0.07f, MathF.Sin(a))) * 8.6f;
+
+        for (var frame = 0; frame < 240 && Vector3.Distance(start, cube.Transform.Position) < 5f; frame++)
+        {
+            body.AddAcceleration(push);
+            engine.Frames(1);
+        }
+
+        Assert.True(Vector3.Distance(start, cube.Transform.Position) >= 5f, $"the cube stopped at {cube.Transform.Position}");
+        Assert.Equal(0.725f, cube.Transform.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void RoundedBox_LeavesItsCornersOutOfQueries_AndRejectsANegativeRadius()
+    {
+        var engine = TestEngine.Create();
+        var box = engine.StaticBox("box", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        box.EdgeRadius = 0.5f;
+
+        // The sharp box's corner lies 0.21 beyond the rounded surface there; the middle of a face is untouched.
+        Assert.False(engine.Physics.CheckSphere(new Vector3(0.95f, 0.95f, 0.95f), 0.05f));
+        Assert.True(engine.Physics.CheckSphere(new Vector3(1.04f, 0f, 0f), 0.05f));
+        Assert.True(engine.Physics.Raycast(new Vector3(0.8f, 0.8f, 5f), -Vector3.UnitZ, out var hit));
+        Assert.True(hit.Point.Z < 0.95f, $"the ray met the rounded corner at {hit.Point}");
+        Assert.Throws<ArgumentOutOfRangeException>(() => box.EdgeRadius = -0.1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => box.EdgeRadius = float.NaN);
+    }
+
     [Fact]
     public void ColliderCentre_ShiftsTheShape_ByTheScaledOffset()
     {
