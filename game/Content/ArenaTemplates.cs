@@ -280,6 +280,9 @@ internal sealed class ArenaTemplates
         Zone(t, parent, "No-dash zone", at, NoDashLayer, new Vector3(1f, 1f, 1f));
         if (!pit)
         {
+            // Below the floor's top a foe is falling: one wedged there against the tiles' sides (a brute across a
+            // narrow gap, a grunt against it) would hang on for good, so the gap takes it as a pit would.
+            Zone(t, parent, "Drop", at + new Vector3(0f, -0.55f, 0f), PitLayer, new Vector3(1f, 0.9f, 1f));
             return;
         }
         Zone(t, parent, "Pit", at + new Vector3(0f, 0.2f, 0f), PitLayer, new Vector3(1f, 0.9f, 1f));
