@@ -353,10 +353,22 @@ public sealed class PlayerController : SceneComponent
         _isDashing = true;
         _dashCurrentDuration = 0f;
         var held = 0f;
+        // Where the dash could last have ended: a dash held up over a gap (a wall in its way) until it gives up goes
+        // back there, rather than leaving the character inside the gap's fence, which shoves it into the wall.
+        var clear = Transform.Position;
         while (true)
         {
+            var here = !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
+            if (here)
+            {
+                clear = Transform.Position;
+            }
             if (_dashCurrentDuration >= _dashDuration || held > _dashDuration + _dashMaxHold)
             {
+                if (!here)
+                {
+                    Transform.Position = clear;
+                }
                 _isDashing = false;
                 SceneObject.Layer = WalkingLayer;
                 yield break;
