@@ -37,6 +37,8 @@ public sealed class AutoplayBot : SceneComponent
     private float _bestGoalDistance = float.MaxValue;
     private float _sinceProgress;
     private int _clickCooldown;
+    private Vector3 _lastPosition;
+    private Vector2 _lastMove;
 
     /// <summary>The lines written at the end of each level.</summary>
     public List<string> Results { get; } = [];
@@ -97,6 +99,8 @@ public sealed class AutoplayBot : SceneComponent
         _foesSeen.Clear();
         _bestGoalDistance = float.MaxValue;
         _sinceProgress = 0f;
+        _view.BlockedTime = 0f;
+        _lastPosition = Player!.Transform.Position;
     }
 
     private void See()
@@ -105,6 +109,7 @@ public sealed class AutoplayBot : SceneComponent
         _view.Foes.Clear();
         _view.Holes.Clear();
         _view.Gaps.Clear();
+        _view.Walls.Clear();
         var now = _spare.Count > 0 ? _spare.Pop() : [];
         now.Clear();
         Engine.FindAll(_foes);
@@ -147,6 +152,9 @@ public sealed class AutoplayBot : SceneComponent
                 case BotLandmarkKind.Goal:
                     _view.Goal = p;
                     break;
+                case BotLandmarkKind.Wall:
+                    _view.Walls.Add(p);
+                    break;
             }
         }
         var goalDistance = Vector3.Distance(_view.Player, _view.Goal);
@@ -160,8 +168,16 @@ public sealed class AutoplayBot : SceneComponent
             _sinceProgress += Time.DeltaTime;
         }
         _view.StuckTime = _sinceProgress;
+        // Walking (the press down, the stick over) while the character hardly moves: a wall or a fence holds it.
+        var moved = Vector3.Distance(_view.Player, _lastPosition);
+        _lastPosition = _view.Player;
+        _view.BlockedTime = _pressed && !Player.IsDashing && _lastMove.LengthSquared() > 0.25f && moved < 0.6f * Time.DeltaTime
+            ? _view.BlockedTime + Time.DeltaTime
+            : 0f;
         _view.Holding = _pressed;
         _view.HoldTime = _holdTime;
+        // The character takes no stick while it dashes: a press made during a dash steers only once the dash is over.
+        _view.SteerTime = _pressed && !Player.IsDashing ? _view.SteerTime + Time.DeltaTime : 0f;
     }
 
     private void Act(BotDecision d)
@@ -170,6 +186,7 @@ public sealed class AutoplayBot : SceneComponent
         var anchor = new Vector2(screen.Width * 0.5f, screen.Height * 0.2f);
         var scale = screen.Height / 1920f * 2f;
         var at = anchor + (d.Move * StickPixels * scale);
+        _lastMove = d.Hold ? d.Move : Vector2.Zero;
         if (d.Hold)
         {
             if (!_pressed)

@@ -4,8 +4,9 @@ namespace CraterBrawl.Bot;
 
 /// <summary>
 /// The bot's decisions, from what it sees only: it charges while foes close in, kites away from them, lets go
-/// when a group is near (the bomb drops where it stands, the dash carries it clear), keeps out of holes and gaps,
-/// and heads for the goal when no foe is near its way (dashing across a gap when walking gets it nowhere).
+/// when a group is near (the bomb drops where it stands, the dash carries it clear), keeps out of holes, gaps and
+/// walls, and heads for the goal when no foe is near its way (dashing across a gap, or out of a corner, when walking gets
+/// it nowhere).
 /// </summary>
 public static class BotBrain
 {
@@ -13,6 +14,12 @@ public static class BotBrain
     public const float DangerRange = 1.25f;
     public const float SafeRange = 4.5f;
     public const float MinCharge = 0.45f;
+
+    /// <summary>Seconds the character takes the stick before the press may let go, so that the dash has the direction meant.</summary>
+    public const float AimTime = 0.15f;
+
+    /// <summary>Seconds of walking held in place before the press lets go, so that the dash carries the character out.</summary>
+    public const float BlockedRelease = 0.5f;
 
     public static BotDecision Decide(BotView v)
     {
@@ -38,12 +45,16 @@ public static class BotBrain
         var wayClear = WayClear(v, goalWay, toGoal.Length());
 
         // The dash goes where the stick points on the release frame: away from the foes, or on towards the goal.
-        if (v.Holding)
+        // The dash takes the way the character was already going when the press lets go, so the press waits until
+        // the character has taken the stick for a moment (not during a dash, when it takes none): a release before
+        // that dashes the old way or on the spot, which over a hole lasts until the dash gives up.
+        if (v.Holding && v.SteerTime >= AimTime)
         {
             var charged = v.HoldTime >= MinCharge;
-            if ((charged && close >= 1) || nearest < DangerRange || (charged && v.HoldTime > 3.5f && nearest < SafeRange) || (wayClear && v.StuckTime > 0.8f))
+            if ((charged && close >= 1) || nearest < DangerRange || (charged && v.HoldTime > 3.5f && nearest < SafeRange) || (wayClear && v.StuckTime > 0.8f) || v.BlockedTime > BlockedRelease)
             {
-                var dash = wayClear ? goalWay : Steer(v, away.LengthSquared() > 0f ? Vector2.Normalize(away) : goalWay);
+                // A dash crosses gaps and holes but not walls.
+                var dash = Steer(v, wayClear ? goalWay : away.LengthSquared() > 0f ? Vector2.Normalize(away) : goalWay, dashing: true);
                 return new BotDecision(dash, false, close >= 1 ? "release near foes" : "release to dash");
             }
         }
@@ -91,8 +102,8 @@ public static class BotBrain
         return true;
     }
 
-    /// <summary>The direction closest to <paramref name="want"/> that does not walk into a hole or a gap.</summary>
-    public static Vector2 Steer(BotView v, Vector2 want)
+    /// <summary>The direction closest to <paramref name="want"/> that does not walk into a hole, a gap or a wall (when <paramref name="dashing"/>, into a wall).</summary>
+    public static Vector2 Steer(BotView v, Vector2 want, bool dashing = false)
     {
         if (want.LengthSquared() < 1e-6f)
         {
@@ -104,7 +115,8 @@ public static class BotBrain
         {
             var a = i * MathF.PI / 12f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var score = Vector2.Dot(dir, want) - (3f * Hazard(v, v.Player + new Vector3(dir.X, 0f, dir.Y) * 1.1f));
+            var ahead = v.Player + (new Vector3(dir.X, 0f, dir.Y) * 1.1f);
+            var score = Vector2.Dot(dir, want) - (3f * (dashing ? Cells(v.Walls, ahead) : Hazard(v, ahead)));
             if (score > bestScore)
             {
                 bestScore = score;
@@ -124,9 +136,18 @@ public static class BotBrain
                 h += 1f;
             }
         }
-        foreach (var g in v.Gaps)
+        h += Cells(v.Gaps, p);
+        h += Cells(v.Walls, p);
+        return h;
+    }
+
+    /// <summary>How many of the unit cells centred on <paramref name="cells"/> take in <paramref name="p"/> (with a margin).</summary>
+    private static float Cells(List<Vector3> cells, Vector3 p)
+    {
+        var h = 0f;
+        foreach (var c in cells)
         {
-            var d = Flat(p - g);
+            var d = Flat(p - c);
             if (MathF.Abs(d.X) < 0.8f && MathF.Abs(d.Y) < 0.8f)
             {
                 h += 1f;

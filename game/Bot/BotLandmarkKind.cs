@@ -4,4 +4,5 @@ public enum BotLandmarkKind
     Hole,
     Gap,
     Goal,
+    Wall,
 }

@@ -15,10 +15,19 @@ public sealed class BotView
     /// <summary>Cells with no floor (gaps and pits).</summary>
     public readonly List<Vector3> Gaps = [];
 
+    /// <summary>Cells taken by a wall.</summary>
+    public readonly List<Vector3> Walls = [];
+
     /// <summary>Whether the bot's press is down, and for how long.</summary>
     public bool Holding;
     public float HoldTime;
 
+    /// <summary>Seconds the character has been taking the stick (the press down, no dash running): the way a release dashes.</summary>
+    public float SteerTime;
+
     /// <summary>Seconds the bot has made no headway towards where it wants to go.</summary>
     public float StuckTime;
+
+    /// <summary>Seconds the character has hardly moved while the stick pushed it (a wall, a fence, a jam holds it).</summary>
+    public float BlockedTime;
 }

@@ -257,6 +257,7 @@ internal sealed class ArenaTemplates
         wall.Transform.LocalPosition = at + new Vector3(0f, (h / 2f) - 0.5f, 0f);
         wall.Transform.LocalScale = new Vector3(0.96f, h, 0.96f);
         wall.AddComponent<BoxCollider>().Size = Vector3.One;
+        wall.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Wall;
         Mesh(wall, PrimitiveMesh.Cube, _wall);
     }
 

@@ -18,9 +18,14 @@ public sealed class BotBrainTests
         var v = View(Vector3.Zero, new Vector3(0, 0, 10), new(2f, 0, 0), new(2.2f, 0, 0.5f), new(1.9f, 0, -0.4f));
         v.Holding = true;
         v.HoldTime = 1f;
+        v.SteerTime = 1f;
         var d = BotBrain.Decide(v);
         Assert.False(d.Hold);
         Assert.True(d.Move.X < -0.5f, $"dashes away from the group, got {d.Move}");
+
+        // A press made during the last dash has not steered the character yet: it holds on a moment.
+        v.SteerTime = 0.05f;
+        Assert.True(BotBrain.Decide(v).Hold);
     }
 
     [Fact]
@@ -60,6 +65,31 @@ public sealed class BotBrainTests
         var d = BotBrain.Decide(v);
         var next = new Vector3(d.Move.X, 0, d.Move.Y) * 1.1f;
         Assert.False(MathF.Abs(next.X) < 0.8f && MathF.Abs(next.Z - 1f) < 0.8f, $"steps off the gap, got {d.Move}");
+    }
+
+    [Fact]
+    public void AWallOnTheWay_IsWalkedAround_AndWalkingHeldInPlace_LetsGoIntoADashClearOfTheWalls()
+    {
+        var v = View(Vector3.Zero, new Vector3(-10, 0, 0));
+        v.Walls.Add(new Vector3(-1f, 0, 0));
+        v.Walls.Add(new Vector3(-1f, 0, 1f));
+        var d = BotBrain.Decide(v);
+        var next = new Vector3(d.Move.X, 0, d.Move.Y) * 1.1f;
+        Assert.True(d.Hold);
+        Assert.False(MathF.Abs(next.X + 1f) < 0.8f && MathF.Abs(next.Z) < 0.8f, $"steps off the wall, got {d.Move}");
+
+        // Held in a corner (walls ahead and to the side) with nothing else wrong: the press holds on at first,
+        // then lets go, and the dash leaves clear of the walls.
+        v.Walls.Add(new Vector3(0, 0, 1f));
+        v.Holding = true;
+        v.HoldTime = 1f;
+        v.SteerTime = 1f;
+        Assert.True(BotBrain.Decide(v).Hold);
+        v.BlockedTime = 0.6f;
+        d = BotBrain.Decide(v);
+        next = new Vector3(d.Move.X, 0, d.Move.Y) * 1.1f;
+        Assert.False(d.Hold);
+        Assert.DoesNotContain(v.Walls, w => MathF.Abs(next.X - w.X) < 0.8f && MathF.Abs(next.Z - w.Z) < 0.8f);
     }
 
     [Fact]
