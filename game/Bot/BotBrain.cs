@@ -44,10 +44,10 @@ public static class BotBrain
         var goalWay = toGoal.LengthSquared() > 1e-6f ? Vector2.Normalize(toGoal) : Vector2.Zero;
         var wayClear = WayClear(v, goalWay, toGoal.Length());
 
-        // The dash goes where the stick points on the release frame: away from the foes, or on towards the goal.
-        // The dash takes the way the character was already going when the press lets go, so the press waits until
-        // the character has taken the stick for a moment (not during a dash, when it takes none): a release before
-        // that dashes the old way or on the spot, which over a hole lasts until the dash gives up.
+        // The dash goes away from the foes, or on towards the goal. It takes the way the character was already going
+        // when the press lets go, so the press waits until the character has taken the stick for a moment (not during
+        // a dash, when it takes none): a release before that dashes the old way or on the spot, which over a hole
+        // lasts until the dash gives up.
         if (v.Holding && v.SteerTime >= AimTime)
         {
             var charged = v.HoldTime >= MinCharge;
