@@ -131,8 +131,12 @@ public sealed class PlayerControllerTests
         }
     }
 
-    [Fact]
-    public void ADashOverANoDashZone_RunsOnUntilItIsPast()
+    // Without a wall the dash runs on past the zone; with a wall across the zone's far half it is held up there,
+    // gives up after its extra time and puts the character back where it could last have ended (before the zone).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADashOverANoDashZone_RunsOnUntilItIsPast_OrGivesUpBackBeforeIt(bool wallInTheWay)
     {
         var (rig, player, hand) = Game();
         using (rig)
@@ -145,6 +149,12 @@ public sealed class PlayerControllerTests
             var box = zone.AddComponent<BoxCollider>();
             box.Size = new Vector3(6f, 1f, 3f);
             box.IsTrigger = true;
+            if (wallInTheWay)
+            {
+                var wall = rig.Engine.CreateObject("Wall");
+                wall.Transform.Position = new Vector3(0f, 1f, -0.5f);
+                wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 1f);
+            }
             hand.PressMouse(new Vector2(270, 300));
             rig.Frames(1);
             hand.MoveMouse(new Vector2(270, 420));
@@ -161,46 +171,17 @@ public sealed class PlayerControllerTests
             }
             Assert.False(player.IsDashing);
             Assert.Equal(PlayerController.WalkingLayer, player.SceneObject.Layer);
-            Assert.True(player.Transform.Position.Z > 0.5f, $"the dash ends past the strip, at {player.Transform.Position}");
-            Assert.True(frames > player._dashDuration * 60f, "the dash lasted longer than its own time");
-        }
-    }
-
-    [Fact]
-    public void ADashHeldUpOverANoDashZone_GivesUpAfterItsExtraTime_BackWhereItCouldLastEnd()
-    {
-        var (rig, player, hand) = Game();
-        using (rig)
-        {
-            player.Transform.Position = new Vector3(0f, 0f, -4f);
-            rig.Frames(2);
-            var zone = rig.Engine.CreateObject("Gap");
-            zone.Layer = 13;
-            zone.Transform.Position = new Vector3(0f, 0.5f, -1f);
-            var box = zone.AddComponent<BoxCollider>();
-            box.Size = new Vector3(6f, 1f, 3f);
-            box.IsTrigger = true;
-            // A wall across the far half of the zone: the dash cannot get past it.
-            var wall = rig.Engine.CreateObject("Wall");
-            wall.Transform.Position = new Vector3(0f, 1f, -0.5f);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 1f);
-            hand.PressMouse(new Vector2(270, 300));
-            rig.Frames(1);
-            hand.MoveMouse(new Vector2(270, 420));
-            rig.Frames(8);
-            hand.ReleaseMouse();
-            rig.Frames(1);
-            Assert.True(player.IsDashing);
-            var frames = 0;
-            while (player.IsDashing && frames < 300)
+            if (wallInTheWay)
             {
-                rig.Frames(1);
-                frames++;
+                var giveUp = (player._dashDuration + player._dashMaxHold) * 60f;
+                Assert.InRange(frames, giveUp - 2f, giveUp + 3f);
+                Assert.True(player.Transform.Position.Z < -2.5f, $"the character is back before the zone, at {player.Transform.Position}");
             }
-
-            Assert.False(player.IsDashing);
-            Assert.InRange(frames, (int)((player._dashDuration + player._dashMaxHold) * 60f) - 2, (int)((player._dashDuration + player._dashMaxHold) * 60f) + 3);
-            Assert.True(player.Transform.Position.Z < -2.5f, $"the character is back before the zone, at {player.Transform.Position}");
+            else
+            {
+                Assert.True(player.Transform.Position.Z > 0.5f, $"the dash ends past the strip, at {player.Transform.Position}");
+                Assert.True(frames > player._dashDuration * 60f, "the dash lasted longer than its own time");
+            }
         }
     }
 
