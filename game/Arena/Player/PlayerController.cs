@@ -356,9 +356,12 @@ public sealed class PlayerController : SceneComponent
         // Where the dash could last have ended: a dash held up over a gap (a wall in its way) until it gives up goes
         // back there, rather than leaving the character inside the gap's fence, which shoves it into the wall.
         var clear = Transform.Position;
+        // A release without a way (a tap while standing still) dashes on the spot: waiting there for the character to
+        // leave a gap or a hole would only hold it still, so such a dash lasts its own time wherever it is.
+        var still = _dashDirection.LengthSquared() < 1e-6f;
         while (true)
         {
-            var here = !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
+            var here = still || !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
             if (here)
             {
                 clear = Transform.Position;
@@ -384,7 +387,7 @@ public sealed class PlayerController : SceneComponent
                 _rb.Velocity = new Vector3(s * _dashDirection.X, 0f, s * _dashDirection.Y);
                 _rb.AngularVelocity = Vector3.Zero;
             }
-            mayEnd = !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
+            mayEnd = still || !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
             yield return null;
             held += Time.DeltaTime;
             _dashCurrentDuration = MathUtil.MoveTowards(_dashCurrentDuration, _dashDuration, mayEnd ? Time.DeltaTime : 0f);

@@ -186,6 +186,37 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void ATapWithoutADrag_OverANoDashZone_DashesOnTheSpotForItsOwnTimeOnly()
+    {
+        var (rig, player, hand) = Game();
+        using (rig)
+        {
+            player.Transform.Position = new Vector3(0f, 0f, -1f);
+            rig.Frames(2);
+            var zone = rig.Engine.CreateObject("Hole");
+            zone.Layer = 13;
+            zone.Transform.Position = new Vector3(0f, 0.5f, -1f);
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(6f, 1f, 3f);
+            box.IsTrigger = true;
+            hand.PressMouse(new Vector2(270, 300));
+            rig.Frames(3);
+            hand.ReleaseMouse();
+            rig.Frames(1);
+            Assert.True(player.IsDashing);
+            var frames = 0;
+            while (player.IsDashing && frames < 300)
+            {
+                rig.Frames(1);
+                frames++;
+            }
+
+            Assert.InRange(frames, (player._dashDuration * 60f) - 2f, (player._dashDuration * 60f) + 3f);
+            Assert.Equal(-1f, player.Transform.Position.Z, 0.05f);
+        }
+    }
+
+    [Fact]
     public void AWin_IsReportedOnce_AndHitsAfterItChangeNothing()
     {
         var (rig, player, _) = Game();
