@@ -18,7 +18,7 @@ public sealed class BoxCollider : Collider
     /// half the smallest extent counts). A moving box with rounded edges slides over the seams between boxes laid
     /// side by side, where a sharp one catches on the next box's side.
     /// </summary>
-    /// <exception cref="ArgumentOutOfRangeException">The radius is negative or not a number.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The radius is negative, infinite or not a number.</exception>
     public float EdgeRadius
     {
         get => _edgeRadius;

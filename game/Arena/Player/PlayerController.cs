@@ -361,14 +361,15 @@ public sealed class PlayerController : SceneComponent
         var still = _dashDirection.LengthSquared() < 1e-6f;
         while (true)
         {
-            var here = still || !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
-            if (here)
+            // Where the character stands until the next physics step: setting the velocity does not move it.
+            var mayEnd = still || !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
+            if (mayEnd)
             {
                 clear = Transform.Position;
             }
             if (_dashCurrentDuration >= _dashDuration || held > _dashDuration + _dashMaxHold)
             {
-                if (!here)
+                if (!mayEnd)
                 {
                     Transform.Position = clear;
                 }
@@ -376,7 +377,6 @@ public sealed class PlayerController : SceneComponent
                 SceneObject.Layer = WalkingLayer;
                 yield break;
             }
-            var mayEnd = !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
             var s = (_dashProgression?.Evaluate(_dashCurrentDuration / _dashDuration) ?? 1f) * _dashDistanceMultiplier;
             if (!mayEnd)
             {
@@ -387,7 +387,6 @@ public sealed class PlayerController : SceneComponent
                 _rb.Velocity = new Vector3(s * _dashDirection.X, 0f, s * _dashDirection.Y);
                 _rb.AngularVelocity = Vector3.Zero;
             }
-            mayEnd = still || !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
             yield return null;
             held += Time.DeltaTime;
             _dashCurrentDuration = MathUtil.MoveTowards(_dashCurrentDuration, _dashDuration, mayEnd ? Time.DeltaTime : 0f);

@@ -143,12 +143,7 @@ public sealed class PlayerControllerTests
         {
             player.Transform.Position = new Vector3(0f, 0f, -4f);
             rig.Frames(2);
-            var zone = rig.Engine.CreateObject("Strip");
-            zone.Layer = 13;
-            zone.Transform.Position = new Vector3(0f, 0.5f, -1f);
-            var box = zone.AddComponent<BoxCollider>();
-            box.Size = new Vector3(6f, 1f, 3f);
-            box.IsTrigger = true;
+            NoDashZone(rig.Engine);
             if (wallInTheWay)
             {
                 var wall = rig.Engine.CreateObject("Wall");
@@ -193,12 +188,7 @@ public sealed class PlayerControllerTests
         {
             player.Transform.Position = new Vector3(0f, 0f, -1f);
             rig.Frames(2);
-            var zone = rig.Engine.CreateObject("Hole");
-            zone.Layer = 13;
-            zone.Transform.Position = new Vector3(0f, 0.5f, -1f);
-            var box = zone.AddComponent<BoxCollider>();
-            box.Size = new Vector3(6f, 1f, 3f);
-            box.IsTrigger = true;
+            NoDashZone(rig.Engine);
             hand.PressMouse(new Vector2(270, 300));
             rig.Frames(3);
             hand.ReleaseMouse();
@@ -214,6 +204,17 @@ public sealed class PlayerControllerTests
             Assert.InRange(frames, (player._dashDuration * 60f) - 2f, (player._dashDuration * 60f) + 3f);
             Assert.Equal(-1f, player.Transform.Position.Z, 0.05f);
         }
+    }
+
+    /// <summary>A no-dash zone (a strip, a gap, a hole) 6 wide from z = −2.5 to 0.5.</summary>
+    private static void NoDashZone(Engine engine)
+    {
+        var zone = engine.CreateObject("No-dash zone");
+        zone.Layer = 13;
+        zone.Transform.Position = new Vector3(0f, 0.5f, -1f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(6f, 1f, 3f);
+        box.IsTrigger = true;
     }
 
     [Fact]
