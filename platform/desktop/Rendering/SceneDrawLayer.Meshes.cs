@@ -50,7 +50,9 @@ public sealed partial class SceneDrawLayer
             {
                 continue;
             }
-            if (kind == PrimitiveMesh.Sphere && !seeThrough && _pixelsPerUnit > 0f)
+            // Spheres are cards from the second frame on: in the first they are meshes, lit by the pixel program, so
+            // the driver builds the cards' pipeline (some milliseconds) after the first picture, as it does the sky's.
+            if (kind == PrimitiveMesh.Sphere && !seeThrough && _pixelsPerUnit > 0f && _drawn)
             {
                 DrawSpheres(instances);
                 flatBound = null;
