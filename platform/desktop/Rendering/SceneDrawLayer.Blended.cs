@@ -15,6 +15,7 @@ public sealed partial class SceneDrawLayer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         // Sprites, ribbons and particles share the batch and the texture: one draw call for everything blended.
+        _batchShader!.Begin();
         Rlgl.SetTexture(_atlas!.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < vertices.Length; i++)
@@ -27,6 +28,7 @@ public sealed partial class SceneDrawLayer
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        BatchShader.End();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

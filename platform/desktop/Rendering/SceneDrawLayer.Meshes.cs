@@ -15,6 +15,9 @@ public sealed partial class SceneDrawLayer
 
     private static readonly PrimitiveMesh[] _flatOpaque = [PrimitiveMesh.Cube, PrimitiveMesh.Quad, PrimitiveMesh.Plane];
 
+    // Looked up by kind once a draw: a search of the list above would be compiled at the first frame.
+    private static readonly bool[] _flatFaced = FlatFaced();
+
     private static readonly PrimitiveMesh[] _roundOpaque = [PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder];
 
     // See-through shapes blend over each other, so their order stays as it always was.
@@ -141,7 +144,17 @@ public sealed partial class SceneDrawLayer
         }
     }
 
-    private static bool IsFlatFaced(PrimitiveMesh kind) => Array.IndexOf(_flatOpaque, kind) >= 0;
+    private static bool IsFlatFaced(PrimitiveMesh kind) => _flatFaced[(int)kind];
+
+    private static bool[] FlatFaced()
+    {
+        var flat = new bool[DrawList.MeshKinds];
+        foreach (var kind in _flatOpaque)
+        {
+            flat[(int)kind] = true;
+        }
+        return flat;
+    }
 
     private static Vector3 Rgb(PlatformColor c) => new(c.R, c.G, c.B);
 }

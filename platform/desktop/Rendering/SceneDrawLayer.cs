@@ -21,6 +21,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
     private MeshBuilder[]? _meshData;
     private byte[]? _spritePixels;
     private LitShader? _shader;
+    private BatchShader? _batchShader;
     private SpriteAtlas? _atlas;
     private GpuMesh? _cardMesh;
     private GpuMesh? _cubesFar;
@@ -111,6 +112,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         _cardMesh?.Dispose();
         _cubesFar?.Dispose();
         _shader?.Dispose();
+        _batchShader?.Dispose();
         _atlas?.Dispose();
     }
 
@@ -121,6 +123,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
             return;
         }
         _shader = new LitShader();
+        _batchShader = new BatchShader();
         Startup?.Mark("shader compiled");
         _atlas = new SpriteAtlas(_spritePixels ?? SpriteAtlas.Paint());
         for (var i = 0; i < DrawList.MeshKinds; i++)
@@ -235,6 +238,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
         const int Bands = 12;
         var halfTan = camera.Orthographic ? 0f : MathF.Tan(camera.EffectiveFieldOfView * MathF.PI / 360f);
         var previous = DesktopHost.ToRay(SkyAt(forward + (_list.CameraUp * halfTan), top, horizon, bottom, exponent));
+        _batchShader!.Begin();
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < Bands; i++)
         {
@@ -251,7 +255,7 @@ public sealed partial class SceneDrawLayer : IDrawLayer, IDisposable
             previous = next;
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        BatchShader.End();
         if (wholePixels)
         {
             GlCalls.Multisample(true);
