@@ -46,6 +46,6 @@ public class UiQuadBenchmarks
     {
         UiSystem.Of(_engine).BuildDrawList(_list);
         _builder.Build(_list, 960, _batch);
-        return _batch.QuadCount + _batch.Runs.Count;
+        return _batch.QuadCount + _batch.Runs.Length;
     }
 }

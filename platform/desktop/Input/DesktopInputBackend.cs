@@ -36,6 +36,12 @@ public sealed class DesktopInputBackend : IInputBackend
         // device facts the window's screen is fed to are made here rather than in the first frame's input.
         MouseButtonHook.Prepare();
         _ = Vorn.Platform.Devices.DeviceFacts.Of(engine);
+        // The tables a frame's input clears and goes through, gone through once empty: their code is compiled now.
+        _fingers.Clear();
+        foreach (var _ in _fingers)
+        {
+        }
+        _heldBefore.Clear();
     }
 
     /// <inheritdoc/>

@@ -67,7 +67,9 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         var ui = UiSystem.Of(_engine);
         ui.BuildDrawList(_list);
         builder.Build(_list, ui.Screen.Height, _batch);
+        UiBatchRenderer.Walk(_batch);
         _batch.Clear();
+        _files ??= new SpriteTextures(_engine.Log);
         Startup?.Mark("ui layer prepared");
     }
 
@@ -125,7 +127,7 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         _atlas = atlas.Upload();
         _renderer = new UiBatchRenderer();
         Startup?.Mark("ui atlas uploaded");
-        _files = new SpriteTextures(_engine.Log);
+        _files ??= new SpriteTextures(_engine.Log);
         FontPath = atlas.FontPath;
         if (!atlas.HasFont)
         {

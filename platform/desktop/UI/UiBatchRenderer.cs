@@ -128,6 +128,23 @@ internal sealed unsafe class UiBatchRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Goes through <paramref name="batch"/> as <see cref="Draw"/> does, without drawing, and gives its quads: done
+    /// on any thread before the first frame, it leaves the code of the batch's generic collections compiled.
+    /// </summary>
+    internal static unsafe int Walk(UiQuadBatch batch)
+    {
+        var quads = 0;
+        fixed (UiVertex* v = batch.Vertices)
+        {
+            foreach (var (_, _, count) in batch.Runs)
+            {
+                quads += count;
+            }
+        }
+        return quads;
+    }
+
     public void Dispose()
     {
         Rlgl.UnloadVertexArray(_vao);

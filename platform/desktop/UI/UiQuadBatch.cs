@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vorn.Platform.Desktop.UI;
 
@@ -21,7 +22,7 @@ internal sealed class UiQuadBatch
     public ReadOnlySpan<UiVertex> Vertices => _vertices.AsSpan(0, QuadCount * 4);
 
     /// <summary>The runs of quads that share a texture, in draw order.</summary>
-    public IReadOnlyList<(uint Texture, int First, int Count)> Runs => _runs;
+    public ReadOnlySpan<(uint Texture, int First, int Count)> Runs => CollectionsMarshal.AsSpan(_runs);
 
     public void Clear()
     {

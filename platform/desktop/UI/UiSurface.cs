@@ -102,13 +102,14 @@ internal sealed class UiSurface : IDisposable
 
     private bool SameAsLast(UiQuadBatch batch, int width, int height)
     {
-        if (width != _width || height != _height || batch.Vertices.Length != _vertexCount || batch.Runs.Count != _runs.Count)
+        if (width != _width || height != _height || batch.Vertices.Length != _vertexCount || batch.Runs.Length != _runs.Count)
         {
             return false;
         }
+        var runs = batch.Runs;
         for (var i = 0; i < _runs.Count; i++)
         {
-            if (batch.Runs[i] != _runs[i])
+            if (runs[i] != _runs[i])
             {
                 return false;
             }
@@ -126,9 +127,9 @@ internal sealed class UiSurface : IDisposable
         vertices.CopyTo(_vertices);
         _vertexCount = vertices.Length;
         _runs.Clear();
-        for (var i = 0; i < batch.Runs.Count; i++)
+        foreach (var run in batch.Runs)
         {
-            _runs.Add(batch.Runs[i]);
+            _runs.Add(run);
         }
         _width = width;
         _height = height;

@@ -39,7 +39,7 @@ public class UiQuadBuilderTests
             Item(UiDrawKind.Text, label, 10, 200, 300, 260),
             Item(UiDrawKind.Trail, trail, 0, 0, 0, 0),
             Item(UiDrawKind.Image, new Image(), 0, 0, 50, 50, Color.White.WithAlpha(0f)));
-        var run = Assert.Single(batch.Runs);
+        var run = Assert.Single(batch.Runs.ToArray());
         Assert.Equal(AtlasTexture, run.Texture);
         // Nine slices, one picture, two letters outlined and filled; the trail has no points and the faded image is left out.
         Assert.Equal(9 + 1 + 4, batch.QuadCount);
@@ -62,7 +62,7 @@ public class UiQuadBuilderTests
             Item(UiDrawKind.Image, new Image { Sprite = file }, 0, 0, 10, 10),
             Item(UiDrawKind.Image, new Image { Sprite = file }, 20, 0, 30, 10),
             Item(UiDrawKind.Image, new Image(), 0, 0, 10, 10));
-        Assert.Equal([(AtlasTexture, 0, 1), (42u, 1, 2), (AtlasTexture, 3, 1)], batch.Runs);
+        Assert.Equal([(AtlasTexture, 0, 1), (42u, 1, 2), (AtlasTexture, 3, 1)], batch.Runs.ToArray());
     }
 
     [Theory]
