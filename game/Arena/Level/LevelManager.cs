@@ -1,6 +1,8 @@
 using Vorn.Platform;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Level;
+
 /// <summary>
 /// An arena level: hands the character the level's floor, points the camera at it, places and resets it, starts
 /// the foe waves one frame apart and turns destroyed foes into the level's progression.

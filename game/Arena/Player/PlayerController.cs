@@ -7,6 +7,8 @@ using Vorn.Platform.Rendering;
 using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Player;
+
 /// <summary>
 /// The player character: the joystick moves it, the primary press spawns and charges a bomb, the release throws
 /// it and dashes; foes wear its health down, it regenerates every frame, and reaching the goal wins the level

@@ -1,6 +1,8 @@
 using Vorn.Platform;
 using Vorn.Platform.CameraRig;
 
+namespace CraterBrawl.Cameras;
+
 /// <summary>
 /// Points the gameplay camera at the player character and switches between the normal camera and the
 /// close-up zoom camera. The zoom camera is ranked above the normal one, so it shows whenever its object is
