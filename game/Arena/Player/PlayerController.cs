@@ -14,7 +14,7 @@ namespace CraterBrawl.Arena.Player;
 /// it and dashes; foes wear its health down, it regenerates every frame, and reaching the goal wins the level
 /// while health at zero loses it.
 /// </summary>
-public sealed class PlayerController : SceneComponent
+public sealed class PlayerController : SceneComponent, IPlayerCharacter
 {
     public const int WalkingLayer = 10;
     public const int DashingLayer = 12;
