@@ -150,7 +150,7 @@ internal static class GameScene
         feel.WinWindow = windows.Win;
         feel.LoseWindow = windows.Lose;
         BuildAmbience(engine, root.Transform, content);
-        if (engine.Options.CommandLine.Contains("--autoplay"))
+        if (engine.Options.Autoplay)
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;
         }
