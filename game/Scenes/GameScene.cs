@@ -100,7 +100,7 @@ internal static class GameScene
             }
         }
         _prepared.Remove(engine);
-        ArenaTemplates.SetLayers(engine.Physics.Layers);
+        ArenaLayers.Apply(engine.Physics.Layers);
 
         var root = engine.CreateObject("Game");
         root.SetActive(false);

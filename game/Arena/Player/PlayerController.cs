@@ -16,11 +16,6 @@ namespace CraterBrawl.Arena.Player;
 /// </summary>
 public sealed class PlayerController : SceneComponent, IPlayerCharacter
 {
-    public const int WalkingLayer = 10;
-    public const int DashingLayer = 12;
-    public const int NoDashEndMask = 1 << 13;
-    public const string FoeTag = "Foe";
-    public const string WinTag = "Win";
 
     public VirtualJoystick? Joystick;
     private Transform? _sphereAmmo;
@@ -133,7 +128,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         _animator?.ResetTrigger("Death");
         _animator?.ResetTrigger("Dance");
         _animator?.Play(CharacterAnimation.Locomotion);
-        SceneObject.Layer = WalkingLayer;
+        SceneObject.Layer = ArenaLayers.Walking;
         _currentInvincibleDelay = 0f;
         TemplateGraph.DemoCameraManager.ZoomOut();
     }
@@ -246,7 +241,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (_finished || !_alive || _currentInvincibleDelay > 0f || !collision.Transform.SceneObject.CompareTag(FoeTag))
+        if (_finished || !_alive || _currentInvincibleDelay > 0f || !collision.Transform.SceneObject.CompareTag(ArenaTags.Foe))
         {
             return;
         }
@@ -258,7 +253,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     protected override void OnTriggerEnter(Collider other)
     {
         // One outcome per level: a dead character does not win.
-        if (_finished || !_alive || !other.SceneObject.CompareTag(WinTag))
+        if (_finished || !_alive || !other.SceneObject.CompareTag(ArenaTags.Win))
         {
             return;
         }
@@ -351,7 +346,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     private IEnumerator<Wait?> Dash()
     {
         _animator?.SetTrigger("Dash");
-        SceneObject.Layer = DashingLayer;
+        SceneObject.Layer = ArenaLayers.Dashing;
         _isDashing = true;
         _dashCurrentDuration = 0f;
         var held = 0f;
@@ -364,7 +359,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         while (true)
         {
             // Where the character stands until the next physics step: setting the velocity does not move it.
-            var mayEnd = still || !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
+            var mayEnd = still || !Physics.CheckSphere(Transform.Position, 0.1f, ArenaLayers.NoDashEndMask);
             if (mayEnd)
             {
                 clear = Transform.Position;
@@ -376,7 +371,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
                     Transform.Position = clear;
                 }
                 _isDashing = false;
-                SceneObject.Layer = WalkingLayer;
+                SceneObject.Layer = ArenaLayers.Walking;
                 yield break;
             }
             var s = (_dashProgression?.Evaluate(_dashCurrentDuration / _dashDuration) ?? 1f) * _dashDistanceMultiplier;
