@@ -17,7 +17,13 @@ namespace CraterBrawl.Arena.Player;
 public sealed class PlayerController : SceneComponent, IPlayerCharacter
 {
 
-    public VirtualJoystick? Joystick;
+    /// <summary>The on-screen joystick that steers; the character's controller measures and reads it.</summary>
+    public VirtualJoystick? Joystick
+    {
+        get => _press.Joystick;
+        set => _press.Joystick = value;
+    }
+
     private Transform? _sphereAmmo;
     private AmmoBehavior? _heldAmmo;
     private Vector2 _input;
@@ -158,7 +164,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         {
             return;
         }
-        _press.Read(Engine);
+        _press.Read(this);
         if (!_alive)
         {
             if (HoldsBomb)
@@ -189,7 +195,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         }
         if (!_isDashing)
         {
-            var direction = PlayerInput.Direction(Engine, Joystick?.InputDirection ?? Vector2.Zero);
+            var direction = _press.Direction;
             _input += (direction - _input) * 0.5f;
             _animator?.SetFloat("Movement", _input.Length() * (_inputLerped.Y > 0f ? 1f : -1f));
             if (_rb is not null)
