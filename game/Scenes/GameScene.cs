@@ -130,7 +130,9 @@ internal static class GameScene
         curtainGroup.Interactable = false;
         curtainGroup.BlocksInput = false;
         b.Backdrop(curtain);
-        root.AddComponent<ArenaCurtain>().Group = curtainGroup;
+        var curtainFade = root.AddComponent<ArenaCurtain>();
+        curtainFade.Group = curtainGroup;
+        curtainFade.Flow = flow;
 
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;
