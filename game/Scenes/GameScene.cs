@@ -155,6 +155,10 @@ internal static class GameScene
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;
         }
+        else if (engine.Settings.Get(CraterBrawl.Bot.Strategies.StrategyDriver.StrategyKey) is { Length: > 0 })
+        {
+            root.AddComponent<CraterBrawl.Bot.Strategies.StrategyDriver>();
+        }
         root.SetActive(true);
     }
 

@@ -86,8 +86,7 @@ public sealed class LevelReport : SceneComponent
                 }
             }
         }
-        var level = game.CurrentLevel;
-        if (level is null)
+        if (game.CurrentLevel is not LevelManager level)
         {
             return;
         }
@@ -102,7 +101,7 @@ public sealed class LevelReport : SceneComponent
         {
             return;
         }
-        var player = game.PlayerController;
+        var player = game.PlayerController as PlayerController;
         if (player is not null && player.SceneObject.ActiveInHierarchy)
         {
             _lowestHealth = MathF.Min(_lowestHealth, player.HealthCurrent);
