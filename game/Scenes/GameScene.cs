@@ -139,8 +139,8 @@ internal static class GameScene
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;
         player._healthImage = windows.HealthOverlay;
-        levels._playerController = player;
-        levels._levels = content.Levels;
+        levels.PlayerController = player;
+        levels.Levels = content.Levels;
         levels._progressBarUI = windows.ProgressBar;
         var cameras = BuildCameras(engine, root.Transform, player);
         graph._demoCameraManager = cameras;
