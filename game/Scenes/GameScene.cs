@@ -100,7 +100,7 @@ internal static class GameScene
             }
         }
         _prepared.Remove(engine);
-        ArenaTemplates.SetLayers(engine.Physics.Layers);
+        ArenaLayers.Apply(engine.Physics.Layers);
 
         var root = engine.CreateObject("Game");
         root.SetActive(false);
@@ -132,13 +132,15 @@ internal static class GameScene
         curtainGroup.Interactable = false;
         curtainGroup.BlocksInput = false;
         b.Backdrop(curtain);
-        root.AddComponent<ArenaCurtain>().Group = curtainGroup;
+        var curtainFade = root.AddComponent<ArenaCurtain>();
+        curtainFade.Group = curtainGroup;
+        curtainFade.Flow = flow;
 
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;
         player._healthImage = windows.HealthOverlay;
-        levels._playerController = player;
-        levels._levels = content.Levels;
+        levels.PlayerController = player;
+        levels.Levels = content.Levels;
         levels._progressBarUI = windows.ProgressBar;
         var cameras = BuildCameras(engine, root.Transform, player);
         graph._demoCameraManager = cameras;
@@ -152,7 +154,7 @@ internal static class GameScene
         feel.WinWindow = windows.Win;
         feel.LoseWindow = windows.Lose;
         BuildAmbience(engine, root.Transform, content);
-        if (engine.Options.CommandLine.Contains("--autoplay"))
+        if (engine.Options.Autoplay)
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;
         }

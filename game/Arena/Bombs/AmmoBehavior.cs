@@ -16,7 +16,6 @@ public sealed class AmmoBehavior : SceneComponent
     public const string EmissionColorProperty = "_EmissionColor";
 
     /// <summary>The collision layer of foes.</summary>
-    public const int FoeLayer = 9;
 
     private const float StartScale = 0.2f;
     private const float ScaleUpDuration = 0.5f;
@@ -183,7 +182,7 @@ public sealed class AmmoBehavior : SceneComponent
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.SceneObject.Layer == FoeLayer && !Bounce)
+        if (collision.SceneObject.Layer == ArenaLayers.Foe && !Bounce)
         {
             Log.LogTrace("Hit foe:");
             _lifeLeft = 0f;

@@ -12,9 +12,7 @@ namespace CraterBrawl.Arena.Floor;
 /// </summary>
 public sealed class ShatterBehavior : SceneComponent
 {
-    public const string GroundTag = "Ground";
 
-    public const string FoeTag = "Foe";
 
     /// <summary>Seconds between two pieces of one hole starting to regrow.</summary>
     public const float RegrowthSpacing = 0.02f;
@@ -74,7 +72,7 @@ public sealed class ShatterBehavior : SceneComponent
         Physics.OverlapSphere(center, radius, _hits);
         foreach (var shape in _hits)
         {
-            if (!shape.SceneObject.CompareTag(GroundTag) || pieces.ContainsKey(shape.Transform))
+            if (!shape.SceneObject.CompareTag(ArenaTags.Ground) || pieces.ContainsKey(shape.Transform))
             {
                 continue;
             }
@@ -88,7 +86,7 @@ public sealed class ShatterBehavior : SceneComponent
         Physics.OverlapSphere(center, radius * 2f, _hits);
         foreach (var shape in _hits)
         {
-            if (shape.SceneObject.CompareTag(FoeTag))
+            if (shape.SceneObject.CompareTag(ArenaTags.Foe))
             {
                 shape.SceneObject.GetComponent<FoeBehavior>()?.Hit(center, power);
             }

@@ -101,7 +101,7 @@ public class FoeBehaviorTests
         if (pit)
         {
             var hole = world.Engine.CreateObject("Pit");
-            hole.Layer = FoeBehavior.PitLayer;
+            hole.Layer = ArenaLayers.Pit;
             hole.Transform.Position = position + new Vector3(0.3f, 0f, 0f);
             var volume = hole.AddComponent<BoxCollider>();
             volume.Size = Vector3.One;
@@ -166,7 +166,7 @@ public class FoeBehaviorTests
     {
         using var rig = new GameRig().Start();
         var foe = new ObjectTemplate("Foe");
-        foe.Root.Tag = ShatterBehavior.FoeTag;
+        foe.Root.Tag = ArenaTags.Foe;
         foe.Root.AddComponent<FoeBehavior>();
         var template = new ObjectTemplate("Level");
         var level = template.Root.AddComponent<LevelManager>();
