@@ -1,6 +1,8 @@
 using Vorn.Platform;
 using Vorn.Platform.UI;
 
+namespace CraterBrawl.Feel;
+
 /// <summary>
 /// The loading screen's backdrop over the game scene's first frames, until the level is in: the flow brings the
 /// level a few frames after the scene itself, and without it those frames showed the character alone against the

@@ -6,6 +6,8 @@ using Vorn.Platform.Rendering;
 using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Feel;
+
 /// <summary>
 /// How the game answers the player: a charge tone that rises with the bomb's power, sounds for the release, the
 /// dash, the blast, a foe falling, a hit and the level's end; a camera shake and a one-frame flash on every blast

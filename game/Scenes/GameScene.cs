@@ -47,7 +47,7 @@ internal static class GameScene
         // first frame has been shown, so the window's start is not slowed).
         if (!engine.IsHeadless)
         {
-            CodeWarmup.Once(typeof(GameScene).Assembly, typeof(Vorn.Kit.EventKit.EventSender).Assembly, typeof(Vorn.Kit.BaseKit.Devices.DeviceModule).Assembly, typeof(Engine).Assembly);
+            CodeWarmup.Once(typeof(GameScene).Assembly, typeof(TemplateGraph).Assembly, typeof(Vorn.Kit.EventKit.EventSender).Assembly, typeof(Vorn.Kit.BaseKit.Devices.DeviceModule).Assembly, typeof(Engine).Assembly);
         }
         // A designer may point the game at a copy of the content to try changes without touching the install.
         var folder = engine.Settings.GetString(ContentFolderKey, string.Empty) is { Length: > 0 } given ? given : ContentFolder;
@@ -140,10 +140,11 @@ internal static class GameScene
         levels._playerController = player;
         levels._levels = content.Levels;
         levels._progressBarUI = windows.ProgressBar;
-        graph._demoCameraManager = BuildCameras(engine, root.Transform, player);
+        var cameras = BuildCameras(engine, root.Transform, player);
+        graph._demoCameraManager = cameras;
         var feel = root.AddComponent<GameFeel>();
         feel.Player = player;
-        feel.Brain = graph._demoCameraManager.Brain;
+        feel.Brain = cameras.Brain;
         feel.Flash = windows.Flash;
         feel.Overlay = windows.HealthOverlay;
         feel.ProgressBar = windows.ProgressBar.Transform as RectTransform;

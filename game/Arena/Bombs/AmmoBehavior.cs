@@ -4,6 +4,8 @@ using Vorn.Platform.Haptics;
 using Vorn.Platform.Physics;
 using Vorn.Platform.Rendering;
 
+namespace CraterBrawl.Arena.Bombs;
+
 /// <summary>
 /// A bomb. While held it charges: power, blast radius and size grow with the hold time along designer curves.
 /// Once launched it drops straight to the ground along its fall curve for its life time, then opens a hole in

@@ -3,6 +3,8 @@ using Vorn.Platform;
 using Vorn.Platform.Physics;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Floor;
+
 /// <summary>
 /// The level's breakable floor. A blast opens a round hole: the "Ground" pieces in reach spin, sink and shrink
 /// away, the foes in twice the reach are flung, and a blocker stands over the hole; a few seconds later the

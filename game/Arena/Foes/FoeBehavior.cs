@@ -5,6 +5,8 @@ using Vorn.Platform.Haptics;
 using Vorn.Platform.Physics;
 using Vorn.Platform.Rendering;
 
+namespace CraterBrawl.Arena.Foes;
+
 /// <summary>
 /// A foe: pushes its body towards the character, is flung by blasts, and shrinks away with its colour fading
 /// once it falls into a pit or below the arena. Every destroyed foe reports to the level that spawned it.

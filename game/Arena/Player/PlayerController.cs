@@ -7,12 +7,14 @@ using Vorn.Platform.Rendering;
 using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Player;
+
 /// <summary>
 /// The player character: the joystick moves it, the primary press spawns and charges a bomb, the release throws
 /// it and dashes; foes wear its health down, it regenerates every frame, and reaching the goal wins the level
 /// while health at zero loses it.
 /// </summary>
-public sealed class PlayerController : SceneComponent
+public sealed class PlayerController : SceneComponent, IPlayerCharacter
 {
     public const int WalkingLayer = 10;
     public const int DashingLayer = 12;

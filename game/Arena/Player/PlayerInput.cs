@@ -3,6 +3,8 @@ using Vorn.Platform;
 using Vorn.Platform.Input;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Player;
+
 /// <summary>
 /// The character's controls in one place: the primary press is the first touch or the left mouse button (when it
 /// does not begin on a UI control), the Space key or a gamepad's A button; the direction is the on-screen

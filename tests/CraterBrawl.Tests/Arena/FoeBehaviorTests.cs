@@ -173,7 +173,7 @@ public class FoeBehaviorTests
         var point = template.AddChild("Spawn");
         level.Waves.Add(new Wave { Count = 3, ObjectsToSpawn = [foe], SpawnPoint = point.Transform });
         level = rig.Engine.Instantiate(template).GetComponent<LevelManager>()!;
-        level.Player = rig.Levels.PlayerController!;
+        level.Player = rig.Player;
         level.LevelIn();
         rig.Frames(180);
         var foes = rig.Engine.FindAll<FoeBehavior>().Where(f => f.Transform.IsChildOf(level.Transform)).ToList();

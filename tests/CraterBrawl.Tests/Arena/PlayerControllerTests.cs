@@ -16,7 +16,7 @@ public sealed class PlayerControllerTests
         var rig = new GameRig().Start(8);
         var hand = new ScriptedInputBackend();
         InputSystem.Of(rig.Engine).Backend = hand;
-        return (rig, rig.Levels.PlayerController!, hand);
+        return (rig, rig.Player, hand);
     }
 
     private static void Enter(PlayerController player, Collider trigger) =>

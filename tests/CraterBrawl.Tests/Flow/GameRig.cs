@@ -52,6 +52,9 @@ internal sealed class GameRig : IDisposable
 
     public GameManager Levels => TemplateGraph.GameManager;
 
+    /// <summary>The game's character, as the level spawner hands it to each level.</summary>
+    public PlayerController Player => (PlayerController)Levels.PlayerController!;
+
     public DemoUIManager Ui => TemplateGraph.DemoUIManager;
 
     public DemoFlowManager Flow => TemplateGraph.DemoFlowManager;
