@@ -20,6 +20,7 @@ public sealed partial class InputScript
     private int _resumeAt;
     private bool _ended;
     private Vector2 _pressPoint;
+    private int _pressFrame;
     private float _reach = -1f;
     private (Vector2 From, Vector2 To, int Start, int Frames)? _drag;
     private (ScriptStep Step, int Start)? _steer;
@@ -64,7 +65,8 @@ public sealed partial class InputScript
                 _drag = null;
             }
         }
-        if (_steer is { } s && track.Mouse[0])
+        // The press's own frame stays on its point: a joystick takes its centre where the press goes down.
+        if (_steer is { } s && track.Mouse[0] && frame > _pressFrame)
         {
             track.Pointer = _pressPoint + (Direction(s.Step, frame - s.Start) * _reach);
         }
@@ -107,6 +109,7 @@ public sealed partial class InputScript
                     track.MouseDownMark[0] = true;
                 }
                 _pressPoint = track.Pointer;
+                _pressFrame = frame;
                 break;
             case ScriptStepKind.Release:
                 if (track.Mouse[0])
