@@ -125,8 +125,18 @@ public sealed class InputRecorder : IInputObserver
         if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(t.DeltaTime))
         {
             t.DeltaTime = dt;
-            _line.Append(" dt=");
-            RecordingCodec.AppendFloat(_line, dt);
+            // A window's frames differ from the first by a hair: counting the float steps between them is shorter
+            // than the number, and as exact.
+            var steps = (long)BitConverter.SingleToInt32Bits(dt) - BitConverter.SingleToInt32Bits(Header.Step);
+            if (Math.Abs(steps) < 10_000_000)
+            {
+                _line.Append(" ~").Append(steps);
+            }
+            else
+            {
+                _line.Append(" dt=");
+                RecordingCodec.AppendFloat(_line, dt);
+            }
         }
         var focused = engine.Application.IsFocused;
         if (focused != t.Focused)

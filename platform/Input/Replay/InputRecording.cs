@@ -129,7 +129,7 @@ public sealed partial class InputRecording
             {
                 frame++;
             }
-            ReadTokens(line, pos, at, ops);
+            ReadTokens(line, pos, at, ops, header.Step);
             if (ops.Count == 0)
             {
                 throw new RecordingFormatException(at, $"expected changes after the frame number {frame}");
