@@ -72,6 +72,18 @@ public sealed class ArgumentTests
     }
 
     [Fact]
+    public void EveryScriptedStrategy_IsAScriptTheGameReads()
+    {
+        var scripts = Strategies.All.Select(s => s.GameArguments).Where(a => a.Contains("--replay")).Select(a => a[a.ToList().IndexOf("--replay") + 1]).ToList();
+        Assert.NotEmpty(scripts);
+        foreach (var path in scripts)
+        {
+            // The game's own reader: a mistake throws, naming the line.
+            Assert.False(Vorn.Platform.Input.Replay.InputScript.Parse(File.ReadAllText(path)).Ended);
+        }
+    }
+
+    [Fact]
     public void EveryDrivenStrategy_IsOneTheGameKnows()
     {
         foreach (var s in Strategies.All)
