@@ -40,6 +40,11 @@ try
     if (options.Game is { } given)
     {
         game = Path.GetFullPath(given);
+        if (!File.Exists(Path.Combine(game, "CraterBrawl.dll")))
+        {
+            Console.Error.WriteLine($"balance: {game} holds no built game (no CraterBrawl.dll)");
+            return 2;
+        }
     }
     else
     {
