@@ -39,6 +39,9 @@ internal sealed class CommandLine
 
     public IReadOnlyList<string> Arguments { get; private set; } = [];
 
+    /// <summary>The flags of recording and replaying runs.</summary>
+    public Replay.ReplayOptions Replays { get; } = new();
+
     /// <summary>The usage text: one line per flag.</summary>
     public const string Usage = """
         usage: CraterBrawl [flags]
@@ -54,6 +57,7 @@ internal sealed class CommandLine
           --uncapped            lift the 60 fps cap (for measuring)
           --gizmos              draw the props' path shapes
           --mute                no sound (the volume is Audio:Volume, 0 to 1)
+        """ + "\n" + Replay.ReplayOptions.Usage + "\n" + """
           --Section:Key=value   override a setting of settings.json (also CRATER_BRAWL_Section__Key)
           --help, -h            print this text and exit
         """;
@@ -125,6 +129,10 @@ internal sealed class CommandLine
                     c.Window = Size(a, Value(args, ref i));
                     break;
                 default:
+                    if (c.Replays.TryRead(args, ref i))
+                    {
+                        break;
+                    }
                     if (a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('='))
                     {
                         break;

@@ -25,11 +25,14 @@ public sealed partial class Engine
     /// <summary>Raised at the very end of each frame, after destruction and scene loads.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Gives every frame its length in place of the host's measure (none by default).</summary>
+    public IFrameClock? Clock { get; set; }
+
     /// <summary>
-    /// Runs one frame that advanced <paramref name="unscaledDeltaTime"/> seconds of real time, in the order
-    /// written on <see cref="SceneComponent"/>.
+    /// Runs one frame that advanced <paramref name="unscaledDeltaTime"/> seconds of real time (or as long as the
+    /// <see cref="Clock"/> says), in the order written on <see cref="SceneComponent"/>.
     /// </summary>
-    public void Tick(float unscaledDeltaTime) => RunFrame(Math.Max(0f, unscaledDeltaTime), ahead: false);
+    public void Tick(float unscaledDeltaTime) => RunFrame(Math.Max(0f, Clock?.NextDeltaTime(unscaledDeltaTime) ?? unscaledDeltaTime), ahead: false);
 
     /// <summary>
     /// Runs one frame up to its drawing (input, physics, starts, per-frame handlers, routines, tweens, after-frame
