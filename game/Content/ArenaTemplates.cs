@@ -79,6 +79,7 @@ internal sealed class ArenaTemplates
         floor.DownSpeed = s.Float("sink_speed");
         floor.TorqueImpulsion = s.Range("spin");
         floor.Blocker = Blocker;
+        floor.UseClick = s.Bool("click", false);
         s.RejectUnknown();
     }
 
@@ -517,6 +518,7 @@ internal sealed class ArenaTemplates
         foe._fallDownHorizontalForce = s.Float("fall_pull");
         foe._fallDownOrbitalForce = s.Float("fall_swirl");
         foe.ScaleCurve = DesignerCurve.EaseInOut(0f, 1f, 1f, 0f);
+        foe.Print = s.Bool("print", false);
         s.RejectUnknown();
         return t;
     }

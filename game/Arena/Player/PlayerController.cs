@@ -177,7 +177,8 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         {
             return;
         }
-        if (!Started && _press.Pressed)
+        // Before the game flow is up (the scene's first frames) a press has no level to start.
+        if (!Started && _press.Pressed && TemplateGraph.IsReady && TemplateGraph.GameCoordinator.GetStatus == GameCoordinatorInitializationStatus.Ready)
         {
             Started = true;
             // Through the flow, so the coordinator hears the level start.
@@ -263,6 +264,23 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         {
             return;
         }
+        Win();
+        if (other.Transform.ChildCount > 0)
+        {
+            other.Transform.GetChild(0).SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Wins the level in play as reaching the goal does: reported once, then the dance, no more moves or bombs, the
+    /// held bomb and the foes gone. Does nothing once the outcome is known.
+    /// </summary>
+    public void Win()
+    {
+        if (LevelOver)
+        {
+            return;
+        }
         TemplateGraph.DemoFlowManager.LevelWon();
         _animator?.SetTrigger("Dance");
         TemplateGraph.DemoCameraManager.ZoomIn();
@@ -283,9 +301,14 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         {
             Destroy(foe.SceneObject, 0.01f);
         }
-        if (other.Transform.ChildCount > 0)
+    }
+
+    /// <summary>Loses the level in play as zero health does. Does nothing once the outcome is known.</summary>
+    public void Lose()
+    {
+        if (!LevelOver)
         {
-            other.Transform.GetChild(0).SceneObject.SetActive(false);
+            HealthCurrent = 0f;
         }
     }
 
