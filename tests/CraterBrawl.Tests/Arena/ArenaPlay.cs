@@ -120,7 +120,8 @@ internal sealed class ArenaPlay : IDisposable
         }
     }
 
-    private static void Copy(string from, string to)
+    /// <summary>Copies a content folder (the shipped one, to change a file of it).</summary>
+    public static void Copy(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
         {

@@ -96,6 +96,30 @@ public sealed class PlayerControllerTests
         }
     }
 
+    // A press in the game scene's first frames, before the coordinator is up, has no level to start: it must
+    // neither fail the character's frame nor keep the later first press from starting play.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void APressBeforeTheGameIsUp_FailsNothing_AndTheLaterPressStartsPlay(int frame)
+    {
+        using var rig = new GameRig();
+        var hand = new ScriptedInputBackend();
+        InputSystem.Of(rig.Engine).Backend = hand;
+        rig.Engine.Scenes.Load(rig.Engine.Scenes.IndexOf(CraterBrawl.Scenes.SceneCatalog.Game));
+        rig.Frames(frame);
+        hand.PressMouse(new Vector2(270, 420));
+        rig.Frames(12);
+        Assert.Empty(rig.Log.Lines(LogSeverity.Error));
+        hand.ReleaseMouse();
+        rig.Frames(2);
+        hand.PressMouse(new Vector2(270, 420));
+        rig.Frames(1);
+        Assert.True(rig.Player.Started);
+    }
+
     [Theory]
     [InlineData("gamepad")]
     [InlineData("keyboard")]

@@ -123,4 +123,30 @@ public sealed class LevelFileTests
             File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
         }
     }
+
+    // The debug switches of the floor and of a foe kind are designer values like the rest: off as shipped, on
+    // from the tuning file.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFloorsClickAndAFoesPrint_AreSetFromTheTuningFile(bool on)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cb-tuning", Guid.NewGuid().ToString("N"));
+        CraterBrawl.Tests.Arena.ArenaPlay.Copy(ArenaContent.DefaultFolder, folder);
+        try
+        {
+            var tuning = Path.Combine(folder, ArenaContent.TuningFile);
+            if (on)
+            {
+                File.WriteAllText(tuning, File.ReadAllText(tuning).Replace("click = no", "click = yes", StringComparison.Ordinal).Replace("print = no", "print = yes", StringComparison.Ordinal));
+            }
+            var content = ArenaContent.Load(new CraterBrawl.Tests.Arena.ArenaWorld().Engine, folder);
+            Assert.Equal(on, content.Levels[0].Root.GetComponent<ShatterBehavior>()!.UseClick);
+            Assert.Equal(on, content.Templates.Foes["grunt"].Root.GetComponent<FoeBehavior>()!.Print);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
