@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorn.Platform;
+using Vorn.Platform.Input;
 using Vorn.Platform.Physics;
 using Vorn.Platform.Rendering;
 
@@ -220,11 +221,16 @@ public sealed class PlayerRulesTests
         var at = play.Player.Transform.Position;
         play.Hand.ReleaseMouse();
         play.Frames(1);
-        play.Hand.HoldKey(Vorn.Platform.Input.Key.D).PressMouse(ArenaPlay.Screen);
+        // The keys, as the end panel takes the pointer's presses for itself.
+        play.Hand.HoldKey(Key.D).HoldKey(Key.Space);
         play.Frames(40);
         Assert.False(play.Player.HoldsBomb);
-        Assert.False(play.Player.IsDashing);
         Assert.True(play.Engine.FindAll<AmmoBehavior>().Count <= bombs, "no new bomb");
+        Assert.Equal(Vector3.Zero, play.Player._rb!.Velocity);
+        play.Hand.ReleaseKey(Key.Space);
+        play.Frames(1);
+        Assert.False(play.Player.IsDashing);
+        play.Frames(20);
         Assert.True(Vector3.Distance(at, play.Player.Transform.Position) < 0.05f, $"moved from {at} to {play.Player.Transform.Position}");
         Assert.Equal(1, play.EndLevelLines);
     }
