@@ -68,7 +68,7 @@ public sealed class DebugCheats : SceneComponent
         {
             if (won)
             {
-                player.Win();
+                _ = player.Win();
             }
             else
             {

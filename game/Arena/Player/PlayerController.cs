@@ -259,12 +259,10 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // One outcome per level: a dead character does not win.
-        if (_finished || !_alive || !other.SceneObject.CompareTag(ArenaTags.Win))
+        if (!other.SceneObject.CompareTag(ArenaTags.Win) || !Win())
         {
             return;
         }
-        Win();
         if (other.Transform.ChildCount > 0)
         {
             other.Transform.GetChild(0).SceneObject.SetActive(false);
@@ -273,13 +271,15 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
 
     /// <summary>
     /// Wins the level in play as reaching the goal does: reported once, then the dance, no more moves or bombs, the
-    /// held bomb and the foes gone. Does nothing once the outcome is known.
+    /// held bomb and the foes gone. Does nothing once the outcome is known (one outcome per level: a dead character
+    /// does not win).
     /// </summary>
-    public void Win()
+    /// <returns>Whether this call won the level.</returns>
+    public bool Win()
     {
         if (LevelOver)
         {
-            return;
+            return false;
         }
         TemplateGraph.DemoFlowManager.LevelWon();
         _animator?.SetTrigger("Dance");
@@ -301,6 +301,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         {
             Destroy(foe.SceneObject, 0.01f);
         }
+        return true;
     }
 
     /// <summary>Loses the level in play as zero health does. Does nothing once the outcome is known.</summary>

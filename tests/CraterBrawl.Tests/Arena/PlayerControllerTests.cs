@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using CraterBrawl.Tests.Flow;
 using Vorn.Platform;
 using Vorn.Platform.Input;
@@ -19,8 +18,14 @@ public sealed class PlayerControllerTests
         return (rig, rig.Player, hand);
     }
 
-    private static void Enter(PlayerController player, Collider trigger) =>
-        typeof(PlayerController).GetMethod("OnTriggerEnter", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(player, [trigger]);
+    /// <summary>The character walks into the volume: it is moved round the character and the physics reports the entry.</summary>
+    private static void Enter(GameRig rig, PlayerController player, Collider trigger)
+    {
+        trigger.Transform.Position = player.Transform.Position;
+        rig.Frames(2);
+        trigger.Transform.Position = new Vector3(40f, 0f, 40f);
+        rig.Frames(2);
+    }
 
     private static Collider Trigger(Engine engine, string tag)
     {
@@ -61,7 +66,7 @@ public sealed class PlayerControllerTests
             rig.Frames(2);
             Assert.NotEqual(WindowVisibilityStatus.Closed, rig.Ui.LoseWindow!.VisibilityStatus);
             Assert.Single(rig.Log.Lines(LogSeverity.Plain), l => l.Contains("end_level", StringComparison.Ordinal));
-            Enter(player, Trigger(rig.Engine, ArenaTags.Win));
+            Enter(rig, player, Trigger(rig.Engine, ArenaTags.Win));
             Assert.False(player.Finished);
             Assert.Equal(WindowVisibilityStatus.Closed, rig.Ui.WinWindow!.VisibilityStatus);
         }
@@ -248,15 +253,24 @@ public sealed class PlayerControllerTests
         using (rig)
         {
             var goal = Trigger(rig.Engine, ArenaTags.Win);
-            Enter(player, goal);
-            Enter(player, goal);
+            var other = Trigger(rig.Engine, "Untagged");
+            Enter(rig, player, other);
+            Assert.False(player.Finished, "only a volume tagged Win wins");
+            Enter(rig, player, goal);
             Assert.True(player.Finished);
+            Enter(rig, player, goal);
             Assert.False(goal.Transform.GetChild(0).SceneObject.ActiveSelf);
             Assert.Equal(1, rig.Count("level won opened"));
             var health = player.HealthCurrent;
-            typeof(PlayerController).GetMethod("OnCollisionBegin", BindingFlags.NonPublic | BindingFlags.Instance)!
-                .Invoke(player, [null!]);
-            Assert.Equal(health, player.HealthCurrent);
+            var foe = rig.Engine.CreateObject("Foe");
+            foe.Tag = ArenaTags.Foe;
+            foe.Layer = ArenaLayers.Foe;
+            foe.Transform.Position = player.Transform.Position + new Vector3(0.5f, 0.5f, 0f);
+            foe.AddComponent<RigidBody>().UseGravity = false;
+            foe.AddComponent<SphereCollider>().Radius = 0.4f;
+            rig.Frames(3);
+            Assert.Equal(0, rig.Count("ouch"));
+            Assert.Equal(health, player.HealthCurrent, 0.5f);
         }
     }
 

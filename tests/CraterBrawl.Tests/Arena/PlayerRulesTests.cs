@@ -200,7 +200,7 @@ public sealed class PlayerRulesTests
         var held = HeldBomb(play);
         if (won)
         {
-            play.Player.Win();
+            Assert.True(play.Player.Win());
         }
         else
         {
