@@ -29,14 +29,14 @@ internal sealed class ArenaPlay : IDisposable
 
     private readonly string _content;
 
-    public ArenaPlay(int foes = 2, string floor = Floor, IEnumerable<KeyValuePair<string, string?>>? overrides = null, int startFrames = 10)
+    public ArenaPlay(int foes = 2, string floor = Floor, IEnumerable<KeyValuePair<string, string?>>? overrides = null, int startFrames = 10, int? storedLevel = null)
     {
         _content = Path.Combine(Path.GetTempPath(), "cb-arena-play", Guid.NewGuid().ToString("N"));
         Copy(ArenaContent.DefaultFolder, _content);
         var waves = foes > 0 ? $"\n[wave]\ncount = {foes}\nfoes = grunt\nat = 1\n" : string.Empty;
         File.WriteAllText(Path.Combine(_content, "Levels", "play.txt"), $"[level]\nname = Play\nambience = day\n\n[floor]\n{floor}\n{waves}");
         File.WriteAllText(Path.Combine(_content, ArenaContent.OrderFile), "play.txt\n");
-        Rig = new GameRig(overrides: [new(GameScene.ContentFolderKey, _content), .. overrides ?? []]);
+        Rig = new GameRig(storedLevel, overrides: [new(GameScene.ContentFolderKey, _content), .. overrides ?? []]);
         InputSystem.Of(Rig.Engine).Backend = Hand;
         Rig.Start(startFrames);
     }
