@@ -66,8 +66,10 @@ public sealed class PlayerControllerTests
             rig.Frames(2);
             Assert.NotEqual(WindowVisibilityStatus.Closed, rig.Ui.LoseWindow!.VisibilityStatus);
             Assert.Single(rig.Log.Lines(LogSeverity.Plain), l => l.Contains("end_level", StringComparison.Ordinal));
-            Enter(rig, player, Trigger(rig.Engine, ArenaTags.Win));
+            var goal = Trigger(rig.Engine, ArenaTags.Win);
+            Enter(rig, player, goal);
             Assert.False(player.Finished);
+            Assert.True(goal.Transform.GetChild(0).SceneObject.ActiveSelf);
             Assert.Equal(WindowVisibilityStatus.Closed, rig.Ui.WinWindow!.VisibilityStatus);
         }
     }
@@ -256,10 +258,13 @@ public sealed class PlayerControllerTests
             var other = Trigger(rig.Engine, "Untagged");
             Enter(rig, player, other);
             Assert.False(player.Finished, "only a volume tagged Win wins");
+            Assert.True(other.Transform.GetChild(0).SceneObject.ActiveSelf);
             Enter(rig, player, goal);
             Assert.True(player.Finished);
-            Enter(rig, player, goal);
             Assert.False(goal.Transform.GetChild(0).SceneObject.ActiveSelf);
+            goal.Transform.GetChild(0).SceneObject.SetActive(true);
+            Enter(rig, player, goal);
+            Assert.True(goal.Transform.GetChild(0).SceneObject.ActiveSelf, "a second entry does nothing");
             Assert.Equal(1, rig.Count("level won opened"));
             var health = player.HealthCurrent;
             var foe = rig.Engine.CreateObject("Foe");

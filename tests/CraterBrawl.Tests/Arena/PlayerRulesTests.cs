@@ -31,6 +31,9 @@ public sealed class PlayerRulesTests
         Assert.False(play.Player.HoldsBomb);
         Assert.Equal(AmmoBehavior.AmmoState.Launched, bomb.State);
         Assert.Null(bomb.Transform.Parent);
+        // It takes a copy of the reticle down with it to mark where it lands, and trails as it falls.
+        Assert.NotNull(bomb.SceneObject.GetComponentInChildren<SpriteRenderer>());
+        Assert.True(bomb.Transform.Children.Single(c => c.SceneObject.Name == "Trail").SceneObject.ActiveSelf);
         play.Frames(5);
         Assert.True(bomb.Transform.Position.Y < release.Y, "the thrown bomb falls");
         Assert.True(play.RunUntil(() => blasts.Count > 0, 120), "the bomb never went off");
@@ -157,6 +160,8 @@ public sealed class PlayerRulesTests
         play.Frames(30);
         Assert.False(play.Goal.IsOpen);
         Assert.False(play.Player.Finished, "a shut goal must not win");
+        Assert.False(play.Goal.Beacon!.ActiveSelf);
+        Assert.Equal(play.Goal.ShutColor, play.Goal.Ring!.Color);
 
         var foes = play.Foes;
         play.Engine.Destroy(foes[0].SceneObject);
@@ -167,9 +172,14 @@ public sealed class PlayerRulesTests
         Assert.False(play.Goal.IsOpen);
         play.Frames(1);
         Assert.True(play.Goal.IsOpen, "the goal opens on the frame after the last foe is gone");
+        Assert.True(play.Goal.Beacon!.ActiveSelf);
+        Assert.Equal(play.Goal.OpenColor, play.Goal.Ring!.Color);
+        var marker = play.Goal.Transform.GetChild(0).SceneObject;
+        Assert.True(marker.ActiveSelf);
         play.StandOnGoal();
         play.Frames(3);
         Assert.True(play.Player.Finished);
+        Assert.False(marker.ActiveSelf, "the win takes the goal's marker away");
         play.Frames(60);
         Assert.Equal(1, opened);
         Assert.Equal(1, play.EndLevelLines);
@@ -208,6 +218,10 @@ public sealed class PlayerRulesTests
         }
         play.Frames(2);
         Assert.False(play.Player.HoldsBomb);
+        // Nothing shoves it about any more, and it dances or lies down.
+        Assert.True(play.Player._rb!.IsKinematic);
+        play.Frames(10);
+        Assert.Equal(won ? "Dance" : "Death", play.Player._animator!.CurrentState);
         if (won)
         {
             Assert.False(held.IsAlive, "the held bomb goes with the win");
@@ -253,5 +267,58 @@ public sealed class PlayerRulesTests
         Assert.True(seen[^1] > seen[0], "the reticle grows with the charge");
         play.Release();
         Assert.Equal(player._reticleSize!.Evaluate(0f), reticle.LocalScale.X, 4);
+    }
+
+    // It turns to face the way it goes, its walk plays forwards or backwards with the stick, and after a win
+    // it turns to face the camera (world −z) to dance.
+    [Fact]
+    public void TheCharacter_FacesAndAnimatesTheWayItGoes_AndFacesTheCameraOnAWin()
+    {
+        using var play = new ArenaPlay(foes: 0);
+        var player = play.Player;
+        play.Hand.HoldKey(Key.D);
+        play.Frames(20);
+        Assert.True(Vector3.Dot(player.Transform.Forward, Vector3.UnitX) > 0.95f, $"facing {player.Transform.Forward} while going +x");
+        play.Hand.ReleaseKey(Key.D).HoldKey(Key.W);
+        play.Frames(20);
+        Assert.True(Vector3.Dot(player.Transform.Forward, Vector3.UnitZ) > 0.95f, $"facing {player.Transform.Forward} while going +z");
+        Assert.Equal(1f, player._animator!.GetFloat("Movement"), 2);
+        play.Hand.ReleaseKey(Key.W).HoldKey(Key.S);
+        play.Frames(20);
+        Assert.Equal(-1f, player._animator.GetFloat("Movement"), 2);
+        play.Hand.ReleaseKey(Key.S);
+        play.Frames(5);
+        Assert.True(player.Win());
+        play.Frames(20);
+        Assert.True(Vector3.Dot(player.Transform.Forward, -Vector3.UnitZ) > 0.95f, $"facing {player.Transform.Forward} after the win");
+    }
+
+    /// <summary>A gap across the way from the start to the goal.</summary>
+    private const string GapFloor = """
+        .......
+        ...G...
+        .......
+        ~~~~~~~
+        .......
+        ...P...
+        .......
+        """;
+
+    // Walking, the gap's fence holds the character back; dashing, it crosses.
+    [Fact]
+    public void AGap_StopsTheWalkingCharacter_ButNotTheDashingOne()
+    {
+        using var play = new ArenaPlay(foes: 0, floor: GapFloor);
+        var player = play.Player;
+        var start = player.Transform.Position.Z;
+        play.Hand.HoldKey(Key.W);
+        play.Frames(90);
+        var gapZ = play.Level.SceneObject.GetComponentsInChildren<Collider>().Where(c => c.SceneObject.Layer == ArenaLayers.Fence).Average(c => c.Transform.Position.Z);
+        Assert.True(player.Transform.Position.Z < gapZ - 0.4f, $"walked into the gap: at z {player.Transform.Position.Z}, the gap at {gapZ}");
+        Assert.True(player.Transform.Position.Z > start + 0.5f, "it walked up to the gap");
+        play.Press();
+        play.Release();
+        play.RunUntil(() => !player.IsDashing, 200);
+        Assert.True(player.Transform.Position.Z > gapZ + 0.5f, $"the dash did not cross: at z {player.Transform.Position.Z}");
     }
 }
