@@ -150,7 +150,7 @@ internal static class Program
         Settings settings;
         try
         {
-            settings = Settings.Load(args);
+            settings = Settings.Load(args).With(line.SettingOverrides());
         }
         catch (InvalidDataException e)
         {

@@ -112,7 +112,7 @@ public sealed partial class EventSender
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The queue stays in memory and is written again at its next change.
-            _host.Engine.Log.LogWarning($"The event queue could not be written ({exception.Message}); {_persistedEvents.Count} events stay in memory");
+            SenderLog.LogWarning($"The event queue could not be written ({exception.Message}); {_persistedEvents.Count} events stay in memory");
         }
     }
 
@@ -228,7 +228,7 @@ public sealed partial class EventSender
             if (_outage)
             {
                 _outage = false;
-                _host.Engine.Log.Log("The event backend answers again");
+                SenderLog.Log("The event backend answers again");
             }
 
             return;
@@ -243,7 +243,7 @@ public sealed partial class EventSender
         if (!result.IsTransientFailure)
         {
             Counters.DroppedByBackend += batch.Count;
-            _host.Engine.Log.LogWarning($"The event backend refused a batch of {batch.Count} events with status {result.ResponseCode}; the batch is dropped");
+            SenderLog.LogWarning($"The event backend refused a batch of {batch.Count} events with status {result.ResponseCode}; the batch is dropped");
             return;
         }
 
@@ -259,11 +259,11 @@ public sealed partial class EventSender
         if (!_outage)
         {
             _outage = true;
-            _host.Engine.Log.LogWarning($"The event backend cannot be reached ({reason}); {_persistedEvents.Count} events wait in the queue and are sent again in {delay:0.#} s");
+            SenderLog.LogWarning($"The event backend cannot be reached ({reason}); {_persistedEvents.Count} events wait in the queue and are sent again in {delay:0.#} s");
         }
         else
         {
-            _host.Engine.Log.Log($"The event backend still cannot be reached ({reason}); next try in {delay:0.#} s");
+            SenderLog.Log($"The event backend still cannot be reached ({reason}); next try in {delay:0.#} s");
         }
     }
 
@@ -273,7 +273,7 @@ public sealed partial class EventSender
         if (batch.Count == 1)
         {
             Counters.DroppedByBackend++;
-            _host.Engine.Log.LogWarning($"The event backend refused a single event of type {batch[0].EventType} as too large (status 413); it is dropped");
+            SenderLog.LogWarning($"The event backend refused a single event of type {batch[0].EventType} as too large (status 413); it is dropped");
             return;
         }
 
@@ -345,7 +345,7 @@ public sealed partial class EventSender
             yield return interval;
             if (Counters.AnyNonZero)
             {
-                _host.Engine.Log.Log("Event kit counters: " + Counters);
+                SenderLog.Log("Event kit counters: " + Counters);
             }
         }
     }
