@@ -21,6 +21,7 @@ public sealed partial class EventSender
     private float _retryDelay;
     private int _batchEventLimit;
     private bool _outage;
+    private bool _queueWriteFailing;
 
     private bool IsOnline => _reachability!.Reachability != NetworkReachability.NotReachable;
 
@@ -118,11 +119,16 @@ public sealed partial class EventSender
         try
         {
             _eventStorage!.SaveEvents(stored);
+            _queueWriteFailing = false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            // The queue stays in memory and is written again at its next change.
-            _host.Engine.Log.LogWarning($"The event queue could not be written ({exception.Message}); {stored.Count} events stay in memory");
+            // The queue stays in memory and is written again at its next change; said once until a write succeeds.
+            if (!_queueWriteFailing)
+            {
+                _queueWriteFailing = true;
+                _host.Engine.Log.LogWarning($"The event queue could not be written ({exception.Message}); its events stay in memory until it can");
+            }
         }
     }
 

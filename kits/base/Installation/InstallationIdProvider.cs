@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vorn.Platform;
 using Vorn.Platform.Serialization.Nrbf;
 using Vorn.Platform.Storage;
@@ -21,6 +22,10 @@ public sealed class InstallationIdProvider
 
     /// <summary>The largest identifier file that is read (one holds 60 bytes); a larger one is set aside unread.</summary>
     public const int MaxFileBytes = 4096;
+
+    // The identifier made for a run whose folder cannot keep it, by the run's log and the file's path: every
+    // provider of that run returns the same one, and the run says so once.
+    private static readonly ConditionalWeakTable<ConsoleLog, Dictionary<string, string>> _unstored = [];
 
     private readonly string _installationId;
 
@@ -81,6 +86,25 @@ public sealed class InstallationIdProvider
     {
         Precondition.CheckNotNull(log);
         var path = FilePathIn(dataDirectory);
+        var unstored = _unstored.GetOrCreateValue(log);
+        lock (unstored)
+        {
+            if (unstored.TryGetValue(path, out var earlier))
+            {
+                return earlier;
+            }
+            var id = ReadOrMake(path, log, out var kept);
+            if (!kept)
+            {
+                unstored[path] = id;
+            }
+            return id;
+        }
+    }
+
+    private static string ReadOrMake(string path, ConsoleLog log, out bool kept)
+    {
+        kept = true;
         var stored = StoredFile.Read(path, MaxFileBytes);
         if (stored.State == StoredFileState.Read)
         {
@@ -102,6 +126,7 @@ public sealed class InstallationIdProvider
             {
                 // Left where it is, untouched: a later run may read it again.
                 log.LogWarning($"The installation id file {path} could not be read ({stored.Problem}) nor set aside ({e.Message}); this run uses a new installation id");
+                kept = false;
                 return installationId;
             }
             log.LogWarning($"The installation id file {path} could not be read ({stored.Problem}); it is kept as {DamagedFile.PathFor(path)} and a new installation id is made");
@@ -113,6 +138,7 @@ public sealed class InstallationIdProvider
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.LogWarning($"The installation id could not be stored in {path} ({e.Message}); this run uses a new installation id");
+            kept = false;
         }
         return installationId;
     }
