@@ -31,7 +31,15 @@ internal static class EventLines
             var lines = new List<string>();
             foreach (var e in events.EnumerateArray())
             {
-                lines.Add(Describe(e));
+                try
+                {
+                    lines.Add(Describe(e));
+                }
+                catch (InvalidOperationException)
+                {
+                    // A text the sender escaped into something that is not Unicode (a lone surrogate): shown raw.
+                    lines.Add($"not a readable event: {Clip(e.GetRawText())}");
+                }
             }
             if (lines.Count == 0)
             {

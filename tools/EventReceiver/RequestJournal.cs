@@ -9,15 +9,24 @@ internal sealed class RequestJournal : IDisposable
     private readonly object _gate = new();
     private readonly StreamWriter _writer;
 
+    /// <summary>Opens (or makes) the journal for appending.</summary>
+    /// <exception cref="JournalUnwritableException">The file or its folder cannot be written.</exception>
     public RequestJournal(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
-        var folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            var folder = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
         }
-        _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new JournalUnwritableException($"The journal {Path} cannot be written: {e.Message}", e);
+        }
     }
 
     /// <summary>The journal file.</summary>
