@@ -26,10 +26,6 @@ internal sealed class Receiver : IAsyncDisposable
     private readonly TextWriter _output;
     private readonly object _outputGate = new();
 
-    // Bodies above this are large enough that the memory they took is handed back to the system once they are done.
-    private const int LargeBody = 256 * 1024;
-    private int _largeInFlight;
-
     private Receiver(ReceiverOptions options, TextWriter output)
     {
         _options = options;
@@ -135,13 +131,9 @@ internal sealed class Receiver : IAsyncDisposable
         try
         {
             // Read to the cap and no further; a body past it is refused by the server (413) before it is all here.
-            using var buffer = new MemoryStream();
+            var declared = context.Request.ContentLength ?? 0;
+            using var buffer = new MemoryStream(declared > 0 && declared <= _options.MaxBody ? (int)declared : 0);
             await context.Request.Body.CopyToAsync(buffer, context.RequestAborted).ConfigureAwait(false);
-            if (buffer.Length > LargeBody)
-            {
-                Interlocked.Increment(ref _largeInFlight);
-                context.Response.OnCompleted(GiveBackMemory);
-            }
             return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
         catch (BadHttpRequestException e)
@@ -176,20 +168,6 @@ internal sealed class Receiver : IAsyncDisposable
         context.Response.StatusCode = status;
         context.Response.ContentType = "application/json";
         await context.Response.WriteAsync(status < 400 ? "{\"status\":\"ok\"}" : "{\"status\":\"error\"}", context.RequestAborted).ConfigureAwait(false);
-    }
-
-    /// <summary>
-    /// After the last of a burst of large bodies, a compacting collection gives their memory back: the receiver runs
-    /// for hours beside the game, and a few big posts must not keep it at their peak.
-    /// </summary>
-    private Task GiveBackMemory()
-    {
-        if (Interlocked.Decrement(ref _largeInFlight) == 0)
-        {
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
-        return Task.CompletedTask;
     }
 
     private void Print(IEnumerable<string> lines)

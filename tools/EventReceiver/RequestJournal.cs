@@ -32,29 +32,30 @@ internal sealed class RequestJournal : IDisposable
     /// <summary>The journal file.</summary>
     public string Path { get; }
 
+    /// <summary>Appends one line; the body is written straight to the file, never copied whole in between.</summary>
+    /// <exception cref="IOException">The file cannot be written any more.</exception>
     public void Append(DateTimeOffset received, string method, string path, IEnumerable<KeyValuePair<string, string>> headers, int status, string body)
     {
-        var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("received", received.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteString("method", method);
-            json.WriteString("path", path);
-            json.WriteNumber("status", status);
-            json.WriteStartObject("headers");
-            foreach (var (name, value) in headers)
-            {
-                json.WriteString(name, value);
-            }
-            json.WriteEndObject();
-            json.WriteString("body", body);
-            json.WriteEndObject();
-        }
-        var line = Encoding.UTF8.GetString(buffer.ToArray());
         lock (_gate)
         {
-            _writer.WriteLine(line);
+            _writer.Flush();
+            using (var json = new Utf8JsonWriter(_writer.BaseStream, new JsonWriterOptions { SkipValidation = true }))
+            {
+                json.WriteStartObject();
+                json.WriteString("received", received.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+                json.WriteString("method", method);
+                json.WriteString("path", path);
+                json.WriteNumber("status", status);
+                json.WriteStartObject("headers");
+                foreach (var (name, value) in headers)
+                {
+                    json.WriteString(name, value);
+                }
+                json.WriteEndObject();
+                json.WriteString("body", body);
+                json.WriteEndObject();
+            }
+            _writer.WriteLine();
         }
     }
 
