@@ -91,12 +91,13 @@ internal sealed class Receiver : IAsyncDisposable
 
     private async Task ReceiveBatch(HttpContext context)
     {
-        var body = await Receive(context).ConfigureAwait(false);
-        if (body is null)
+        var bytes = await ReceiveBytes(context).ConfigureAwait(false);
+        if (bytes is null)
         {
             return;
         }
-        var lines = EventLines.Describe(body, out var wellFormed);
+        var lines = EventLines.Describe(bytes.Value, out var wellFormed);
+        var body = System.Text.Encoding.UTF8.GetString(bytes.Value.Span);
         var status = _options.Status == 200 && !wellFormed ? StatusCodes.Status400BadRequest : _options.Status;
         Print(lines.Select(l => $"{Clock()} ev    {l}"));
         await Answer(context, status, body).ConfigureAwait(false);
@@ -126,15 +127,19 @@ internal sealed class Receiver : IAsyncDisposable
     }
 
     /// <summary>The body as text, or null (and a 413 answer) when it is too large.</summary>
-    private async Task<string?> Receive(HttpContext context)
+    private async Task<string?> Receive(HttpContext context) =>
+        await ReceiveBytes(context).ConfigureAwait(false) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes.Span) : null;
+
+    /// <summary>The body's bytes, or null (and a 413 answer) when it is too large.</summary>
+    private async Task<ReadOnlyMemory<byte>?> ReceiveBytes(HttpContext context)
     {
         try
         {
             // Read to the cap and no further; a body past it is refused by the server (413) before it is all here.
             var declared = context.Request.ContentLength ?? 0;
-            using var buffer = new MemoryStream(declared > 0 && declared <= _options.MaxBody ? (int)declared : 0);
+            var buffer = new MemoryStream(declared > 0 && declared <= _options.MaxBody ? (int)declared : 0);
             await context.Request.Body.CopyToAsync(buffer, context.RequestAborted).ConfigureAwait(false);
-            return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            return new ReadOnlyMemory<byte>(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
         catch (BadHttpRequestException e)
         {
