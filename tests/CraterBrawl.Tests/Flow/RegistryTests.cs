@@ -115,4 +115,23 @@ public sealed class RegistryTests
         Assert.True(TemplateGraph.IsReady);
         Assert.True(TemplateGraph.Get().SceneObject.IsAlive);
     }
+
+    [Fact]
+    public void TwoLiveEngines_EachAnswerWithTheirOwnRegistry()
+    {
+        using var first = new GameRig(storedLevel: 2).Start();
+        using var second = new GameRig(storedLevel: 5).Start();
+        Assert.Equal(5, TemplateGraph.Level.Level);
+
+        first.Engine.MakeCurrent();
+        Assert.Equal(2, TemplateGraph.Level.Level);
+        Assert.Same(first.Engine, TemplateGraph.Get().Engine);
+
+        // An engine without a registry sees none, though others have theirs.
+        NewEngine();
+        Assert.Equal(TemplateGraph.NotInstantiatedMessage, Assert.Throws<InvalidOperationException>(() => TemplateGraph.Get()).Message);
+
+        second.Frames(1);
+        Assert.Equal(5, TemplateGraph.Level.Level);
+    }
 }

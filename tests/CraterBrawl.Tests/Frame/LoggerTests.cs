@@ -3,7 +3,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Frame;
 
-[Collection("Template statics")]
 public class LoggerTests
 {
     private static readonly LoggerSettings _dataManager = new("DataManager", Color.FromBytes(24, 230, 241));
