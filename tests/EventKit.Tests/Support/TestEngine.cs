@@ -37,7 +37,8 @@ internal static class TestEngine
             }
 
             engine.Frames(1);
-            Thread.Sleep(1);
+            // Game time moves on only once a transfer has had a moment to land.
+            SpinWait.SpinUntil(condition, TimeSpan.FromMilliseconds(1));
         }
 
         return true;

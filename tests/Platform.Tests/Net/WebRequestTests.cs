@@ -207,7 +207,12 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
 
         Assert.True(request.IsDone);
         Assert.Equal(WebRequest.AbortedError, request.Error);
-        Thread.Sleep(100);
+        // A request sent afterwards has gone there and back: one that had left anyway would have arrived too.
+        string after = UniquePath("after");
+        using var later = new WebRequest(_server.Url(after));
+        later.Send();
+        AssertFinishes(later);
+        Assert.True(_server.Received.ContainsKey(after));
         Assert.False(_server.Received.ContainsKey(path));
     }
 

@@ -37,11 +37,11 @@ public sealed class CoordinatorHttpTests
 
         // The first ping leaves inside Init; its first connection may take longer than a frame's pause.
         Assert.True(SpinWait.SpinUntil(() => receiver.Received.Any(request => request.Path == "/ping"), TimeSpan.FromSeconds(10)));
-        Play(engine, 2f);
+        Play(engine, coordinator, 2f);
         coordinator.StartLevel(3);
-        Play(engine, 3f);
+        Play(engine, coordinator, 3f);
         coordinator.EndLevel(new GameReport(3, 0f, GameResultState.Win));
-        Play(engine, 20f);
+        Play(engine, coordinator, 20f);
         long endMillis = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
         string installationId = config.InstallationIdProvider.GetInstallationId();
@@ -94,14 +94,14 @@ public sealed class CoordinatorHttpTests
         });
     }
 
-    // Each frame is followed by a short real pause so that a loopback answer lands before the next frame:
-    // game time then moves only with the frames, and the request times are those of the frames that sent them.
-    private static void Play(Engine engine, float seconds)
+    // After each frame the ping it sent is answered before the next frame runs: game time then moves only with the
+    // frames, and the request times are those of the frames that sent them, however busy the machine is.
+    private static void Play(Engine engine, GameCoordinatorImpl coordinator, float seconds)
     {
         for (int frame = 0; frame < (int)(seconds / Step); frame++)
         {
             engine.Tick(Step);
-            Thread.Sleep(15);
+            Assert.True(SpinWait.SpinUntil(() => coordinator.Session?.Pinger?.PingInFlight is not { IsDone: false }, TimeSpan.FromSeconds(10)));
         }
     }
 }
