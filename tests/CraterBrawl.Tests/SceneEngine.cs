@@ -14,7 +14,7 @@ internal static class SceneEngine
         var engine = new Engine(new EngineOptions
         {
             Seed = seed,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
+            DataDirectory = TestFolders.NewPath("cb-tests"),
             Settings = settings,
             Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
             Exit = (_, _) => { },

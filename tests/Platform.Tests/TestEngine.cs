@@ -9,7 +9,7 @@ internal static class TestEngine
 
     public static Engine Create(int seed = 1234, Settings? settings = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N"));
+        var dir = TestFolders.NewPath("cb-tests");
         return new Engine(new EngineOptions
         {
             Seed = seed,

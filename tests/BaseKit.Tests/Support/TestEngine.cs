@@ -9,7 +9,7 @@ internal sealed class TestEngine : IDisposable
 
     public TestEngine(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? dataDirectory = null)
     {
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("basekit-tests-").FullName;
+        DataDirectory = dataDirectory ?? TestFolders.Create("basekit");
         Engine = new Engine(new EngineOptions
         {
             Seed = 1234,

@@ -76,7 +76,7 @@ public sealed class LevelFileTests
     [Fact]
     public void AWrongContentFile_StopsTheStartWithOneLine_AndBuildsNoLevel()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "cb-content-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestFolders.NewPath("cb-content-tests");
         CopyDirectory(ArenaContent.DefaultFolder, folder);
         File.WriteAllText(Path.Combine(folder, "Levels", "03-the-pits.txt"), Good.Replace("..P..", ".....", StringComparison.Ordinal));
         try

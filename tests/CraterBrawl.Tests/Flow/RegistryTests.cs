@@ -7,7 +7,7 @@ public sealed class RegistryTests
 {
     private static Engine NewEngine() => new(new EngineOptions
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-registry-tests", Guid.NewGuid().ToString("N")),
+        DataDirectory = TestFolders.NewPath("cb-registry-tests"),
         Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
         Headless = true,
         Exit = (_, _) => { },

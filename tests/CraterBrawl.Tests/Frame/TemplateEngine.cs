@@ -8,7 +8,7 @@ internal static class TemplateEngine
     public static Engine Create() => new(new EngineOptions
     {
         Seed = 1,
-        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-template-tests", Guid.NewGuid().ToString("N")),
+        DataDirectory = TestFolders.NewPath("cb-template-tests"),
         Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
         Exit = (_, _) => { },
     });

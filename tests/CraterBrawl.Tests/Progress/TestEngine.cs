@@ -12,7 +12,7 @@ internal sealed class TestEngine : IDisposable
 
     public TestEngine(int seed = 1234)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = TestFolders.NewPath("cb-tests");
         Engine = new Engine(new EngineOptions
         {
             Seed = seed,

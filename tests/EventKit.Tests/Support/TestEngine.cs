@@ -9,7 +9,7 @@ internal static class TestEngine
 
     public static Engine Create(int seed = 1234, Settings? settings = null, string? dataDirectory = null)
     {
-        string dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "cb-eventkit-tests", Guid.NewGuid().ToString("N"));
+        string dir = dataDirectory ?? TestFolders.NewPath("cb-eventkit-tests");
         return new Engine(new EngineOptions
         {
             Seed = seed,
@@ -37,8 +37,9 @@ internal static class TestEngine
             }
 
             engine.Frames(1);
-            // Game time moves on only once a transfer has had a moment to land.
-            SpinWait.SpinUntil(condition, TimeSpan.FromMilliseconds(1));
+            // Pacing, not waiting for an outcome: game time must not outrun the real transfers it times out (a spin
+            // wait here burns the cores that the transfers and the parallel tests need, and runs 3-4 times slower).
+            Thread.Sleep(1);
         }
 
         return true;

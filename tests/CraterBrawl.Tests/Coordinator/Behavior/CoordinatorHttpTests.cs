@@ -16,7 +16,8 @@ public sealed class CoordinatorHttpTests
     public async Task InitAndOneWonLevel_ReachTheLoopbackBackend_AndPingsLeaveEveryTenSeconds()
     {
         Engine? engine = null;
-        await using LoopbackReceiver receiver = await LoopbackReceiver.StartAsync(() => engine?.Time.GameTimeAsDouble ?? -1);
+        await using LoopbackServer receiver = await LoopbackServer.StartAsync();
+        receiver.Stamp = () => engine?.Time.GameTimeAsDouble ?? -1;
         string events = receiver.Url("/ev");
         string ping = receiver.Url("/ping");
         using var rig = new CoordinatorRig(
@@ -54,7 +55,9 @@ public sealed class CoordinatorHttpTests
             Assert.Equal("com.vorn.craterbrawl", batch.Headers["X-APP-ID"]);
             Assert.Equal("application/json", batch.Headers["Content-Type"]);
         });
-        var received = batches.SelectMany(batch => JsonDocument.Parse(batch.Body).RootElement.GetProperty("events").EnumerateArray()).ToList();
+        // Batches may be in flight side by side and land in either order: the events are compared in the game-time order they were made in.
+        var received = batches.SelectMany(batch => JsonDocument.Parse(batch.BodyText).RootElement.GetProperty("events").EnumerateArray())
+            .OrderBy(item => JsonDocument.Parse(item.GetProperty("value").GetString()!).RootElement.GetProperty("total_app_time").GetDouble()).ToList();
         Assert.Equal(
             [
                 ("application_start", """{"app_key":"crater_brawl","total_app_time":0.0,"total_played_time":0.0}"""),
@@ -77,15 +80,15 @@ public sealed class CoordinatorHttpTests
 
         var pings = receiver.Received.Where(request => request.Path == "/ping").ToList();
         Assert.True(pings.Count >= 3, $"expected three pings in 25 s of game time, got {pings.Count}");
-        Assert.Equal(0, pings[0].GameTime);
+        Assert.Equal(0, pings[0].Stamp);
         for (int i = 1; i < pings.Count; i++)
         {
-            Assert.InRange(pings[i].GameTime - pings[i - 1].GameTime, 10.0, 11.0);
+            Assert.InRange(pings[i].Stamp - pings[i - 1].Stamp, 10.0, 11.0);
         }
 
         Assert.All(pings, request =>
         {
-            Assert.Equal(("POST", string.Empty), (request.Method, request.Body));
+            Assert.Equal(("POST", string.Empty), (request.Method, request.BodyText));
             Assert.Equal(installationId, request.Headers["X-Installation-Id"]);
             Assert.Equal("games_prototypes", request.Headers["X-Server-App-Key"]);
             Assert.Equal("android", request.Headers["X-Device-Type"]);
