@@ -48,6 +48,20 @@ public class LoggerTests
     }
 
     [Fact]
+    public void TagList_OfOneEngine_DoesNotFilterAnother()
+    {
+        var restricted = TemplateEngine.Create();
+        LoggerPrefs.LogTagsToDisplay.Add("Session");
+        var other = TemplateEngine.Create();
+
+        Logger.Log("shown", LogLevel.Warning, _dataManager);
+
+        Assert.Equal(["[Vorn][DataManager] shown"], other.Log.Lines(LogSeverity.Warning));
+        restricted.MakeCurrent();
+        Assert.Equal(["Session"], LoggerPrefs.LogTagsToDisplay);
+    }
+
+    [Fact]
     public void NullArguments_FailWithTheFixedMessage()
     {
         Assert.Equal("Object is null", Assert.Throws<ArgumentNullException>(() => Logger.Log(null!, LogLevel.Verbose)).Message);
