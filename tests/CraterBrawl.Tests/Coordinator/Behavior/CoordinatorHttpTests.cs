@@ -43,6 +43,10 @@ public sealed class CoordinatorHttpTests
         Play(engine, coordinator, 3f);
         coordinator.EndLevel(new GameReport(3, 0f, GameResultState.Win));
         Play(engine, coordinator, 20f);
+        // The last batch may still be on its way when the frames end.
+        int EventsArrived() => receiver.Received.Where(request => request.Path == "/ev")
+            .Sum(request => JsonDocument.Parse(request.BodyText).RootElement.GetProperty("events").GetArrayLength());
+        Assert.True(SpinWait.SpinUntil(() => EventsArrived() >= 3, TimeSpan.FromSeconds(10)));
         long endMillis = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
         string installationId = config.InstallationIdProvider.GetInstallationId();
