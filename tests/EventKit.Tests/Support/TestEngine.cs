@@ -1,4 +1,5 @@
 using Vorn.Platform;
+using Vorn.Platform.Net;
 
 namespace EventKit.Tests.Support;
 
@@ -37,9 +38,9 @@ internal static class TestEngine
             }
 
             engine.Frames(1);
-            // Pacing, not waiting for an outcome: game time must not outrun the real transfers it times out (a spin
-            // wait here burns the cores that the transfers and the parallel tests need, and runs 3-4 times slower).
-            Thread.Sleep(1);
+            // Game time must not outrun the real transfers it times out: a frame waits a moment for what it sent
+            // (a transfer the test holds on purpose costs each frame that moment).
+            WebTransfers.Of(engine).WaitUntilIdle(TimeSpan.FromMilliseconds(5));
         }
 
         return true;

@@ -168,6 +168,28 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
     }
 
     [Fact]
+    public void Transfers_AreCountedForTheEngineThatSent_UntilTheyWindDown()
+    {
+        var other = TestEngine.Create();
+        var engine = TestEngine.Create();
+        string path = UniquePath("hang");
+        using var request = new WebRequest(_server.Url(path));
+
+        request.Send();
+        Assert.True(Poll.Until(() => fixture.HangingAborted.ContainsKey(path)), "the server never saw the request");
+
+        Assert.Equal(1, WebTransfers.Of(engine).Running);
+        Assert.Equal(0, WebTransfers.Of(other).Running);
+        Assert.False(WebTransfers.Of(engine).WaitUntilIdle(TimeSpan.FromMilliseconds(20)));
+        Assert.True(WebTransfers.Of(other).WaitUntilIdle(TimeSpan.Zero));
+
+        request.Abort();
+
+        Assert.True(WebTransfers.Of(engine).WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, WebTransfers.Of(engine).Running);
+    }
+
+    [Fact]
     public void Send_ReportsNetworkError_WhenTimeLimitRunsOut()
     {
         string path = UniquePath("hang");

@@ -4,6 +4,7 @@ using Vorn.Kit.BaseKit.Devices;
 using Vorn.Kit.BaseKit.MarketDistributions;
 using Vorn.Platform;
 using Vorn.Platform.Devices;
+using Vorn.Platform.Net;
 using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Coordinator.Behavior;
@@ -38,15 +39,11 @@ public sealed class CoordinatorHttpTests
 
         // The first ping leaves inside Init; its first connection may take longer than a frame's pause.
         Assert.True(SpinWait.SpinUntil(() => receiver.Received.Any(request => request.Path == "/ping"), TimeSpan.FromSeconds(10)));
-        Play(engine, coordinator, 2f);
+        Play(engine, 2f);
         coordinator.StartLevel(3);
-        Play(engine, coordinator, 3f);
+        Play(engine, 3f);
         coordinator.EndLevel(new GameReport(3, 0f, GameResultState.Win));
-        Play(engine, coordinator, 20f);
-        // The last batch may still be on its way when the frames end.
-        int EventsArrived() => receiver.Received.Where(request => request.Path == "/ev")
-            .Sum(request => JsonDocument.Parse(request.BodyText).RootElement.GetProperty("events").GetArrayLength());
-        Assert.True(SpinWait.SpinUntil(() => EventsArrived() >= 3, TimeSpan.FromSeconds(10)));
+        Play(engine, 20f);
         long endMillis = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
         string installationId = config.InstallationIdProvider.GetInstallationId();
@@ -59,9 +56,7 @@ public sealed class CoordinatorHttpTests
             Assert.Equal("com.vorn.craterbrawl", batch.Headers["X-APP-ID"]);
             Assert.Equal("application/json", batch.Headers["Content-Type"]);
         });
-        // Batches may be in flight side by side and land in either order: the events are compared in the game-time order they were made in.
-        var received = batches.SelectMany(batch => JsonDocument.Parse(batch.BodyText).RootElement.GetProperty("events").EnumerateArray())
-            .OrderBy(item => JsonDocument.Parse(item.GetProperty("value").GetString()!).RootElement.GetProperty("total_app_time").GetDouble()).ToList();
+        var received = batches.SelectMany(batch => JsonDocument.Parse(batch.BodyText).RootElement.GetProperty("events").EnumerateArray()).ToList();
         Assert.Equal(
             [
                 ("application_start", """{"app_key":"crater_brawl","total_app_time":0.0,"total_played_time":0.0}"""),
@@ -101,14 +96,14 @@ public sealed class CoordinatorHttpTests
         });
     }
 
-    // After each frame the ping it sent is answered before the next frame runs: game time then moves only with the
-    // frames, and the request times are those of the frames that sent them, however busy the machine is.
-    private static void Play(Engine engine, GameCoordinatorImpl coordinator, float seconds)
+    // What a frame sent has landed before the next frame runs: game time then moves only with the frames (no try
+    // times out while the machine is busy), and the request times are those of the frames that sent them.
+    private static void Play(Engine engine, float seconds)
     {
         for (int frame = 0; frame < (int)(seconds / Step); frame++)
         {
             engine.Tick(Step);
-            Assert.True(SpinWait.SpinUntil(() => coordinator.Session?.Pinger?.PingInFlight is not { IsDone: false }, TimeSpan.FromSeconds(10)));
+            Assert.True(WebTransfers.Of(engine).WaitUntilIdle(TimeSpan.FromSeconds(10)), "a transfer did not end");
         }
     }
 }
