@@ -5,13 +5,7 @@ namespace CraterBrawl.Tests.Flow;
 
 public sealed class RegistryTests
 {
-    private static Engine NewEngine() => new(new EngineOptions
-    {
-        DataDirectory = TestFolders.NewPath("cb-registry-tests"),
-        Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-        Headless = true,
-        Exit = (_, _) => { },
-    });
+    private static Engine NewEngine() => QuietEngine.Create();
 
     [Theory]
     [InlineData("absent", TemplateGraph.NotInstantiatedMessage)]

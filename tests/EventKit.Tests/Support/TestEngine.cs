@@ -8,18 +8,8 @@ internal static class TestEngine
 {
     public const float Step = 1f / 60f;
 
-    public static Engine Create(int seed = 1234, Settings? settings = null, string? dataDirectory = null)
-    {
-        string dir = dataDirectory ?? TestFolders.NewPath("cb-eventkit-tests");
-        return new Engine(new EngineOptions
-        {
-            Seed = seed,
-            DataDirectory = dir,
-            Settings = settings ?? Settings.Empty,
-            Log = new ConsoleLog(capacity: 5000, output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-        });
-    }
+    public static Engine Create(int seed = 1234, Settings? settings = null, string? dataDirectory = null) =>
+        QuietEngine.Create(seed, settings, dataDirectory, logCapacity: 5000);
 
     public static void Frames(this Engine engine, int count) => engine.Run(count, Step);
 
