@@ -7,7 +7,7 @@ using Vorn.Platform.Serialization.Nrbf;
 
 namespace BaseKit.Tests.Behavior;
 
-public class InstallationIdProviderTests
+public sealed class InstallationIdProviderTests : IDisposable
 {
     private static readonly byte[] _golden = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "string_root.bin"));
 
@@ -124,4 +124,6 @@ public class InstallationIdProviderTests
 
         Assert.ThrowsAny<IOException>(() => new InstallationIdProvider(missing, _rig.Log));
     }
+
+    public void Dispose() => _rig.Dispose();
 }
