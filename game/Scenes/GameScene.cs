@@ -32,8 +32,8 @@ internal static class GameScene
     /// <summary>The setting that points the game at another content folder.</summary>
     public const string ContentFolderKey = "Content:Folder";
 
-    /// <summary>The content folder (tests point it elsewhere).</summary>
-    public static string ContentFolder { get; set; } = ArenaContent.DefaultFolder;
+    /// <summary>The content folder, unless the setting <see cref="ContentFolderKey"/> names another.</summary>
+    public static string ContentFolder => ArenaContent.DefaultFolder;
 
     public static SceneDefinition Definition { get; } = new(Name, Build) { Prepare = Prepare };
 

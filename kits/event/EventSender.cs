@@ -147,7 +147,7 @@ public sealed partial class EventSender : IEventSender
         _xAppKey = xAppKey;
         _iOSAppId = iOSAppId;
         InitializeInternal();
-        AdvertisingIdUtils.GetAsyncAdvertisingId(_advertisingIdPlatform, SendAdvertisingId);
+        AdvertisingIdUtils.GetAsyncAdvertisingId(_host.Engine, _advertisingIdPlatform, SendAdvertisingId);
     }
 
     /// <summary>This Android build has no tracking-transparency flow: it only warns.</summary>

@@ -7,7 +7,7 @@ using Vorn.Platform.Serialization.Nrbf;
 
 namespace BaseKit.Tests.Behavior;
 
-public class InstallationIdProviderTests
+public sealed class InstallationIdProviderTests : IDisposable
 {
     private static readonly byte[] _golden = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "string_root.bin"));
 
@@ -127,4 +127,6 @@ public class InstallationIdProviderTests
         Assert.Matches("^[0-9a-f-]{36}$", id);
         Assert.Contains("this run uses a new installation id", Assert.Single(_rig.Log.Lines(LogSeverity.Warning)), StringComparison.Ordinal);
     }
+
+    public void Dispose() => _rig.Dispose();
 }
