@@ -63,7 +63,7 @@ public sealed class DataFile
             }
             var raw = lines[i].TrimEnd();
             var trimmed = raw.Trim();
-            if (trimmed.StartsWith('[') )
+            if (trimmed.StartsWith('['))
             {
                 if (!trimmed.EndsWith(']'))
                 {

@@ -215,20 +215,11 @@ public sealed class ContentRangeTests
 
     private static (IReadOnlyList<string> Errors, int Exit, int Levels) StartGame(string folder)
     {
-        var before = GameScene.ContentFolder;
-        GameScene.ContentFolder = folder;
-        try
-        {
-            using var rig = new GameRig();
-            var exit = -1;
-            rig.Engine.Application.Quitting += () => exit = rig.Engine.Application.ExitCode;
-            rig.Start();
-            return ([.. rig.Log.Lines(LogSeverity.Error)], exit, rig.Engine.FindAll<LevelManager>().Count());
-        }
-        finally
-        {
-            GameScene.ContentFolder = before;
-        }
+        using var rig = new GameRig(overrides: [new(GameScene.ContentFolderKey, folder)]);
+        var exit = -1;
+        rig.Engine.Application.Quitting += () => exit = rig.Engine.Application.ExitCode;
+        rig.Start();
+        return ([.. rig.Log.Lines(LogSeverity.Error)], exit, rig.Engine.FindAll<LevelManager>().Count());
     }
 
     private static float Step(float bound) => MathF.Max(0.001f, MathF.Abs(bound) * 0.001f);
