@@ -118,11 +118,14 @@ public sealed class InstallationIdProviderTests : IDisposable
     }
 
     [Fact]
-    public void UnwritableDirectory_RaisesToTheCaller()
+    public void UnwritableDirectory_GivesAFreshIdentifierForThisRun_WithOneWarning()
     {
         var missing = Path.Combine(_rig.DataDirectory, "gone");
 
-        Assert.ThrowsAny<IOException>(() => new InstallationIdProvider(missing, _rig.Log));
+        var id = new InstallationIdProvider(missing, _rig.Log).GetInstallationId();
+
+        Assert.Matches("^[0-9a-f-]{36}$", id);
+        Assert.Contains("this run uses a new installation id", Assert.Single(_rig.Log.Lines(LogSeverity.Warning)), StringComparison.Ordinal);
     }
 
     public void Dispose() => _rig.Dispose();

@@ -130,7 +130,8 @@ public sealed class EventSenderTests : IDisposable
 
         Assert.Equal(1, sender.PendingCount);
         Assert.Equal(1, sender.PersistedCount);
-        Assert.Equal(["2"], _rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!));
+        // The pending event is on disk too, from the moment it was taken in.
+        Assert.Equal(["1", "2"], _rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!));
     }
 
     [Fact]
