@@ -195,7 +195,8 @@ internal static class Program
         Settings settings;
         try
         {
-            settings = Settings.Load(args).With(line.SettingOverrides());
+            // The flags that stand for settings (--events) are read as the settings they stand for, after the others.
+            settings = Settings.Load([.. args, .. line.SettingOverrides().Select(s => $"--{s.Key}={s.Value}")]);
         }
         catch (InvalidDataException e)
         {
