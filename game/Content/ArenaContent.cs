@@ -24,6 +24,9 @@ internal sealed class ArenaContent
 
     public ArenaTemplates Templates { get; }
 
+    /// <summary>What levels pay and what the shop sells.</summary>
+    public CraterBrawl.Progress.ProgressTuning? Progress { get; private init; }
+
     public List<LevelSpec> Specs { get; } = [];
 
     public List<ObjectTemplate> Levels { get; } = [];
@@ -49,16 +52,16 @@ internal sealed class ArenaContent
         var tuning = DataFile.Load(Path.Combine(folder, TuningFile), TuningFile);
         foreach (var section in tuning.Sections)
         {
-            if (section.Kind is not ("player" or "bomb" or "floor" or "foe" or "ambience"))
+            if (section.Kind is not ("player" or "bomb" or "floor" or "foe" or "ambience" or "coins" or "stars" or "perk"))
             {
-                throw new ContentException(TuningFile, section.Line, $"a section [player], [bomb], [floor], [foe name] or [ambience name], found [{section.Kind}]");
+                throw new ContentException(TuningFile, section.Line, $"a section [player], [bomb], [floor], [foe name], [ambience name], [coins], [stars] or [perk name], found [{section.Kind}]");
             }
-            if (section.Kind is "foe" or "ambience" && section.Argument.Length == 0)
+            if (section.Kind is "foe" or "ambience" or "perk" && section.Argument.Length == 0)
             {
-                throw new ContentException(TuningFile, section.Line, $"a name after \"{section.Kind}\", like [{section.Kind} {(section.Kind == "foe" ? "grunt" : "day")}]");
+                throw new ContentException(TuningFile, section.Line, $"a name after \"{section.Kind}\", like [{section.Kind} {section.Kind switch { "foe" => "grunt", "perk" => "radius", _ => "day" }}]");
             }
         }
-        var content = new ArenaContent(tuning, new ArenaTemplates(engine, tuning));
+        var content = new ArenaContent(tuning, new ArenaTemplates(engine, tuning)) { Progress = CraterBrawl.Progress.ProgressTuning.Read(tuning) };
         foreach (var a in tuning.All("ambience"))
         {
             content.Ambiences[a.Argument] = a;

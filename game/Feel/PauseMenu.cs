@@ -1,66 +1,100 @@
 using Vorn.Platform;
 using Vorn.Platform.Audio;
 using Vorn.Platform.Input;
-using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;
 
 /// <summary>
-/// Esc pauses the game (game time stops, a small panel offers resume, restart level and quit) and a second Esc
-/// resumes; losing the window's focus pauses too, except while the bot plays.
+/// The pause window: Esc pauses the game (game time stops, a small panel offers resume, restart level, settings and
+/// quit) and a second Esc resumes; losing the window's focus pauses too, except while the bot plays. It opens and
+/// closes at once (its animations would not run while game time stands still).
 /// </summary>
-public sealed class PauseMenu : SceneComponent
+public sealed class PauseMenu : WindowImpl
 {
-    public Canvas? Panel;
     public bool PauseOnFocusLoss = true;
-    private bool _paused;
+
+    /// <summary>Opened from the panel's settings button (optional).</summary>
+    public WindowImpl? Settings;
+
     private bool _wasFocused = true;
+    private bool _initialised;
 
     /// <summary>Whether the game is paused.</summary>
-    public bool IsPaused => _paused;
+    public bool IsPaused => _initialised && VisibilityStatus is WindowVisibilityStatus.Opening or WindowVisibilityStatus.Opened;
+
+    public override void Init()
+    {
+        base.Init();
+        _initialised = true;
+    }
 
     public void Pause()
     {
-        if (_paused)
+        EnsureInit();
+        if (IsPaused)
         {
             return;
         }
-        _paused = true;
         Time.TimeScale = 0f;
-        Panel?.Enabled = true;
+        Open();
         AudioSystem.Of(Engine).StopAllLoops();
     }
 
     public void Resume()
     {
-        if (!_paused)
+        if (!IsPaused)
         {
             return;
         }
-        _paused = false;
+        Settings?.Close();
+        Close();
         Time.TimeScale = 1f;
-        Panel?.Enabled = false;
     }
 
-    /// <summary>Starts the current level over, its progress bar empty again.</summary>
+    /// <summary>
+    /// Starts the current level over, its progress bar empty again. Over an end panel the panel closes instead, which
+    /// moves the flow on as its own button would (the next level after a win, the same one after a loss).
+    /// </summary>
     public void Restart()
     {
         Resume();
-        if (TemplateGraph.IsReady)
+        if (!TemplateGraph.IsReady)
         {
-            TemplateGraph.Level.ResetCurrentLevel();
-            TemplateGraph.DemoFlowManager.Reset();
+            return;
         }
+        var ui = TemplateGraph.DemoUIManager;
+        foreach (var panel in (ReadOnlySpan<IWindow?>)[ui.WinWindow, ui.LoseWindow])
+        {
+            if (panel is { VisibilityStatus: WindowVisibilityStatus.Opening or WindowVisibilityStatus.Opened })
+            {
+                panel.Close();
+                return;
+            }
+            if (panel is { VisibilityStatus: WindowVisibilityStatus.Closing })
+            {
+                // Already on its way out: the flow moves on when it has closed.
+                return;
+            }
+        }
+        TemplateGraph.Level.ResetCurrentLevel();
+        TemplateGraph.DemoFlowManager.Reset();
     }
+
+    /// <summary>Opens the settings over the pause panel.</summary>
+    public void OpenSettings() => Settings?.Open();
 
     public void Quit() => Engine.Application.Quit();
 
-    protected override void OnStart() => Panel?.Enabled = false;
+    protected override void OnStart() => EnsureInit();
 
     protected override void OnUpdate()
     {
         if (InputSystem.Of(Engine).GetKeyDown(Key.Escape))
         {
-            if (_paused)
+            if (Settings is { VisibilityStatus: WindowVisibilityStatus.Opened } settings && IsPaused)
+            {
+                settings.Close();
+            }
+            else if (IsPaused)
             {
                 Resume();
             }
@@ -79,9 +113,17 @@ public sealed class PauseMenu : SceneComponent
 
     protected override void OnDestroyed()
     {
-        if (_paused)
+        if (IsPaused)
         {
             Time.TimeScale = 1f;
+        }
+    }
+
+    private void EnsureInit()
+    {
+        if (!_initialised)
+        {
+            Init();
         }
     }
 }

@@ -118,7 +118,8 @@ internal static class GameScene
         engine.CreateObject("EventSystem", root.Transform).AddComponent<EventSystem>();
 
         var b = new UiBuilder(engine, root.Transform);
-        var windows = GameHud.Build(b, engine);
+        var progressTuning = content.Progress!;
+        var windows = GameHud.Build(b, engine, [.. progressTuning.Perks.Select(p => (p.Name, p.Title))]);
         ui._currencyWindow = windows.Currency;
         ui._levelWindow = windows.Level;
         ui._tutoWindow = windows.Tutorial;
@@ -134,7 +135,6 @@ internal static class GameScene
 
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;
-        player._healthImage = windows.HealthOverlay;
         levels._playerController = player;
         levels._levels = content.Levels;
         levels._progressBarUI = windows.ProgressBar;
@@ -143,12 +143,26 @@ internal static class GameScene
         feel.Player = player;
         feel.Brain = graph._demoCameraManager.Brain;
         feel.Flash = windows.Flash;
-        feel.Overlay = windows.HealthOverlay;
         feel.ProgressBar = windows.ProgressBar.Transform as RectTransform;
         feel.Blinking = [.. player.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
         feel.WinWindow = windows.Win;
         feel.LoseWindow = windows.Lose;
-        BuildAmbience(engine, root.Transform, content);
+        var keeper = root.AddComponent<CraterBrawl.Progress.ProgressKeeper>();
+        keeper.Tuning = progressTuning;
+        keeper.Flow = flow;
+        keeper.Player = player;
+        // The coin counter counts what comes in, so coins earned show as they arrive.
+        windows.Currency.CurrencyUI!.CountDuration = 0.6f;
+        windows.Health.Player = player;
+        windows.Summary.Keeper = keeper;
+        windows.Popups.Keeper = keeper;
+        windows.Banner.Flow = flow;
+        windows.Menu.Flow = flow;
+        windows.Shop.Keeper = keeper;
+        var settings = new CraterBrawl.Feel.GameSettings(engine);
+        settings.ApplyTo(feel);
+        windows.Settings.Settings = settings;
+        windows.Settings.Feel = feel;        BuildAmbience(engine, root.Transform, content);
         if (engine.Options.CommandLine.Contains("--autoplay"))
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;
@@ -173,8 +187,10 @@ internal static class GameScene
         var zoomObject = engine.CreateObject("Zoom Camera", root);
         var zoom = zoomObject.AddComponent<VirtualCamera>();
         zoom.Priority = 20;
-        zoom.FollowOffset = new Vector3(0f, 3.6f, 5.5f);
-        zoom.LookAtOffset = new Vector3(0f, 1f, 0f);
+        // In front of the character, which turns to the near side to dance: the goal stands by the far wall, so a camera
+        // on that side would look at the wall's back.
+        zoom.FollowOffset = new Vector3(0f, 2.8f, -5f);
+        zoom.LookAtOffset = new Vector3(0f, 0.9f, 0f);
         zoom.FieldOfView = 45f;
         zoom.Follow = player.Transform;
         zoom.LookAt = player.Transform;

@@ -1,0 +1,41 @@
+using CraterBrawl.Content;
+
+namespace CraterBrawl.Progress;
+
+/// <summary>
+/// What a level pays: coins for every foe destroyed, more for each further foe of one blast, and a bonus for the
+/// stars of a won level. Read from the tuning file's [coins] section.
+/// </summary>
+internal sealed record CoinRules(int PerFoe, int ComboStep, float ComboWindow, int OneStar, int TwoStars, int ThreeStars)
+{
+    /// <summary>The rules of a [coins] section.</summary>
+    /// <exception cref="ContentException">A value is missing or out of range.</exception>
+    public static CoinRules Read(DataSection s)
+    {
+        var rules = new CoinRules(
+            s.Int("per_foe", min: 0, max: 10_000),
+            s.Int("combo_step", min: 0, max: 10_000),
+            s.Float("combo_window"),
+            s.Int("star_1", min: 0, max: 100_000),
+            s.Int("star_2", min: 0, max: 100_000),
+            s.Int("star_3", min: 0, max: 100_000));
+        if (!(rules.ComboWindow >= 0f && rules.ComboWindow <= 60f))
+        {
+            throw new ContentException(s.File, s.LineOf("combo_window"), $"seconds from 0 to 60 for \"combo_window\", found {rules.ComboWindow}");
+        }
+        s.RejectUnknown();
+        return rules;
+    }
+
+    /// <summary>The coins for the <paramref name="inCombo"/>-th foe (from 1) of one blast.</summary>
+    public int ForFoe(int inCombo) => PerFoe + (ComboStep * Math.Max(0, inCombo - 1));
+
+    /// <summary>The level bonus for a win with <paramref name="stars"/> stars (none for 0 or fewer).</summary>
+    public int ForStars(int stars) => stars switch
+    {
+        <= 0 => 0,
+        1 => OneStar,
+        2 => TwoStars,
+        _ => ThreeStars,
+    };
+}
