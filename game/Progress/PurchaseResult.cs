@@ -1,7 +1,7 @@
 namespace CraterBrawl.Progress;
 
 /// <summary>How a purchase in the shop ended.</summary>
-internal enum PurchaseResult
+public enum PurchaseResult
 {
     /// <summary>Paid for: the perk is one level up.</summary>
     Bought,

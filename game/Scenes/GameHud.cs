@@ -159,12 +159,13 @@ internal sealed record GameHud(
         var canvasRect = b.CanvasRoot("MenuCanvas", 12, out var canvas);
         var safe = b.Safe(canvasRect);
         var menu = b.Window<MenuWindow>(safe, canvas);
-        // Only the buttons catch presses: a press anywhere else still starts the level.
+        // Only the buttons catch presses, in the bottom corners away from the thumb's usual place: a press anywhere else
+        // still starts the level.
         menu.WindowGroup!.BlocksInput = false;
         menu.Shop = shop;
         menu.Settings = settings;
-        b.ButtonBox(b.Rect("Shop", safe, new Vector2(0.5f, 0f), new Vector2(-150, 620), new Vector2(300, 120)), "SHOP", Color.FromHex("#F5A623"), 56, menu.OpenShop);
-        b.ButtonBox(b.Rect("Settings", safe, new Vector2(0.5f, 0f), new Vector2(190, 620), new Vector2(340, 120)), "SETTINGS", Color.FromHex("#8A6CF0"), 50, menu.OpenSettings);
+        b.ButtonBox(b.Rect("Shop", safe, new Vector2(0f, 0f), new Vector2(190, 170), new Vector2(300, 120)), "SHOP", Color.FromHex("#F5A623"), 56, menu.OpenShop);
+        b.ButtonBox(b.Rect("Settings", safe, new Vector2(1f, 0f), new Vector2(-210, 170), new Vector2(340, 120)), "SETTINGS", Color.FromHex("#8A6CF0"), 50, menu.OpenSettings);
         return menu;
     }
 
