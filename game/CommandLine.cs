@@ -30,6 +30,12 @@ internal sealed class CommandLine
 
     public bool Mute { get; private set; }
 
+    /// <summary>Whether the development tools were asked for in any build (<c>--debug</c>): the frame-rate readout and the debug console's cheats and reset.</summary>
+    public bool Debug { get; private set; }
+
+    /// <summary>Whether the development tools show: in a development build, or with <c>--debug</c>.</summary>
+    public bool DevelopmentTools => Debug || Vorn.Platform.Devices.BuildFlags.IsDevelopmentBuild;
+
     /// <summary>Whether the usage was asked for (<c>--help</c> or <c>-h</c>).</summary>
     public bool Help { get; private set; }
 
@@ -53,6 +59,7 @@ internal sealed class CommandLine
           --uncapped            lift the 60 fps cap (for measuring)
           --gizmos              draw the props' path shapes
           --mute                no sound (the volume is Audio:Volume, 0 to 1)
+          --debug               the frame-rate readout and the debug console's cheats in a Release build
           --Section:Key=value   override a setting of settings.json (also CRATER_BRAWL_Section__Key)
           --help, -h            print this text and exit
         """;
@@ -87,6 +94,9 @@ internal sealed class CommandLine
                     break;
                 case "--mute":
                     c.Mute = true;
+                    break;
+                case "--debug":
+                    c.Debug = true;
                     break;
                 case "--frames":
                     c.Frames = PositiveInt(a, Value(args, ref i));

@@ -162,7 +162,8 @@ internal static class GameScene
         var settings = new CraterBrawl.Feel.GameSettings(engine);
         settings.ApplyTo(feel);
         windows.Settings.Settings = settings;
-        windows.Settings.Feel = feel;        BuildAmbience(engine, root.Transform, content);
+        windows.Settings.Feel = feel;
+        root.AddComponent<CraterBrawl.Feel.MusicPlayer>().Flow = flow;        BuildAmbience(engine, root.Transform, content);
         if (engine.Options.CommandLine.Contains("--autoplay"))
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;

@@ -149,4 +149,27 @@ public sealed class ProgressInGameTests
         Assert.Equal(0, again.GetInt(GameSettings.ShakeKey));
         Assert.Equal(0, again.GetInt(GameSettings.FlashKey));
     }
+
+    [Fact]
+    public void TheMusic_IsTheMenusUntilTheStart_PlaysDuringTheLevel_AndComesBackAfterAPause()
+    {
+        using var rig = new GameRig().Start();
+        var music = rig.Engine.FindFirst<MusicPlayer>()!;
+        rig.Frames(2);
+        Assert.Equal(SoundEffect.MenuMusic, music.Playing!.Effect);
+        rig.Flow.StartLevel();
+        rig.Frames(2);
+        Assert.Equal(SoundEffect.PlayMusic, music.Playing!.Effect);
+        var pause = rig.Engine.FindFirst<PauseMenu>()!;
+        pause.Pause();
+        rig.Frames(2);
+        Assert.Null(music.Playing);
+        pause.Resume();
+        rig.Frames(2);
+        Assert.Equal(SoundEffect.PlayMusic, music.Playing!.Effect);
+        Assert.Single(AudioSystem.Of(rig.Engine).Loops, l => l.Effect is SoundEffect.MenuMusic or SoundEffect.PlayMusic);
+        rig.Flow.LevelLost();
+        rig.Frames(2);
+        Assert.Equal(SoundEffect.MenuMusic, music.Playing!.Effect);
+    }
 }
