@@ -6,7 +6,7 @@ namespace CraterBrawl.Tests.Rewards;
 
 public sealed class RewardRulesTests
 {
-    private static readonly CoinRules _coins = new(PerFoe: 5, ComboStep: 2, ComboWindow: 2.5f, OneStar: 10, TwoStars: 25, ThreeStars: 50);
+    private static readonly CoinRules _coins = new(PerFoe: 5, ComboStep: 2, ComboCap: 4, ComboWindow: 2.5f, OneStar: 10, TwoStars: 25, ThreeStars: 50);
     private static readonly StarRule _stars = new(HealthShare: 0.6f, ParBase: 6f, ParPerFoe: 0.6f);
 
     /// <summary>Events at times: "b" a blast, "f" a foe falling. The coins, the foes and the best combo they make.</summary>
@@ -18,6 +18,7 @@ public sealed class RewardRulesTests
     [InlineData("b0 f0.5 b1 f1.5 f2", 5 + 5 + 7, 3, 2)]
     [InlineData("f1 f2 f3", 15, 3, 1)]
     [InlineData("b0 f2.5", 5, 1, 1)]
+    [InlineData("b0 f0 f0 f0 f0 f0 f0", 5 + 7 + 9 + 11 + 11 + 11, 6, 6)]
     public void FoeCoins_GrowWithEachFurtherFoeOfOneBlast(string events, int coins, int foes, int bestCombo)
     {
         var tally = new LevelTally(_coins);
@@ -99,9 +100,9 @@ public sealed class RewardRulesTests
     {
         var shipped = ProgressTuning.Read(DataFile.Load(Path.Combine(ArenaContent.DefaultFolder, ArenaContent.TuningFile), ArenaContent.TuningFile));
         Assert.Equal(PerkSpec.Kinds, shipped.Perks.Select(p => p.Name));
-        var wrong = DataFile.Parse("[coins]\nper_foe = 5\ncombo_step = 2\ncombo_window = 2\nstar_1 = 1\nstar_2 = 2\nstar_3 = 3\n[stars]\nhealth = 0.5\npar_base = 1\npar_per_foe = 1\n[perk speed]\ntitle = SPEED\nvalue = 1\nvalue_step = 1\ncost = 1\ncost_step = 1\nmax = 2\n", "tuning.txt");
+        var wrong = DataFile.Parse("[coins]\nper_foe = 5\ncombo_step = 2\ncombo_cap = 3\ncombo_window = 2\nstar_1 = 1\nstar_2 = 2\nstar_3 = 3\n[stars]\nhealth = 0.5\npar_base = 1\npar_per_foe = 1\n[perk speed]\ntitle = SPEED\nvalue = 1\nvalue_step = 1\ncost = 1\ncost_step = 1\nmax = 2\n", "tuning.txt");
         var e = Assert.Throws<ContentException>(() => ProgressTuning.Read(wrong));
         Assert.Contains("speed", e.Message, StringComparison.Ordinal);
-        Assert.Contains("12", e.Message, StringComparison.Ordinal);
+        Assert.Contains("13", e.Message, StringComparison.Ordinal);
     }
 }
