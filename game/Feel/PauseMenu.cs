@@ -82,7 +82,15 @@ public sealed class PauseMenu : WindowImpl
     /// <summary>Opens the settings over the pause panel.</summary>
     public void OpenSettings() => Settings?.Open();
 
-    public void Quit() => Engine.Application.Quit();
+    /// <summary>Quits the game; the coins earned so far in the level in play are saved first, as the counter has shown them.</summary>
+    public void Quit()
+    {
+        if (TemplateGraph.IsReady)
+        {
+            TemplateGraph.ProtoDataManager.SaveData();
+        }
+        Engine.Application.Quit();
+    }
 
     protected override void OnStart() => EnsureInit();
 

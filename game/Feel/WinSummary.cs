@@ -54,7 +54,7 @@ public sealed class WinSummary : SceneComponent
             var on = i < _result.Stars && _age >= StarGap * (i + 1);
             Stars[i].Color = on ? _lit : _unlit;
         }
-        Coins?.Content = "+" + CoinsShown(_result.Coins, _age - (StarGap * 3)).ToString(CultureInfo.InvariantCulture);
+        Coins?.Content = "+" + CoinsShown(_result.Coins, _age).ToString(CultureInfo.InvariantCulture);
     }
 
     private void Show(LevelResult result)

@@ -182,11 +182,11 @@ internal sealed record GameHud(
             var (name, title) = perks[i];
             var row = b.Rect(name, panel, new Vector2(0.5f, 1f), new Vector2(0, -370 - (i * 200)), new Vector2(860, 180));
             b.Img(row.SceneObject, Color.FromHex("#1A2048")).CornerRadius = 36;
-            var t = b.Label(b.Rect("Title", row, new Vector2(0, 1), new Vector2(290, -44), new Vector2(540, 60)), title, 46, _ink);
+            var t = b.Label(b.Rect("Title", row, new Vector2(0, 1), new Vector2(290, -38), new Vector2(540, 56)), title, 44, _ink);
             t.Alignment = TextAlignment.Left;
-            var lv = b.Label(b.Rect("Level", row, new Vector2(0, 0), new Vector2(290, 104), new Vector2(540, 44)), "LV 0/5", 34, _dim, outline: false);
+            var lv = b.Label(b.Rect("Level", row, new Vector2(0, 0), new Vector2(290, 88), new Vector2(540, 40)), "LV 0/5", 32, _dim, outline: false);
             lv.Alignment = TextAlignment.Left;
-            var values = b.Label(b.Rect("Values", row, new Vector2(0, 0), new Vector2(290, 50), new Vector2(540, 50)), "x1.00", 40, _gold);
+            var values = b.Label(b.Rect("Values", row, new Vector2(0, 0), new Vector2(290, 38), new Vector2(540, 48)), "x1.00", 40, _gold);
             values.Alignment = TextAlignment.Left;
             var buy = b.ButtonBox(b.Rect("Buy", row, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(220, 120)), "0", Color.FromHex("#36C46B"), 50, () => shop.Buy(name));
             b.Img(b.Rect("Coin", buy.Transform, new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(60, 60)).SceneObject, Color.White).Sprite = UiSprite.Coin;
@@ -199,7 +199,7 @@ internal sealed record GameHud(
 
     private static SettingsWindow BuildSettings(UiBuilder b)
     {
-        var settings = b.Popup<SettingsWindow>("Settings", "SETTINGS", 44, new Vector2(900, 1160), out var panel);
+        var settings = b.Popup<SettingsWindow>("Settings", "SETTINGS", 44, new Vector2(900, 1060), out var panel);
         Text Row(string name, float y, string title)
         {
             var row = b.Rect(name, panel, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(800, 150));

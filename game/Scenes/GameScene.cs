@@ -152,7 +152,7 @@ internal static class GameScene
         keeper.Flow = flow;
         keeper.Player = player;
         // The coin counter counts what comes in, so coins earned show as they arrive.
-        windows.Currency.CurrencyUI!.CountDuration = 0.6f;
+        windows.Currency.CurrencyUI!.CountDuration = CraterBrawl.Feel.WinSummary.CountTime;
         windows.Health.Player = player;
         windows.Summary.Keeper = keeper;
         windows.Popups.Keeper = keeper;
@@ -188,10 +188,11 @@ internal static class GameScene
         var zoomObject = engine.CreateObject("Zoom Camera", root);
         var zoom = zoomObject.AddComponent<VirtualCamera>();
         zoom.Priority = 20;
-        // In front of the character, which turns to the near side to dance: the goal stands by the far wall, so a camera
-        // on that side would look at the wall's back.
-        zoom.FollowOffset = new Vector3(0f, 2.8f, -5f);
-        zoom.LookAtOffset = new Vector3(0f, 0.9f, 0f);
+        // In front of the character, which turns to the near side to dance (the goal stands by the far wall, so a camera
+        // on that side would look at the wall's back), and aimed above it, so the dance shows in the band below the win
+        // panel.
+        zoom.FollowOffset = new Vector3(0f, 3.3f, -8.5f);
+        zoom.LookAtOffset = new Vector3(0f, 3.25f, 0f);
         zoom.FieldOfView = 45f;
         zoom.Follow = player.Transform;
         zoom.LookAt = player.Transform;

@@ -172,4 +172,27 @@ public sealed class ProgressInGameTests
         rig.Frames(2);
         Assert.Equal(SoundEffect.MenuMusic, music.Playing!.Effect);
     }
+
+    [Fact]
+    public void TheWinCloseUp_LooksAtTheCharacterFromTheOpenSide_WithItsDanceBelowTheWinPanel()
+    {
+        using var rig = new GameRig().Start();
+        var player = rig.Levels.PlayerController!;
+        rig.Flow.StartLevel();
+        var goal = rig.Engine.CreateObject("Goal");
+        goal.Tag = PlayerController.WinTag;
+        var trigger = goal.AddComponent<Vorn.Platform.Physics.BoxCollider>();
+        trigger.IsTrigger = true;
+        typeof(PlayerController).GetMethod("OnTriggerEnter", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(player, [trigger]);
+        rig.Frames(90);
+        var camera = rig.Engine.Rendering.MainCamera!;
+        // The goal stands by the far wall (+z): the close-up is on the near side, where the character turns to dance.
+        Assert.True(camera.Transform.Position.Z < player.Transform.Position.Z - 3f);
+        var feet = ScreenPoint.Of(camera, player.Transform.Position)!.Value;
+        var head = ScreenPoint.Of(camera, player.Transform.Position + new Vector3(0f, 1.5f, 0f))!.Value;
+        var panelBottom = camera.ScreenSize.Y * 0.27f;
+        Assert.InRange(feet.Y, 0f, panelBottom);
+        Assert.InRange(head.Y, feet.Y, panelBottom);
+        Assert.InRange(feet.X, camera.ScreenSize.X * 0.4f, camera.ScreenSize.X * 0.6f);
+    }
 }
