@@ -3,6 +3,8 @@ using Vorn.Platform.Audio;
 using Vorn.Platform.Input;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Feel;
+
 /// <summary>
 /// The pause window: Esc pauses the game (game time stops, a small panel offers resume, restart level, settings and
 /// quit) and a second Esc resumes; losing the window's focus pauses too, except while the bot plays. It opens and

@@ -178,7 +178,7 @@ public sealed class ProgressKeeper : SceneComponent
         var store = TemplateGraph.ProtoDataManager;
         var level = TemplateGraph.Level.Level;
         var seconds = Tally.Running ? Time.GameTime - Tally.StartTime : 0f;
-        var foes = (int)(TemplateGraph.GameManager.CurrentLevel?.TotalFoes ?? Tally.Foes);
+        var foes = TemplateGraph.GameManager.CurrentLevel is LevelManager arena ? (int)arena.TotalFoes : Tally.Foes;
         var stars = Rules.Stars.Stars(Tally.LowestHealthShare, seconds, foes);
         var bonus = Rules.Coins.ForStars(stars);
         TemplateGraph.Currency.GainCurrency(bonus);

@@ -76,7 +76,7 @@ public sealed class ProgressInGameTests
     {
         using var rig = new GameRig().Start();
         var keeper = rig.Engine.FindFirst<ProgressKeeper>()!;
-        var bomb = rig.Levels.PlayerController!._ammoPrefab!.GetComponent<AmmoBehavior>()!;
+        var bomb = ((PlayerController)rig.Levels.PlayerController!)._ammoPrefab!.GetComponent<AmmoBehavior>()!;
         var before = bomb._radiusCurve!.Evaluate(1f);
         Assert.Equal(PurchaseResult.NotEnoughCoins, keeper.Buy("radius"));
         Assert.Equal(before, bomb._radiusCurve!.Evaluate(1f));
@@ -100,7 +100,7 @@ public sealed class ProgressInGameTests
         using var rig = new GameRig().Start(30);
         var hand = new ScriptedInputBackend();
         InputSystem.Of(rig.Engine).Backend = hand;
-        var player = rig.Levels.PlayerController!;
+        var player = ((PlayerController)rig.Levels.PlayerController!);
         rig.Frames(5);
         var start = player.Transform.Position;
         if (device == "key")
@@ -177,10 +177,10 @@ public sealed class ProgressInGameTests
     public void TheWinCloseUp_LooksAtTheCharacterFromTheOpenSide_WithItsDanceBelowTheWinPanel()
     {
         using var rig = new GameRig().Start();
-        var player = rig.Levels.PlayerController!;
+        var player = ((PlayerController)rig.Levels.PlayerController!);
         rig.Flow.StartLevel();
         var goal = rig.Engine.CreateObject("Goal");
-        goal.Tag = PlayerController.WinTag;
+        goal.Tag = ArenaTags.Win;
         var trigger = goal.AddComponent<Vorn.Platform.Physics.BoxCollider>();
         trigger.IsTrigger = true;
         typeof(PlayerController).GetMethod("OnTriggerEnter", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(player, [trigger]);
