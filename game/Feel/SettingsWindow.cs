@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorn.Platform;
 using Vorn.Platform.UI;
 
 namespace CraterBrawl.Feel;
@@ -6,6 +7,9 @@ namespace CraterBrawl.Feel;
 /// <summary>The settings panel, from the menu and from the pause panel: volume, mute, shake and flash, applied at once.</summary>
 public sealed class SettingsWindow : TimeStopWindow
 {
+    private static readonly Color _on = Color.FromHex("#36C46B");
+    private static readonly Color _off = Color.FromHex("#5A638F");
+
     public GameSettings? Settings;
     public GameFeel? Feel;
     public Text? Volume;
@@ -30,9 +34,23 @@ public sealed class SettingsWindow : TimeStopWindow
             return;
         }
         Volume?.Content = string.Format(CultureInfo.InvariantCulture, "{0:0}%", s.Volume * 100f);
-        Mute?.Content = s.Mute ? "ON" : "OFF";
-        Shake?.Content = s.Shake ? "ON" : "OFF";
-        Flash?.Content = s.Flash ? "ON" : "OFF";
+        Show(Mute, s.Mute);
+        Show(Shake, s.Shake);
+        Show(Flash, s.Flash);
+    }
+
+    // The switch's word, and its button's face green when on and grey when off.
+    private static void Show(Text? label, bool on)
+    {
+        if (label is null)
+        {
+            return;
+        }
+        label.Content = on ? "ON" : "OFF";
+        if (label.Transform.Parent?.Find("Face")?.SceneObject.GetComponent<Image>() is { } face)
+        {
+            face.Color = on ? _on : _off;
+        }
     }
 
     private void Change(Action<GameSettings> change)

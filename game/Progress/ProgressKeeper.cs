@@ -171,7 +171,11 @@ public sealed class ProgressKeeper : SceneComponent
 
     private void Started() => Tally.Start(Time.GameTime);
 
-    private void Losing() => Tally.Stop();
+    private void Losing()
+    {
+        Tally.Stop();
+        Log.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"level {TemplateGraph.Level.Level + 1} lost: {Tally.Foes} foes, {Tally.Coins} coins kept (now {TemplateGraph.Currency.Value})"));
+    }
 
     private void Winning()
     {
