@@ -228,9 +228,9 @@ public sealed class AutoplayBot : SceneComponent
         }
     }
 
-    /// <summary>When a win or lose window shows: write the level's line once, let go, and press its button.</summary>
     private string _shownLevel = "?";
 
+    /// <summary>When a win or lose window shows: write the level's line once, let go, and press its button.</summary>
     private bool HandleWindows()
     {
         // Nothing to play before the first level is in.
