@@ -46,7 +46,7 @@ public sealed class HealthHud : SceneComponent
         var a = alive ? EdgeStrength * breath : 0f;
         foreach (var edge in Edges)
         {
-            edge.Color = edge.Color with { A = a * 0.85f };
+            edge.Color = edge.Color with { A = a };
         }
     }
 

@@ -79,7 +79,7 @@ internal sealed record GameHud(
         foreach (var (anchor, rotation) in (ReadOnlySpan<(Vector2, float)>)[(new(0.5f, 1f), 0f), (new(0.5f, 0f), 180f), (new(0f, 0.5f), 90f), (new(1f, 0.5f), -90f)])
         {
             var side = anchor.X is 0f or 1f;
-            var rect = b.Rect("Edge", edgeCanvas, anchor, Vector2.Zero, side ? new Vector2(2400, 260) : new Vector2(1400, 300), new Vector2(0.5f, 1f));
+            var rect = b.Rect("Edge", edgeCanvas, anchor, Vector2.Zero, side ? new Vector2(2400, 340) : new Vector2(1400, 380), new Vector2(0.5f, 1f));
             rect.RotationZ = rotation;
             var edge = b.Img(rect.SceneObject, new Color(0.95f, 0.05f, 0.08f, 0f));
             edge.Sprite = UiSprite.VerticalFade;
