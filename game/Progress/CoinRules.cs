@@ -13,18 +13,15 @@ internal sealed record CoinRules(int PerFoe, int ComboStep, int ComboCap, float 
     /// <exception cref="ContentException">A value is missing or out of range.</exception>
     public static CoinRules Read(DataSection s)
     {
+        // The ranges are the content limits' ([coins] in ContentLimits).
         var rules = new CoinRules(
-            s.Int("per_foe", min: 0, max: 10_000),
-            s.Int("combo_step", min: 0, max: 10_000),
-            s.Int("combo_cap", min: 1, max: 1_000),
+            s.Int("per_foe"),
+            s.Int("combo_step"),
+            s.Int("combo_cap"),
             s.Float("combo_window"),
-            s.Int("star_1", min: 0, max: 100_000),
-            s.Int("star_2", min: 0, max: 100_000),
-            s.Int("star_3", min: 0, max: 100_000));
-        if (!(rules.ComboWindow >= 0f && rules.ComboWindow <= 60f))
-        {
-            throw new ContentException(s.File, s.LineOf("combo_window"), $"seconds from 0 to 60 for \"combo_window\", found {rules.ComboWindow}");
-        }
+            s.Int("star_1"),
+            s.Int("star_2"),
+            s.Int("star_3"));
         s.RejectUnknown();
         return rules;
     }

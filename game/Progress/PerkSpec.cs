@@ -26,9 +26,9 @@ internal sealed record PerkSpec(string Name, string Title, string Format, float 
             s.Text("format", "{0:0.##}"),
             s.Float("value"),
             s.Float("value_step"),
-            s.Int("cost", min: 0, max: 1_000_000),
-            s.Int("cost_step", min: 0, max: 1_000_000),
-            s.Int("max", min: 0, max: 100));
+            s.Int("cost"),
+            s.Int("cost_step"),
+            s.Int("max"));
         try
         {
             _ = string.Format(CultureInfo.InvariantCulture, spec.Format, 1f);

@@ -11,15 +11,8 @@ internal sealed record StarRule(float HealthShare, float ParBase, float ParPerFo
     /// <exception cref="ContentException">A value is missing or out of range.</exception>
     public static StarRule Read(DataSection s)
     {
+        // The ranges are the content limits' ([stars] in ContentLimits).
         var rule = new StarRule(s.Float("health"), s.Float("par_base"), s.Float("par_per_foe"));
-        if (!(rule.HealthShare is >= 0f and <= 1f))
-        {
-            throw new ContentException(s.File, s.LineOf("health"), $"a share from 0 to 1 for \"health\", found {rule.HealthShare}");
-        }
-        if (!(rule.ParBase >= 0f) || !(rule.ParPerFoe >= 0f))
-        {
-            throw new ContentException(s.File, s.LineOf("par_base"), "seconds of at least 0 for \"par_base\" and \"par_per_foe\"");
-        }
         s.RejectUnknown();
         return rule;
     }

@@ -15,7 +15,7 @@ internal sealed class GameRig : IDisposable
     /// <param name="dataDirectory">A data folder to use again (a game started over on the same saves); a new one by default.</param>
     public GameRig(int? storedLevel = null, IEnumerable<KeyValuePair<string, string?>>? overrides = null, IReadOnlyList<string>? commandLine = null, string? dataDirectory = null)
     {
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "cb-flow-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? TestFolders.NewPath("cb-flow-tests");
         Directory.CreateDirectory(DataDirectory);
         if (storedLevel is { } level)
         {
