@@ -17,6 +17,11 @@ public sealed class PauseMenu : WindowImpl
     /// <summary>Opened from the panel's settings button (optional).</summary>
     public WindowImpl? Settings;
 
+    /// <summary>Windows over the game that Esc closes first, before it pauses (the shop, the settings).</summary>
+    public List<WindowImpl> Overlays = [];
+
+    private float _timeScaleBefore = 1f;
+
     private bool _wasFocused = true;
     private bool _initialised;
 
@@ -36,6 +41,8 @@ public sealed class PauseMenu : WindowImpl
         {
             return;
         }
+        // A window over the game may have stopped time already: resuming gives back what was there.
+        _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         Open();
         AudioSystem.Of(Engine).StopAllLoops();
@@ -49,7 +56,7 @@ public sealed class PauseMenu : WindowImpl
         }
         Settings?.Close();
         Close();
-        Time.TimeScale = 1f;
+        Time.TimeScale = _timeScaleBefore;
     }
 
     /// <summary>
@@ -100,13 +107,17 @@ public sealed class PauseMenu : WindowImpl
     {
         if (InputSystem.Of(Engine).GetKeyDown(Key.Escape))
         {
-            if (Settings is { VisibilityStatus: WindowVisibilityStatus.Opened } settings && IsPaused)
+            if (IsPaused && Settings is { VisibilityStatus: WindowVisibilityStatus.Opened } settings)
             {
                 settings.Close();
             }
             else if (IsPaused)
             {
                 Resume();
+            }
+            else if (Overlays.Find(w => w.VisibilityStatus == WindowVisibilityStatus.Opened) is { } overlay)
+            {
+                overlay.Close();
             }
             else
             {

@@ -64,6 +64,7 @@ internal sealed record GameHud(
         var pause = b.Popup<PauseMenu>("Pause", "PAUSED", 40, new Vector2(700, 930), out var panel);
         pause.PauseOnFocusLoss = !engine.Options.Autoplay;
         pause.Settings = settings;
+        pause.Overlays = [shop, settings];
         b.ButtonBox(b.Rect("Resume", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(480, 130)), "RESUME", Color.FromHex("#36C46B"), 56, pause.Resume);
         b.ButtonBox(b.Rect("Restart", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(480, 130)), "RESTART LEVEL", Color.FromHex("#3FA7F5"), 48, pause.Restart);
         b.ButtonBox(b.Rect("Settings", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(480, 130)), "SETTINGS", Color.FromHex("#8A6CF0"), 52, pause.OpenSettings);

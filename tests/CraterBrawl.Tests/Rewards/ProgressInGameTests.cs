@@ -195,4 +195,36 @@ public sealed class ProgressInGameTests
         Assert.InRange(head.Y, feet.Y, panelBottom);
         Assert.InRange(feet.X, camera.ScreenSize.X * 0.4f, camera.ScreenSize.X * 0.6f);
     }
+
+    [Fact]
+    public void Esc_ClosesTheShopFirst_ThenPauses_AndAResumeGivesBackTheTimeAsItWas()
+    {
+        using var rig = new GameRig().Start();
+        var hand = new ScriptedInputBackend();
+        InputSystem.Of(rig.Engine).Backend = hand;
+        var shop = rig.Engine.FindFirst<ShopWindow>()!;
+        var pause = rig.Engine.FindFirst<PauseMenu>()!;
+        void Esc()
+        {
+            hand.HoldKey(Key.Escape);
+            rig.Frames(1);
+            hand.ReleaseKey(Key.Escape);
+            rig.Frames(1);
+        }
+        shop.Open();
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        // A pause over the shop, and its resume, leave the shop's stopped time.
+        pause.Pause();
+        pause.Resume();
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Esc();
+        Assert.Equal(WindowVisibilityStatus.Closed, shop.VisibilityStatus);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        Esc();
+        Assert.True(pause.IsPaused);
+        Esc();
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+    }
 }
