@@ -201,8 +201,8 @@ internal static class GameScene
         // In front of the character, which turns to the near side to dance (the goal stands by the far wall, so a camera
         // on that side would look at the wall's back), and aimed above it, so the dance shows in the band below the win
         // panel.
-        zoom.FollowOffset = new Vector3(0f, 3.3f, -8.5f);
-        zoom.LookAtOffset = new Vector3(0f, 3.25f, 0f);
+        zoom.FollowOffset = new Vector3(0f, 4.6f, -12f);
+        zoom.LookAtOffset = new Vector3(0f, 4.6f, 0f);
         zoom.FieldOfView = 45f;
         zoom.Follow = player.Transform;
         zoom.LookAt = player.Transform;

@@ -189,7 +189,8 @@ public sealed class ProgressInGameTests
         // The goal stands by the far wall (+z): the close-up is on the near side, where the character turns to dance.
         Assert.True(camera.Transform.Position.Z < player.Transform.Position.Z - 3f);
         var feet = ScreenPoint.Of(camera, player.Transform.Position)!.Value;
-        var head = ScreenPoint.Of(camera, player.Transform.Position + new Vector3(0f, 1.5f, 0f))!.Value;
+        // The model stands about 1.8 tall and hops as it dances.
+        var head = ScreenPoint.Of(camera, player.Transform.Position + new Vector3(0f, 2f, 0f))!.Value;
         var panelBottom = camera.ScreenSize.Y * 0.27f;
         Assert.InRange(feet.Y, 0f, panelBottom);
         Assert.InRange(head.Y, feet.Y, panelBottom);
