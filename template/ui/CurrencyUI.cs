@@ -57,12 +57,18 @@ public sealed class CurrencyUI : SceneComponent
         {
             return;
         }
+        var before = (int)MathF.Round(_shown);
         _shown = MoveTowards(_shown, _target, _speed * Time.UnscaledDeltaTime);
         if (_shown == _target)
         {
             _counting = false;
         }
-        _text?.Content = ((int)MathF.Round(_shown)).ToString(CultureInfo.InvariantCulture);
+        // The label is rewritten only when the number on it changes.
+        var now = (int)MathF.Round(_shown);
+        if (now != before)
+        {
+            _text?.Content = now.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     protected override void OnDestroyed()
