@@ -228,4 +228,33 @@ public sealed class ProgressInGameTests
         Assert.False(pause.IsPaused);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void TheWinPanel_LightsTheLevelsStars_ShowsItsStats_AndCountsItsCoinsUpWithTheCounter()
+    {
+        using var rig = new GameRig().Start();
+        var keeper = rig.Engine.FindFirst<ProgressKeeper>()!;
+        var summary = rig.Engine.FindFirst<WinSummary>()!;
+        rig.Flow.StartLevel();
+        var events = ArenaEvents.Of(rig.Engine);
+        events.RaiseBlast(Vector3.Zero, 1f, 2f);
+        events.RaiseFoeFall(AFoe(rig), intoPit: true, 1f);
+        events.RaiseFoeFall(AFoe(rig), intoPit: true, 1f);
+        // Health dropped below the star's share once: two stars.
+        ((PlayerController)rig.Levels.PlayerController!).HealthCurrent = 10f;
+        rig.Flow.LevelWon();
+        var result = keeper.LastResult!;
+        Assert.Equal(2, result.Stars);
+        var counter = rig.Ui.CurrencyWindow!.CurrencyUI!;
+        rig.Frames(20);
+        var shownEarly = int.Parse(summary.Coins!.Content.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shownEarly, 1, result.Coins - 1);
+        Assert.True(counter.ShownValue < TemplateGraph.Currency.Value);
+        rig.Frames(120);
+        Assert.Equal("+" + result.Coins, summary.Coins.Content);
+        Assert.Equal(TemplateGraph.Currency.Value, counter.ShownValue);
+        Assert.Equal("2", summary.Foes!.Content);
+        Assert.Equal("x2!", summary.Combo!.Content);
+        Assert.Equal(2, summary.Stars.Count(s => s.Color == Color.FromHex("#FFD54A")));
+    }
 }
