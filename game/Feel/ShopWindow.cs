@@ -15,6 +15,9 @@ public sealed class ShopWindow : TimeStopWindow
     public const string NotEnoughCoins = "NOT ENOUGH COINS";
     public const string AtMaxLevel = "ALREADY AT ITS BEST";
 
+    private static readonly Color _canBuy = Color.FromHex("#36C46B");
+    private static readonly Color _cannotBuy = Color.FromHex("#5A638F");
+
     public ProgressKeeper? Keeper;
     public List<ShopRow> Rows = [];
     public Text? Coins;
@@ -57,7 +60,13 @@ public sealed class ShopWindow : TimeStopWindow
             row.Level.Content = string.Format(CultureInfo.InvariantCulture, "LV {0}/{1}", perk.Level, perk.MaxLevel);
             row.Values.Content = max ? spec.Show(perk.Value) + "  MAX" : spec.Show(perk.Value) + "  >  " + spec.Show(perk.Value + perk.ValuePerLevel);
             row.Price.Content = max ? "MAX" : perk.Cost.ToString(CultureInfo.InvariantCulture);
-            row.Price.Color = max || coins >= perk.Cost ? Color.White : Color.FromHex("#FF8A7A");
+            var affordable = !max && coins >= perk.Cost;
+            row.Price.Color = max || affordable ? Color.White : Color.FromHex("#FF8A7A");
+            // The buy button is green only when a press would buy.
+            if (row.Buy.Transform.Find("Face")?.SceneObject.GetComponent<Image>() is { } face)
+            {
+                face.Color = affordable ? _canBuy : _cannotBuy;
+            }
         }
     }
 }
