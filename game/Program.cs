@@ -54,7 +54,7 @@ internal static class Program
             return 2;
         }
 
-        if (LoadSettings(args) is not { } settings)
+        if (LoadSettings(args, line) is not { } settings)
         {
             return SettingsCheck.ExitCode;
         }
@@ -196,12 +196,13 @@ internal static class Program
     /// The settings, or null (after one line saying why) when the file cannot be read or a value is refused: checked
     /// before the window opens and before anything (the data folder, a cache) is made.
     /// </summary>
-    private static Settings? LoadSettings(string[] args)
+    private static Settings? LoadSettings(string[] args, CommandLine line)
     {
         Settings settings;
         try
         {
-            settings = Settings.Load(args);
+            // The flags that stand for settings (--events) are read as the settings they stand for, after the others.
+            settings = Settings.Load([.. args, .. line.SettingOverrides().Select(s => $"--{s.Key}={s.Value}")]);
         }
         catch (InvalidDataException e)
         {
