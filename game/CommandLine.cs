@@ -31,6 +31,12 @@ internal sealed class CommandLine
 
     public bool Mute { get; private set; }
 
+    /// <summary>Whether the development tools were asked for in any build (<c>--debug</c>): the frame-rate readout and the debug console's cheats and reset.</summary>
+    public bool Debug { get; private set; }
+
+    /// <summary>Whether the development tools show: in a development build, or with <c>--debug</c>.</summary>
+    public bool DevelopmentTools => Debug || Vorn.Platform.Devices.BuildFlags.IsDevelopmentBuild;
+
     /// <summary>Where events and pings go (<c>--events local|build</c>), or null for the setting "Events:Target".</summary>
     public Vorn.PrototypeTemplate.EventsTarget? Events { get; private set; }
 
@@ -60,6 +66,7 @@ internal sealed class CommandLine
           --uncapped            lift the 60 fps cap (for measuring)
           --gizmos              draw the props' path shapes
           --mute                no sound (the volume is Audio:Volume, 0 to 1)
+          --debug               the frame-rate readout and the debug console's cheats in a Release build
           --events TARGET       local: events and pings to the local receiver (127.0.0.1:5080), whatever the build
         """ + "\n" + Replay.ReplayOptions.Usage + "\n" + """
           --Section:Key=value   override a setting of settings.json (also CRATER_BRAWL_Section__Key)
@@ -113,6 +120,9 @@ internal sealed class CommandLine
                     break;
                 case "--mute":
                     c.Mute = true;
+                    break;
+                case "--debug":
+                    c.Debug = true;
                     break;
                 case "--frames":
                     c.Frames = PositiveInt(a, Value(args, ref i));

@@ -80,6 +80,8 @@ internal static class Program
             Frames = line.Frames,
             ScreenshotPath = line.Screenshot,
             Uncapped = line.Uncapped,
+            // A player's build shows no frame figures; a development build (or --debug) does.
+            ShowFrameTime = line.DevelopmentTools,
             Startup = startup,
         };
         try
@@ -180,7 +182,11 @@ internal static class Program
         startup.Mark("engine");
         engine.Scenes.Load(line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene));
         DebugConsole.Of(engine).AddFigureSource(new EngineFigureSource(engine));
-        DebugOptions.OnStartup();
+        // The cheats and the reset to a fresh install are for development, not for a player's build.
+        if (line.DevelopmentTools)
+        {
+            DebugOptions.OnStartup();
+        }
         startup.Mark("scene built");
         scene?.Prepare(engine.Rendering);
         return engine;
