@@ -32,8 +32,8 @@ internal static class GameScene
     /// <summary>The setting that points the game at another content folder.</summary>
     public const string ContentFolderKey = "Content:Folder";
 
-    /// <summary>The content folder (tests point it elsewhere).</summary>
-    public static string ContentFolder { get; set; } = ArenaContent.DefaultFolder;
+    /// <summary>The content folder, unless the setting <see cref="ContentFolderKey"/> names another.</summary>
+    public static string ContentFolder => ArenaContent.DefaultFolder;
 
     public static SceneDefinition Definition { get; } = new(Name, Build) { Prepare = Prepare };
 
@@ -120,7 +120,8 @@ internal static class GameScene
         engine.CreateObject("EventSystem", root.Transform).AddComponent<EventSystem>();
 
         var b = new UiBuilder(engine, root.Transform);
-        var windows = GameHud.Build(b, engine);
+        var progressTuning = content.Progress!;
+        var windows = GameHud.Build(b, engine, [.. progressTuning.Perks.Select(p => (p.Name, p.Title))]);
         ui._currencyWindow = windows.Currency;
         ui._levelWindow = windows.Level;
         ui._tutoWindow = windows.Tutorial;
@@ -138,7 +139,6 @@ internal static class GameScene
 
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;
-        player._healthImage = windows.HealthOverlay;
         levels.PlayerController = player;
         levels.Levels = content.Levels;
         levels._progressBarUI = windows.ProgressBar;
@@ -148,11 +148,27 @@ internal static class GameScene
         feel.Player = player;
         feel.Brain = cameras.Brain;
         feel.Flash = windows.Flash;
-        feel.Overlay = windows.HealthOverlay;
         feel.ProgressBar = windows.ProgressBar.Transform as RectTransform;
         feel.Blinking = [.. player.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
         feel.WinWindow = windows.Win;
         feel.LoseWindow = windows.Lose;
+        var keeper = root.AddComponent<CraterBrawl.Progress.ProgressKeeper>();
+        keeper.Tuning = progressTuning;
+        keeper.Flow = flow;
+        keeper.Player = player;
+        // The coin counter counts what comes in, so coins earned show as they arrive.
+        windows.Currency.CurrencyUI!.CountDuration = CraterBrawl.Feel.WinSummary.CountTime;
+        windows.Health.Player = player;
+        windows.Summary.Keeper = keeper;
+        windows.Popups.Keeper = keeper;
+        windows.Banner.Flow = flow;
+        windows.Menu.Flow = flow;
+        windows.Shop.Keeper = keeper;
+        var settings = new CraterBrawl.Feel.GameSettings(engine);
+        settings.ApplyTo(feel);
+        windows.Settings.Settings = settings;
+        windows.Settings.Feel = feel;
+        root.AddComponent<CraterBrawl.Feel.MusicPlayer>().Flow = flow;
         BuildAmbience(engine, root.Transform, content);
         if (engine.Options.Autoplay)
         {
@@ -182,8 +198,11 @@ internal static class GameScene
         var zoomObject = engine.CreateObject("Zoom Camera", root);
         var zoom = zoomObject.AddComponent<VirtualCamera>();
         zoom.Priority = 20;
-        zoom.FollowOffset = new Vector3(0f, 3.6f, 5.5f);
-        zoom.LookAtOffset = new Vector3(0f, 1f, 0f);
+        // In front of the character, which turns to the near side to dance (the goal stands by the far wall, so a camera
+        // on that side would look at the wall's back), and aimed above it, so the dance shows in the band below the win
+        // panel.
+        zoom.FollowOffset = new Vector3(0f, 4.6f, -12f);
+        zoom.LookAtOffset = new Vector3(0f, 4.6f, 0f);
         zoom.FieldOfView = 45f;
         zoom.Follow = player.Transform;
         zoom.LookAt = player.Transform;
@@ -206,7 +225,6 @@ internal static class GameScene
         settings.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
         var materials = content.Templates.AmbientMaterials;
         var preset = new AmbientPreset { Name = "Arena Ambience", Materials = materials };
-        string[] keys = ["tile_a", "tile_b", "wall", "strip", "void"];
         foreach (var (tag, s) in content.Ambiences)
         {
             preset.AddAmbient();
@@ -214,18 +232,18 @@ internal static class GameScene
             ambient.Tag = tag;
             ambient.UseFogColor = ambient.UseSkybox = ambient.UseBackgroundColor = true;
             var sky = new Material($"{tag} sky", Shader.SkyboxGradient);
-            sky.SetColor("_TopColor", s.Colour("sky_top"));
-            sky.SetColor("_HorizonColor", s.Colour("sky_horizon"));
-            sky.SetColor("_BottomColor", s.Colour("sky_bottom"));
+            sky.SetColor("_TopColor", s.SkyTop);
+            sky.SetColor("_HorizonColor", s.SkyHorizon);
+            sky.SetColor("_BottomColor", s.SkyBottom);
             ambient.SetSkybox(sky);
-            var fog = s.Colour("fog");
+            var fog = s.Fog;
             ambient.SetFogColor(fog);
             ambient.SetCameraColor(fog);
-            for (var i = 0; i < keys.Length; i++)
+            var colours = s.MaterialColours;
+            for (var i = 0; i < colours.Length; i++)
             {
-                ambient[i].SetColor("_Color", s.Colour(keys[i]));
+                ambient[i].SetColor("_Color", colours[i]);
             }
-            s.RejectUnknown();
             if (settings.Skybox is null)
             {
                 settings.Skybox = sky;

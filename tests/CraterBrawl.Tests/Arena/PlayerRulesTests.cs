@@ -276,6 +276,9 @@ public sealed class PlayerRulesTests
     {
         using var play = new ArenaPlay(foes: 0);
         var player = play.Player;
+        // The keys wait for the level's start (the first press), and its bomb's blast.
+        play.Press().Release();
+        play.Frames(60);
         play.Hand.HoldKey(Key.D);
         play.Frames(20);
         Assert.True(Vector3.Dot(player.Transform.Forward, Vector3.UnitX) > 0.95f, $"facing {player.Transform.Forward} while going +x");
@@ -310,6 +313,8 @@ public sealed class PlayerRulesTests
     {
         using var play = new ArenaPlay(foes: 0, floor: GapFloor);
         var player = play.Player;
+        play.Press().Release();
+        play.Frames(60);
         var start = player.Transform.Position.Z;
         play.Hand.HoldKey(Key.W);
         play.Frames(90);

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace CraterBrawl.Tests.Program;
 
+// The program writes to the process's one console, which these tests swap out: nothing may run beside them.
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ConsoleCollection
 {
@@ -45,6 +46,18 @@ public sealed partial class CommandLineTests
         Assert.Equal(
             "Unknown scene 'no-such-scene'. Scenes: boot, game, physics-sandbox, render-showcase, ui-showcase, base-kit-sample, event-kit-sample, coordinator-check, chunk-sample",
             errors.TrimEnd('\n', '\r'));
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--debug" }, true)]
+    [InlineData(new[] { "--headless", "--debug", "--frames", "3" }, true)]
+    public void The_development_tools_show_in_a_development_build_or_with_debug(string[] args, bool debug)
+    {
+        var line = CraterBrawl.CommandLine.Parse(args);
+        Assert.Equal(debug, line.Debug);
+        // The test build is a development build: its tools show either way; a Release build shows them only with the flag.
+        Assert.Equal(debug || Vorn.Platform.Devices.BuildFlags.IsDevelopmentBuild, line.DevelopmentTools);
     }
 
     [Fact]
