@@ -31,7 +31,7 @@ internal sealed class ArenaPlay : IDisposable
 
     public ArenaPlay(int foes = 2, string floor = Floor, IEnumerable<KeyValuePair<string, string?>>? overrides = null, int startFrames = 10, int? storedLevel = null)
     {
-        _content = Path.Combine(Path.GetTempPath(), "cb-arena-play", Guid.NewGuid().ToString("N"));
+        _content = TestFolders.NewPath("cb-arena-play");
         Copy(ArenaContent.DefaultFolder, _content);
         var waves = foes > 0 ? $"\n[wave]\ncount = {foes}\nfoes = grunt\nat = 1\n" : string.Empty;
         File.WriteAllText(Path.Combine(_content, "Levels", "play.txt"), $"[level]\nname = Play\nambience = day\n\n[floor]\n{floor}\n{waves}");

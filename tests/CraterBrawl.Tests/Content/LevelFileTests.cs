@@ -77,7 +77,7 @@ public sealed class LevelFileTests
     public void AWrongContentFile_StopsTheStartWithOneLine_AndBuildsNoLevel()
     {
         var folder = TestFolders.NewPath("cb-content-tests");
-        CopyDirectory(ArenaContent.DefaultFolder, folder);
+        CraterBrawl.Tests.Arena.ArenaPlay.Copy(ArenaContent.DefaultFolder, folder);
         File.WriteAllText(Path.Combine(folder, "Levels", "03-the-pits.txt"), Good.Replace("..P..", ".....", StringComparison.Ordinal));
         try
         {
@@ -108,19 +108,6 @@ public sealed class LevelFileTests
         Assert.True(content.Templates.Foes.Count >= 3);
     }
 
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
-    }
-
     // The debug switches of the floor and of a foe kind are designer values like the rest: off as shipped, on
     // from the tuning file.
     [Theory]
@@ -128,7 +115,7 @@ public sealed class LevelFileTests
     [InlineData(true)]
     public void TheFloorsClickAndAFoesPrint_AreSetFromTheTuningFile(bool on)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "cb-tuning", Guid.NewGuid().ToString("N"));
+        var folder = TestFolders.NewPath("cb-tuning");
         CraterBrawl.Tests.Arena.ArenaPlay.Copy(ArenaContent.DefaultFolder, folder);
         try
         {

@@ -166,5 +166,7 @@ public sealed class DamagedSaveFileTests : IDisposable
 
         Assert.Equal("{\"Level_level_level\":2}", File.ReadAllText(path));
         Assert.Single(_world.Log.Lines(LogSeverity.Error), e => e.Contains("File could not be saved at " + path, StringComparison.Ordinal));
+        // Only the first save says it saved.
+        Assert.Single(_world.Log.Recent, e => e.Text.Contains("File saved at " + path, StringComparison.Ordinal));
     }
 }
