@@ -326,4 +326,36 @@ public sealed class PlayerRulesTests
         play.RunUntil(() => !player.IsDashing, 200);
         Assert.True(player.Transform.Position.Z > gapZ + 0.5f, $"the dash did not cross: at z {player.Transform.Position.Z}");
     }
+
+    // A dash goes through a foe untouched; walking into the same foe costs health.
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void ADash_PassesThroughAFoe_WhereAWalkIsHurt(bool dash, int hits)
+    {
+        using var play = new ArenaPlay(foes: 0);
+        var player = play.Player;
+        play.Press().Release();
+        play.Frames(60);
+        var foe = Toucher(play, foe: true);
+        foe.GetComponent<RigidBody>()!.IsKinematic = true;
+        foe.Transform.Position = player.Transform.Position + new Vector3(0f, 0.5f, 1.6f);
+        play.Hand.HoldKey(Key.W);
+        if (dash)
+        {
+            play.Hand.PressMouse(ArenaPlay.Screen);
+            play.Frames(3);
+            play.Release();
+            play.RunUntil(() => !player.IsDashing, 120);
+        }
+        else
+        {
+            play.Frames(60);
+        }
+        Assert.Equal(hits, play.Count("ouch"));
+        if (dash)
+        {
+            Assert.True(player.Transform.Position.Z > foe.Transform.Position.Z, "the dash went through the foe");
+        }
+    }
 }
