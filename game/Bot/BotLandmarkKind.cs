@@ -5,4 +5,7 @@ public enum BotLandmarkKind
     Gap,
     Goal,
     Wall,
+
+    /// <summary>Where a foe's shot is about to land (its scale is the radius).</summary>
+    Danger,
 }

@@ -49,9 +49,9 @@ internal sealed class ArenaContent
         var tuning = DataFile.Load(Path.Combine(folder, TuningFile), TuningFile);
         foreach (var section in tuning.Sections)
         {
-            if (section.Kind is not ("player" or "bomb" or "floor" or "foe" or "ambience"))
+            if (section.Kind is not ("player" or "bomb" or "floor" or "foe" or "ambience" or "hints"))
             {
-                throw new ContentException(TuningFile, section.Line, $"a section [player], [bomb], [floor], [foe name] or [ambience name], found [{section.Kind}]");
+                throw new ContentException(TuningFile, section.Line, $"a section [player], [bomb], [floor], [foe name], [ambience name] or [hints], found [{section.Kind}]");
             }
             if (section.Kind is "foe" or "ambience" && section.Argument.Length == 0)
             {

@@ -51,6 +51,9 @@ internal sealed class ArenaTemplates
 
     public Dictionary<string, ObjectTemplate> Foes { get; } = [];
 
+    /// <summary>The one-line hint each foe kind shows the first time it comes (kinds without one show none).</summary>
+    public Dictionary<string, string> FoeHints { get; } = [];
+
     public ObjectTemplate? Bomb { get; private set; }
 
     public ObjectTemplate? Blocker { get; private set; }
@@ -141,6 +144,9 @@ internal sealed class ArenaTemplates
         root.AddComponent<LevelAmbience>().Ambience = spec.Ambience;
         level.Shatterer = floor;
         level.SpawnEffect = SpawnEffect;
+        level.LevelName = spec.Name;
+        level.TimeLimit = spec.TimeLimit;
+        level.Features = Features(spec);
 
         var pieces = t.AddChild("Floor");
         var walls = t.AddChild("Walls");
@@ -207,6 +213,9 @@ internal sealed class ArenaTemplates
             level.Waves.Add(new Wave
             {
                 Count = w.Count,
+                Delay = w.Delay,
+                Repeats = w.Repeats,
+                Interval = w.Interval,
                 ObjectsToSpawn = [.. w.Kinds.Select(k => Foes[k])],
                 SpawnPoint = points[w.SpawnPoint],
             });
@@ -217,6 +226,27 @@ internal sealed class ArenaTemplates
             Prop(t, props, p);
         }
         return t;
+    }
+
+    /// <summary>What of the level a hint may explain, in the order they are told.</summary>
+    internal static List<string> Features(LevelSpec spec)
+    {
+        var found = new List<string>();
+        void Note(bool present, string name)
+        {
+            if (present)
+            {
+                found.Add(name);
+            }
+        }
+        var cells = spec.Cells.Cast<FloorCell>().ToHashSet();
+        Note(cells.Contains(FloorCell.Gap), "gap");
+        Note(cells.Contains(FloorCell.Pit), "pit");
+        Note(cells.Contains(FloorCell.NoDash), "nodash");
+        Note(spec.Props.Any(p => p.Kind == "mover"), "mover");
+        Note(spec.Props.Any(p => p.Kind == "rotator"), "rotator");
+        Note(spec.TimeLimit > 0f, "timer");
+        return found;
     }
 
     private static MeshRenderer Mesh(SceneObject o, PrimitiveMesh mesh, Material material)
@@ -301,7 +331,8 @@ internal sealed class ArenaTemplates
         goal.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
         goal.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Goal;
         var trigger = goal.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(1.2f, 1.5f, 1.2f);
+        // Wider than the tile, so a walk or a dash that brushes the goal enters it.
+        trigger.Size = new Vector3(1.8f, 1.5f, 1.8f);
         trigger.IsTrigger = true;
         // The first child is the marker the win takes away.
         var marker = t.AddChild("Marker", goal.Transform);
@@ -310,10 +341,11 @@ internal sealed class ArenaTemplates
         beacon.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         Mesh(beacon, PrimitiveMesh.Sphere, _goal);
         beacon.AddComponent<PropsRotator>().Speed = new Vector3(0f, 90f, 0f);
-        // A pillar of light over the open goal, seen from anywhere in the arena.
+        // A pillar of light rising from the open goal's floor, seen from anywhere in the arena (in the beacon's
+        // space: the beacon floats 1.1 above the floor at half scale).
         var pillar = t.AddChild("Pillar", beacon.Transform);
-        pillar.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
-        pillar.Transform.LocalScale = new Vector3(0.5f, 12f, 0.5f);
+        pillar.Transform.LocalPosition = new Vector3(0f, 9.8f, 0f);
+        pillar.Transform.LocalScale = new Vector3(0.8f, 24f, 0.8f);
         Mesh(pillar, PrimitiveMesh.Cylinder, _light);
         var ring = t.AddChild("Ring", marker.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
@@ -323,7 +355,13 @@ internal sealed class ArenaTemplates
         glow.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         var g = Sprite(glow, SpriteShape.Glow, 2.6f, Color.FromHex("#FFE27A90"), true);
         glow.Transform.SetParent(beacon.Transform, worldPositionStays: true);
+        // A pad on the floor that lights up when the goal opens.
+        var padObject = t.AddChild("Pad", goal.Transform);
+        padObject.Transform.LocalPosition = new Vector3(0f, -0.47f, 0f);
+        padObject.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        var pad = Sprite(padObject, SpriteShape.Disc, 2.1f, Color.FromHex("#FFF3B0"), false);
         var gate = goal.AddComponent<GoalGate>();
+        gate.Pad = pad;
         gate.Trigger = trigger;
         gate.Ring = s;
         gate.Beacon = beacon;
@@ -500,7 +538,8 @@ internal sealed class ArenaTemplates
             "sphere" => PrimitiveMesh.Sphere,
             "capsule" => PrimitiveMesh.Capsule,
             "cube" => PrimitiveMesh.Cube,
-            _ => throw new ContentException(s.File, s.LineOf("shape"), $"a shape sphere, capsule or cube, found \"{shape}\""),
+            "cylinder" => PrimitiveMesh.Cylinder,
+            _ => throw new ContentException(s.File, s.LineOf("shape"), $"a shape sphere, capsule, cube or cylinder, found \"{shape}\""),
         };
         var body = root.AddComponent<RigidBody>();
         body.Mass = s.Float("mass");
@@ -521,11 +560,22 @@ internal sealed class ArenaTemplates
         {
             model.Transform.LocalScale = new Vector3(0.8f, 0.5f, 0.8f);
         }
+        if (s.Has("look"))
+        {
+            // The model's own proportions, so a kind reads apart at a glance (a squat hopper, a tall spitter).
+            model.Transform.LocalScale = s.Vector("look");
+        }
         var eyes = t.AddChild("Eyes", model.Transform);
         eyes.Transform.LocalPosition = new Vector3(0f, 0.18f, 0.42f);
         eyes.Transform.LocalScale = new Vector3(0.5f, 0.16f, 0.12f);
         Mesh(eyes, PrimitiveMesh.Cube, new Material("Eyes", Shader.Unlit) { Color = Color.FromHex("#1A1A26") });
         var foe = root.AddComponent<FoeBehavior>();
+        foe.Kind = s.Argument;
+        FoeTraits.Add(root, s);
+        if (s.Has("hint"))
+        {
+            FoeHints[s.Argument] = s.Text("hint");
+        }
         foe._rb = body;
         foe._collider = collider;
         foe._rend = renderer;

@@ -8,6 +8,12 @@ public static class LevelReader
     /// <summary>The most foes one wave may bring (a typo of a few extra digits must not stall the game).</summary>
     public const int MaxFoesPerWave = 200;
 
+    /// <summary>The most groups one wave may bring.</summary>
+    public const int MaxRepeats = 50;
+
+    /// <summary>The longest wait a wave or a level's clock may name, in seconds.</summary>
+    public const float MaxSeconds = 600f;
+
     private static readonly HashSet<string> _pictures = ["floor"];
 
     /// <summary>Parses a level file's text.</summary>
@@ -29,6 +35,7 @@ public static class LevelReader
         var level = data.Single("level");
         var name = level.Text("name");
         var ambience = level.Text("ambience", "day");
+        var timeLimit = Seconds(level, "time_limit");
         if (!ambiences.Contains(ambience))
         {
             throw new ContentException(file, level.LineOf("ambience"), $"an ambience of the tuning file ({string.Join(", ", ambiences)}), found \"{ambience}\"");
@@ -100,8 +107,11 @@ public static class LevelReader
             {
                 throw new ContentException(file, w.LineOf("at"), $"a spawn point digit drawn in the floor, found {at}");
             }
+            var delay = Seconds(w, "delay");
+            var repeats = w.Int("repeat", 1, min: 1, max: MaxRepeats);
+            var interval = Seconds(w, "every");
             w.RejectUnknown();
-            waves.Add(new WaveSpec(count, kinds, at, w.Line));
+            waves.Add(new WaveSpec(count, kinds, at, w.Line, delay, repeats, interval));
         }
 
         var props = new List<PropSpec>();
@@ -120,7 +130,17 @@ public static class LevelReader
             SpawnPoints = spawns,
             Waves = waves,
             Props = props,
+            TimeLimit = timeLimit,
         };
+    }
+
+    /// <summary>A number of seconds from 0 to <see cref="MaxSeconds"/>, 0 when the key is absent.</summary>
+    private static float Seconds(DataSection s, string key)
+    {
+        var value = s.Float(key, 0f);
+        return value is >= 0f and <= MaxSeconds
+            ? value
+            : throw new ContentException(s.File, s.LineOf(key), $"seconds from 0 to {MaxSeconds} for \"{key}\", found {value}");
     }
 
     /// <summary>Way points are written as "column row" pairs of the floor picture, separated by commas.</summary>

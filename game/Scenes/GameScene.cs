@@ -149,6 +149,7 @@ internal static class GameScene
         feel.WinWindow = windows.Win;
         feel.LoseWindow = windows.Lose;
         BuildAmbience(engine, root.Transform, content);
+        CraterBrawl.Guide.GuideHud.Build(b, root.Transform, content, player, graph._demoCameraManager);
         if (engine.Options.CommandLine.Contains("--autoplay"))
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;
