@@ -112,6 +112,8 @@ internal static class GameScene
         // The debug console's cheats act on this game, and its figures page shows the game's figures.
         root.AddComponent<CraterBrawl.Debug.DebugCheats>();
         root.AddComponent<CraterBrawl.Debug.GameFigures>();
+        // One line per level for tools, and the settings that make a single-level run.
+        root.AddComponent<LevelReport>();
         graph._demoFlowManager = flow;
         graph._gameManager = levels;
         graph._demoUIManager = ui;
@@ -153,6 +155,10 @@ internal static class GameScene
         if (engine.Options.CommandLine.Contains("--autoplay"))
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;
+        }
+        else if (engine.Settings.Get(CraterBrawl.Bot.Strategies.StrategyDriver.StrategyKey) is { Length: > 0 })
+        {
+            root.AddComponent<CraterBrawl.Bot.Strategies.StrategyDriver>();
         }
         root.SetActive(true);
     }
