@@ -4,7 +4,8 @@ using Vorn.Platform.Rendering;
 
 /// <summary>
 /// A glob a foe has lobbed: a warning ring on the floor where it will land and the glob dropping onto it; when it
-/// lands, the character inside the ring takes its damage, once.
+/// lands, the character inside the ring takes its damage, and the glob lies on as a puddle for a while that hurts
+/// whoever walks through it (so a player going round and round the same spot meets its old shots again).
 /// </summary>
 public sealed class FoeShot : SceneComponent
 {
@@ -12,6 +13,10 @@ public sealed class FoeShot : SceneComponent
     public float Warn = 1f;
     public float Radius = 1.2f;
     public float Damage = 25f;
+
+    /// <summary>Seconds the puddle lies after the glob lands, and the damage it does to a character inside.</summary>
+    public float Linger;
+    public float PuddleDamage;
     public Vector3 From;
     public SpriteRenderer? Ring;
     public Transform? Glob;
@@ -22,7 +27,7 @@ public sealed class FoeShot : SceneComponent
     public bool Landed => _landed;
 
     /// <summary>Places a glob aimed at <paramref name="at"/> (on the floor), thrown from <paramref name="from"/>, landing after <paramref name="warn"/> seconds.</summary>
-    public static FoeShot Launch(Engine engine, Transform? parent, PlayerController player, Vector3 at, Vector3 from, float warn, float radius, float damage)
+    public static FoeShot Launch(Engine engine, Transform? parent, PlayerController player, Vector3 at, Vector3 from, float warn, float radius, float damage, float linger = 0f, float puddleDamage = 0f)
     {
         var o = engine.CreateObject("Foe Shot", parent);
         o.Transform.Position = at;
@@ -46,6 +51,8 @@ public sealed class FoeShot : SceneComponent
         shot.Warn = warn;
         shot.Radius = radius;
         shot.Damage = damage;
+        shot.Linger = linger;
+        shot.PuddleDamage = puddleDamage;
         shot.From = from;
         shot.Ring = ring;
         shot.Glob = globObject.Transform;
@@ -55,26 +62,47 @@ public sealed class FoeShot : SceneComponent
 
     protected override void OnUpdate()
     {
+        _t += Time.DeltaTime;
         if (_landed)
         {
+            if (_t >= Warn + Linger)
+            {
+                Destroy(SceneObject);
+            }
+            else if (PuddleDamage > 0f && Inside())
+            {
+                Player!.TakeHit(PuddleDamage);
+            }
             return;
         }
-        _t += Time.DeltaTime;
         Place(_t / Warn);
         if (_t < Warn)
         {
             return;
         }
         _landed = true;
-        if (Player is not null && Player.IsAlive)
+        if (Inside())
         {
-            var d = Player.Transform.Position - Transform.Position;
-            if ((d.X * d.X) + (d.Z * d.Z) <= Radius * Radius)
-            {
-                Player.TakeHit(Damage);
-            }
+            Player!.TakeHit(Damage);
         }
-        Destroy(SceneObject, 0.05f);
+        // The puddle: flat and green where the ring was.
+        Glob?.SceneObject.SetActive(false);
+        Ring?.Sprite = SpriteShape.Disc;
+        Ring?.Color = new Color(0.45f, 0.95f, 0.25f, 0.55f);
+        if (Linger <= 0f)
+        {
+            Destroy(SceneObject, 0.05f);
+        }
+    }
+
+    private bool Inside()
+    {
+        if (Player is null || !Player.IsAlive)
+        {
+            return false;
+        }
+        var d = Player.Transform.Position - Transform.Position;
+        return (d.X * d.X) + (d.Z * d.Z) <= Radius * Radius;
     }
 
     /// <summary>The glob flies in an arc from the thrower to the ring; the ring brightens as it comes.</summary>

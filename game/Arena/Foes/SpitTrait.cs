@@ -3,13 +3,13 @@ using Vorn.Platform;
 
 /// <summary>
 /// A foe that fights from afar: it keeps its distance from the character and every few seconds lobs a glob at
-/// where the character is heading; the glob lands after a warning ring and hurts whoever stands in the ring.
+/// where the character is heading; the glob lands after a warning ring, hurts whoever stands in the ring and lies on as a puddle.
 /// Standing still is what it punishes; it must be hunted down to be bombed.
 /// </summary>
 public sealed class SpitTrait : SceneComponent, IFoeTrait
 {
-    /// <summary>The kind's values: the distance it keeps, seconds between globs, the warning time, the ring's radius, the damage, and how far ahead of a moving character it aims (in seconds of its run).</summary>
-    public sealed record Settings(float Range, float Every, float Warn, float Radius, float Damage, float Lead);
+    /// <summary>The kind's values: the distance it keeps, seconds between globs, the warning time, the ring's radius, the damage, how far ahead of a moving character it aims (in seconds of its run), and how long the puddle lies and what it does.</summary>
+    public sealed record Settings(float Range, float Every, float Warn, float Radius, float Damage, float Lead, float Linger = 0f, float PuddleDamage = 0f);
 
     public Settings Tuning { get; set; } = new(6f, 2.6f, 1.1f, 1.3f, 30f, 0.6f);
 
@@ -41,7 +41,7 @@ public sealed class SpitTrait : SceneComponent, IFoeTrait
         _sinceShot = Random.Range(-0.3f, 0.3f);
         var run = player.MoveInput;
         var at = player.Transform.Position + (new Vector3(run.X, 0f, run.Y) * (Tuning.Lead * 6f));
-        FoeShot.Launch(Engine, foe.Level?.SceneObject.Transform, player, new Vector3(at.X, 0f, at.Z), Transform.Position, Tuning.Warn, Tuning.Radius, Tuning.Damage);
+        FoeShot.Launch(Engine, foe.Level?.SceneObject.Transform, player, new Vector3(at.X, 0f, at.Z), Transform.Position, Tuning.Warn, Tuning.Radius, Tuning.Damage, Tuning.Linger, Tuning.PuddleDamage);
     }
 
     /// <inheritdoc/>

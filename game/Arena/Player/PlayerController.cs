@@ -85,7 +85,7 @@ public sealed class PlayerController : SceneComponent
     public GoalGate? Goal;
 
     /// <summary>How near (on the floor) a dash must pass the open goal's centre to end on it.</summary>
-    public const float GoalCatch = 1.2f;
+    public const float GoalCatch = 0.9f;
     private bool _finished;
     private readonly PlayerInput _press = new();
 
@@ -119,6 +119,9 @@ public sealed class PlayerController : SceneComponent
 
     /// <summary>The seconds of protection left after a foe contact.</summary>
     public float InvincibleTimeLeft => _currentInvincibleDelay;
+
+    /// <summary>World units a second at full stick.</summary>
+    public float WalkSpeed => _movementSpeed;
 
     /// <summary>The smoothed joystick input (x to world x, y to world z).</summary>
     public Vector2 MoveInput => _input;
