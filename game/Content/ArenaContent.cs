@@ -28,6 +28,22 @@ internal sealed class ArenaContent
 
     public List<ObjectTemplate> Levels { get; } = [];
 
+    /// <summary>The template every level of the endless run is made from (its number set just before), or none without a run file.</summary>
+    public ObjectTemplate? Endless { get; private set; }
+
+    /// <summary>The template for level number <paramref name="number"/> (from 0) past the hand-made ones: the endless run's, set to that number.</summary>
+    public ObjectTemplate? EndlessLevel(int number)
+    {
+        var arena = Endless?.Root.GetComponent<EndlessArena>();
+        if (arena is null)
+        {
+            return null;
+        }
+        arena.LevelNumber = number;
+        arena.FirstNumber = Levels.Count;
+        return Endless;
+    }
+
     /// <summary>The ambience sections of the tuning file, by name.</summary>
     public Dictionary<string, DataSection> Ambiences { get; } = [];
 
@@ -84,6 +100,10 @@ internal sealed class ArenaContent
             content.Specs.Add(spec);
             content.Levels.Add(content.Templates.BuildLevel(spec, i + 1));
             yield return 0.3f + (0.7f * (i + 1) / order.Count);
+        }
+        if (File.Exists(Path.Combine(folder, EndlessReader.File)))
+        {
+            content.Endless = EndlessReader.Load(folder, content.Templates, foeKinds, ambiences);
         }
         done(content);
         yield return 1f;

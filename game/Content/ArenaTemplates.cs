@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorn.Platform;
 using Vorn.Platform.Physics;
 using Vorn.Platform.Rendering;
+using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Content;
 
@@ -137,23 +138,69 @@ internal sealed class ArenaTemplates
     public ObjectTemplate BuildLevel(LevelSpec spec, int number)
     {
         var t = new ObjectTemplate($"Level {number}: {spec.Name}");
+        var level = Shell(t, spec.Name, spec.Ambience);
+        level.TimeLimit = spec.TimeLimit;
+        level.Features = Features(spec);
+        var laid = Lay(t, t.Root.Transform, spec, Rim.All);
+        level.PlayerSpawnPoint = laid.Start;
+        level.Waves.AddRange(laid.Waves);
+        return t;
+    }
+
+    /// <summary>
+    /// A piece of a composed level: its floor walled at the sides only (and behind a start, beyond a goal), its start
+    /// point on the near edge and its end point on the far one, its waves kept for the level that takes it in.
+    /// </summary>
+    public ObjectTemplate BuildChunk(LevelSpec spec)
+    {
+        var t = new ObjectTemplate(spec.Name);
+        var rim = Rim.Sides | (spec.HasStart ? Rim.Near : Rim.None) | (spec.HasGoal ? Rim.Far : Rim.None);
+        var laid = Lay(t, t.Root.Transform, spec, rim);
+        var piece = t.Root.AddComponent<ChunkContent>();
+        piece.Waves = laid.Waves;
+        piece.Start = laid.Start;
+        piece.Features = Features(spec);
+        LevelChunk.Build(t, new Vector3(0f, 0f, -spec.Rows / 2f), new Vector3(0f, 0f, spec.Rows / 2f), Quaternion.Identity, spec.Difficulty);
+        return t;
+    }
+
+    /// <summary>The root of a level: its manager, its shattering floor and its ambience.</summary>
+    public LevelManager Shell(ObjectTemplate t, string name, string ambience)
+    {
         var root = t.Root;
         var level = root.AddComponent<LevelManager>();
         var floor = root.AddComponent<ShatterBehavior>();
         Tune(floor);
-        root.AddComponent<LevelAmbience>().Ambience = spec.Ambience;
+        root.AddComponent<LevelAmbience>().Ambience = ambience;
         level.Shatterer = floor;
         level.SpawnEffect = SpawnEffect;
-        level.LevelName = spec.Name;
-        level.TimeLimit = spec.TimeLimit;
-        level.Features = Features(spec);
+        level.LevelName = name;
+        return level;
+    }
 
-        var pieces = t.AddChild("Floor");
-        var walls = t.AddChild("Walls");
-        var gaps = t.AddChild("Gaps");
+    /// <summary>Which edges of a floor picture get the rim of walls.</summary>
+    [Flags]
+    public enum Rim
+    {
+        None = 0,
+        Sides = 1,
+        Near = 2,
+        Far = 4,
+        All = Sides | Near | Far,
+    }
+
+    /// <summary>What laying a floor picture made: the start (if drawn) and the waves at their spawn points.</summary>
+    public sealed record Laid(Transform? Start, List<Wave> Waves);
+
+    /// <summary>Lays a floor picture under <paramref name="parent"/>: tiles, walls, gaps and pits, the rim, the start, the goal, the spawn points with their waves and the props.</summary>
+    public Laid Lay(ObjectTemplate t, Transform parent, LevelSpec spec, Rim rim)
+    {
+        var pieces = t.AddChild("Floor", parent);
+        var walls = t.AddChild("Walls", parent);
+        var gaps = t.AddChild("Gaps", parent);
         var under = t.AddChild("Under", gaps.Transform);
         under.Transform.LocalPosition = new Vector3(0f, -4f, 0f);
-        under.Transform.LocalScale = new Vector3(spec.Columns + 40f, 0.2f, spec.Rows + 40f);
+        under.Transform.LocalScale = new Vector3(spec.Columns + 40f, 0.2f, spec.Rows + (rim == Rim.All ? 40f : 0f));
         Mesh(under, PrimitiveMesh.Cube, _void);
         for (var row = 0; row < spec.Rows; row++)
         {
@@ -186,31 +233,50 @@ internal sealed class ArenaTemplates
         {
             for (var column = -ring; column < spec.Columns + ring; column++)
             {
-                Wall(t, walls, spec.WorldOf(column, -ring));
-                Wall(t, walls, spec.WorldOf(column, spec.Rows - 1 + ring));
+                if (rim.HasFlag(Rim.Far))
+                {
+                    Wall(t, walls, spec.WorldOf(column, -ring));
+                }
+                if (rim.HasFlag(Rim.Near))
+                {
+                    Wall(t, walls, spec.WorldOf(column, spec.Rows - 1 + ring));
+                }
             }
-            for (var row = 1 - ring; row < spec.Rows - 1 + ring; row++)
+            if (rim.HasFlag(Rim.Sides))
             {
-                Wall(t, walls, spec.WorldOf(-ring, row));
-                Wall(t, walls, spec.WorldOf(spec.Columns - 1 + ring, row));
+                var from = rim.HasFlag(Rim.Far) ? 1 - ring : 0;
+                var to = rim.HasFlag(Rim.Near) ? spec.Rows - 1 + ring : spec.Rows;
+                for (var row = from; row < to; row++)
+                {
+                    Wall(t, walls, spec.WorldOf(-ring, row));
+                    Wall(t, walls, spec.WorldOf(spec.Columns - 1 + ring, row));
+                }
             }
         }
 
-        var start = t.AddChild("Start");
-        start.Transform.LocalPosition = spec.WorldOf(spec.Start.Column, spec.Start.Row);
-        level.PlayerSpawnPoint = start.Transform;
-        Goal(t, spec.WorldOf(spec.Goal.Column, spec.Goal.Row));
+        Transform? start = null;
+        if (spec.HasStart)
+        {
+            var s = t.AddChild("Start", parent);
+            s.Transform.LocalPosition = spec.WorldOf(spec.Start.Column, spec.Start.Row);
+            start = s.Transform;
+        }
+        if (spec.HasGoal)
+        {
+            Goal(t, parent, spec.WorldOf(spec.Goal.Column, spec.Goal.Row));
+        }
 
         var points = new Dictionary<int, Transform>();
         foreach (var (digit, (column, row)) in spec.SpawnPoints)
         {
-            var point = t.AddChild($"Spawn {digit}");
+            var point = t.AddChild($"Spawn {digit}", parent);
             point.Transform.LocalPosition = spec.WorldOf(column, row) + new Vector3(0f, 0.6f, 0f);
             points[digit] = point.Transform;
         }
+        var waves = new List<Wave>();
         foreach (var w in spec.Waves)
         {
-            level.Waves.Add(new Wave
+            waves.Add(new Wave
             {
                 Count = w.Count,
                 Delay = w.Delay,
@@ -220,12 +286,12 @@ internal sealed class ArenaTemplates
                 SpawnPoint = points[w.SpawnPoint],
             });
         }
-        var props = t.AddChild("Props");
+        var props = t.AddChild("Props", parent);
         foreach (var p in spec.Props)
         {
             Prop(t, props, p);
         }
-        return t;
+        return new Laid(start, waves);
     }
 
     /// <summary>What of the level a hint may explain, in the order they are told.</summary>
@@ -324,9 +390,9 @@ internal sealed class ArenaTemplates
         swirl.AddComponent<PropsRotator>().Speed = new Vector3(0f, 0f, 120f);
     }
 
-    private void Goal(ObjectTemplate t, Vector3 at)
+    private void Goal(ObjectTemplate t, Transform parent, Vector3 at)
     {
-        var goal = t.AddChild("Goal");
+        var goal = t.AddChild("Goal", parent);
         goal.Tag = PlayerController.WinTag;
         goal.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
         goal.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Goal;

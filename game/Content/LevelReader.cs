@@ -8,6 +8,9 @@ public static class LevelReader
     /// <summary>The most foes one wave may bring (a typo of a few extra digits must not stall the game).</summary>
     public const int MaxFoesPerWave = 200;
 
+    /// <summary>The highest difficulty class a chunk may have.</summary>
+    public const int MaxDifficulty = 9;
+
     /// <summary>The most groups one wave may bring.</summary>
     public const int MaxRepeats = 50;
 
@@ -22,7 +25,8 @@ public static class LevelReader
     /// <param name="foeKinds">The foe kinds the tuning file defines.</param>
     /// <param name="ambiences">The ambiences the tuning file defines.</param>
     /// <exception cref="ContentException">The file is not a usable level.</exception>
-    public static LevelSpec Parse(string text, string file, ISet<string> foeKinds, ISet<string> ambiences)
+    /// <param name="piece">A piece of a composed level (a chunk): its start 'P' and goal 'G' are optional, and its [level] section may name its difficulty class.</param>
+    public static LevelSpec Parse(string text, string file, ISet<string> foeKinds, ISet<string> ambiences, bool piece = false)
     {
         var data = DataFile.Parse(text, file, _pictures);
         foreach (var s in data.Sections)
@@ -36,6 +40,7 @@ public static class LevelReader
         var name = level.Text("name");
         var ambience = level.Text("ambience", "day");
         var timeLimit = Seconds(level, "time_limit");
+        var difficulty = piece ? level.Int("difficulty", 0, min: 0, max: MaxDifficulty) : 0;
         if (!ambiences.Contains(ambience))
         {
             throw new ContentException(file, level.LineOf("ambience"), $"an ambience of the tuning file ({string.Join(", ", ambiences)}), found \"{ambience}\"");
@@ -81,11 +86,11 @@ public static class LevelReader
                 }
             }
         }
-        if (start is null)
+        if (start is null && !piece)
         {
             throw new ContentException(file, floor.Line, "a start 'P' in the floor");
         }
-        if (goal is null)
+        if (goal is null && !piece)
         {
             throw new ContentException(file, floor.Line, "a goal 'G' in the floor");
         }
@@ -125,8 +130,9 @@ public static class LevelReader
             Name = name,
             Ambience = ambience,
             Cells = cells,
-            Start = start.Value,
-            Goal = goal.Value,
+            Start = start ?? (-1, -1),
+            Goal = goal ?? (-1, -1),
+            Difficulty = difficulty,
             SpawnPoints = spawns,
             Waves = waves,
             Props = props,

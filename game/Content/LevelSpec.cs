@@ -21,9 +21,18 @@ public sealed class LevelSpec
 
     public int Rows => Cells.GetLength(0);
 
+    /// <summary>The start cell; (−1, −1) in a chunk without one.</summary>
     public required (int Column, int Row) Start { get; init; }
 
+    /// <summary>The goal cell; (−1, −1) in a chunk without one.</summary>
     public required (int Column, int Row) Goal { get; init; }
+
+    /// <summary>A chunk's difficulty class (0 for a whole level).</summary>
+    public int Difficulty { get; init; }
+
+    public bool HasStart => Start.Column >= 0;
+
+    public bool HasGoal => Goal.Column >= 0;
 
     /// <summary>Wave spawn points by their digit.</summary>
     public required IReadOnlyDictionary<int, (int Column, int Row)> SpawnPoints { get; init; }

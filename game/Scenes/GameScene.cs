@@ -139,6 +139,7 @@ internal static class GameScene
         player._healthImage = windows.HealthOverlay;
         levels._playerController = player;
         levels._levels = content.Levels;
+        levels.LevelBeyond = content.EndlessLevel;
         levels._progressBarUI = windows.ProgressBar;
         graph._demoCameraManager = BuildCameras(engine, root.Transform, player);
         var feel = root.AddComponent<GameFeel>();
