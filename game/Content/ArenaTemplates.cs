@@ -637,6 +637,7 @@ internal sealed class ArenaTemplates
         Mesh(eyes, PrimitiveMesh.Cube, new Material("Eyes", Shader.Unlit) { Color = Color.FromHex("#1A1A26") });
         var foe = root.AddComponent<FoeBehavior>();
         foe.Kind = s.Argument;
+        foe.Threat = s.Float("threat", 1f);
         FoeTraits.Add(root, s);
         if (s.Has("hint"))
         {

@@ -113,7 +113,10 @@ internal static class EndlessReader
         arena.GoalPiece = goal.Template;
         arena.BaseName = name;
         arena.Ambiences = [.. runAmbiences];
-        arena.FoesPerLevel = Share(run, "foes_per_level", 0.05f);
+        arena.BaseThreat = run.Float("threat", 20f) is var th and > 0f and <= 1000f
+            ? th
+            : throw new ContentException(File, run.LineOf("threat"), "a threat above 0 and at most 1000 for \"threat\"");
+        arena.ThreatGrowth = Share(run, "threat_growth", 0.05f);
         arena.DelayShrink = Share(run, "delay_shrink", 0.02f);
         arena.MinDelayScale = Share(run, "min_delay_scale", 0.5f);
         arena.ChunkDelay = run.Float("chunk_delay", 6f) is var cd and >= 0f and <= LevelReader.MaxSeconds

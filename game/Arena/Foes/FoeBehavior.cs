@@ -105,6 +105,9 @@ public sealed class FoeBehavior : SceneComponent, IFoe
     public string Kind { get; set; } = string.Empty;
 
     /// <inheritdoc/>
+    public float Threat { get; set; } = 1f;
+
+    /// <inheritdoc/>
     public bool IsFalling => ScalingDown;
 
     /// <summary>The level the foe reports to (its floor's open holes are what wary kinds look at).</summary>

@@ -14,6 +14,9 @@ public interface IFoe
     /// <summary>The kind's name in the tuning file ("grunt", "hopper", ...).</summary>
     string Kind { get; }
 
+    /// <summary>How much the kind weighs in a level's difficulty (a grunt is 1).</summary>
+    float Threat { get; }
+
     /// <summary>Whether the foe has begun to fall away (into a pit, a hole, or below the arena): it is as good as gone.</summary>
     bool IsFalling { get; }
 

@@ -5,7 +5,8 @@ using Vorn.PrototypeTemplate;
 /// <summary>
 /// A level of the endless run, composed from chunks when it is made: a start piece, the chunks the level data
 /// draws for its number (the difficulty weights shift with the number), and a goal piece, in a row; their waves
-/// join the level's, larger and sooner the higher the number, each chunk's a little later than the one before.
+/// join the level's, each chunk's a little later than the one before, sized so that the level's threat (its foes
+/// weighed by kind) meets a target that rises with the number whatever the draw, and sooner the higher the number.
 /// The same number always gives the same layout.
 /// </summary>
 public sealed class EndlessArena : SceneComponent
@@ -22,8 +23,11 @@ public sealed class EndlessArena : SceneComponent
     public string BaseName = "Deep Run";
     public List<string> Ambiences = ["night"];
 
-    /// <summary>How much each composed level adds to the waves' sizes (0.05: five more foes in a hundred each level).</summary>
-    public float FoesPerLevel = 0.05f;
+    /// <summary>The threat (foes weighed by kind) of the first composed level.</summary>
+    public float BaseThreat = 20f;
+
+    /// <summary>How much each composed level adds to the target threat, as a share of the first's (0.05: five in a hundred).</summary>
+    public float ThreatGrowth = 0.05f;
 
     /// <summary>How much each composed level takes off the waves' delays, down to <see cref="MinDelayScale"/>.</summary>
     public float DelayShrink = 0.02f;
@@ -38,8 +42,14 @@ public sealed class EndlessArena : SceneComponent
     /// <summary>The composed level's index in the run (0 for the first).</summary>
     public int Index => Math.Max(0, LevelNumber - FirstNumber);
 
-    /// <summary>The factor the waves' sizes are multiplied by.</summary>
-    public float FoeScale => 1f + (FoesPerLevel * Index);
+    /// <summary>The threat this level aims at.</summary>
+    public float TargetThreat => BaseThreat * (1f + (ThreatGrowth * Index));
+
+    /// <summary>The threat of the waves as composed (every foe weighed by its kind).</summary>
+    public float Threat { get; private set; }
+
+    /// <summary>How much the pieces' waves were scaled to meet the target.</summary>
+    public float FoeScale { get; private set; } = 1f;
 
     /// <summary>The factor the waves' delays are multiplied by.</summary>
     public float DelayScale => MathF.Max(MinDelayScale, 1f - (DelayShrink * Index));
@@ -60,7 +70,7 @@ public sealed class EndlessArena : SceneComponent
         var random = Engine.Random;
         // The layout depends on the number alone (a retry meets the same level); the foes' own chance stays the run's.
         var keep = random.Range(0, int.MaxValue);
-        random.Reseed(unchecked((Index * 7919) + 17));
+        random.Reseed(LayoutSeed(Index));
         LevelComposed composed;
         try
         {
@@ -89,6 +99,7 @@ public sealed class EndlessArena : SceneComponent
         var goalChunk = goal.GetComponent<LevelChunk>()!;
         goal.Transform.Position = joint - goalChunk.StartTile!.StartPoint!.Position;
 
+        Log.Log($"level {LevelNumber + 1} composed of {string.Join(", ", chunks.Select(c => c.SceneObject.Name))}");
         level.LevelName = $"{BaseName} {LevelNumber + 1}";
         SceneObject.Name = $"Level {LevelNumber + 1}: {level.LevelName}";
         level.TimeLimit = TimeLimit;
@@ -108,6 +119,16 @@ public sealed class EndlessArena : SceneComponent
         {
             pieces.Add(goalContent);
         }
+        var raw = 0f;
+        foreach (var piece in pieces)
+        {
+            foreach (var w in piece.Waves)
+            {
+                raw += w.Total * KindThreat(w);
+            }
+        }
+        FoeScale = raw > 0f ? TargetThreat / raw : 1f;
+        Threat = 0f;
         for (var i = 0; i < pieces.Count; i++)
         {
             foreach (var feature in pieces[i].Features)
@@ -119,7 +140,7 @@ public sealed class EndlessArena : SceneComponent
             }
             foreach (var w in pieces[i].Waves)
             {
-                level.Waves.Add(new Wave
+                var wave = new Wave
                 {
                     Count = Math.Max(1, (int)MathF.Round(w.Count * FoeScale)),
                     Delay = (w.Delay * DelayScale) + (i * ChunkDelay * DelayScale),
@@ -127,8 +148,30 @@ public sealed class EndlessArena : SceneComponent
                     Interval = w.Interval * DelayScale,
                     ObjectsToSpawn = w.ObjectsToSpawn,
                     SpawnPoint = w.SpawnPoint,
-                });
+                };
+                level.Waves.Add(wave);
+                Threat += wave.Total * KindThreat(wave);
             }
         }
+    }
+
+    /// <summary>The seed of composed level <paramref name="index"/>'s layout: well mixed, as neighbouring seeds draw alike.</summary>
+    public static int LayoutSeed(int index)
+    {
+        var x = unchecked((uint)index * 0x9E3779B1u) + 0x7F4A7C15u;
+        x = unchecked((x ^ (x >> 16)) * 0x85EBCA6Bu);
+        x = unchecked((x ^ (x >> 13)) * 0xC2B2AE35u);
+        return (int)((x ^ (x >> 16)) & 0x7FFFFFFF);
+    }
+
+    /// <summary>The mean threat of the kinds a wave draws from (each foe is a uniform pick among them).</summary>
+    private static float KindThreat(Wave w)
+    {
+        var sum = 0f;
+        foreach (var t in w.ObjectsToSpawn)
+        {
+            sum += t.Root.GetComponent<IFoe>()?.Threat ?? 1f;
+        }
+        return w.ObjectsToSpawn.Count > 0 ? sum / w.ObjectsToSpawn.Count : 0f;
     }
 }
