@@ -22,8 +22,8 @@ public static class EdgeArrow
         behind = local.Z <= 1e-3f;
         var depth = MathF.Max(MathF.Abs(local.Z), 1e-3f);
         var halfHeight = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        // The camera looks along +z with +y up, so +x in its space is the picture's left.
-        return new Vector2(-local.X / (depth * halfHeight * aspect), local.Y / (depth * halfHeight));
+        // The camera looks along its +z with +y up and +x to the picture's right, as the pointer's rays run.
+        return new Vector2(local.X / (depth * halfHeight * aspect), local.Y / (depth * halfHeight));
     }
 
     /// <summary>
