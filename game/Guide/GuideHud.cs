@@ -15,7 +15,7 @@ internal static class GuideHud
         var safe = b.Safe(canvas);
         var bannerRect = b.Rect("Hint", safe, new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(980, 110), new Vector2(0.5f, 1f));
         b.Img(bannerRect.SceneObject, Color.FromHex("#1E2547D8")).CornerRadius = 40;
-        var label = b.Label(b.Rect("Text", bannerRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 90)), string.Empty, 44, Color.FromHex("#FFE27A"));
+        var label = b.Label(b.Rect("Text", bannerRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 90)), string.Empty, 34, Color.FromHex("#FFE27A"));
         var group = bannerRect.SceneObject.AddComponent<CanvasGroup>();
         group.Interactable = false;
         group.BlocksInput = false;
