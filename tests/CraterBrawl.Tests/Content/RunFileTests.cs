@@ -64,8 +64,8 @@ public sealed class RunFileTests
     }
 
     [Theory]
-    [InlineData("endless.txt", "weights = 1:6 2:1", "weights = 1:6 7:1", "Chunks/endless.txt, line 20: difficulties that some chunk has")]
-    [InlineData("endless.txt", "chunks = 1 2", "chunks = 3 1", "Chunks/endless.txt, line 19: two whole numbers")]
+    [InlineData("endless.txt", "weights = 1:5 2:2", "weights = 1:5 7:1", "Chunks/endless.txt, line 20: difficulties that some chunk has")]
+    [InlineData("endless.txt", "chunks = 2 2", "chunks = 3 1", "Chunks/endless.txt, line 19: two whole numbers")]
     [InlineData("endless.txt", "start = start.txt", "start = ../x.txt", "Chunks/endless.txt, line 6: a plain file name")]
     [InlineData("endless.txt", "[band]", "[bend]", "Chunks/endless.txt, line 17: a section [endless] or [band], found [bend]")]
     [InlineData("open-field.txt", "..1.......2..", "..1.......2...", "Chunks/open-field.txt: a floor 13 columns wide")]
