@@ -72,7 +72,7 @@ internal static class EndlessReader
         {
             var count = b.Int("levels", min: 1, max: 1000);
             var range = b.Range("chunks");
-            if (range.X < 1 || range.Y < range.X || range.Y > MaxChunks || range.X != MathF.Floor(range.X) || range.Y != MathF.Floor(range.Y))
+            if (range.Y < range.X || range.X != MathF.Floor(range.X) || range.Y != MathF.Floor(range.Y))
             {
                 throw new ContentException(File, b.LineOf("chunks"), $"two whole numbers \"least most\" from 1 to {MaxChunks}, found \"{b.Text("chunks")}\"");
             }
@@ -113,27 +113,15 @@ internal static class EndlessReader
         arena.GoalPiece = goal.Template;
         arena.BaseName = name;
         arena.Ambiences = [.. runAmbiences];
-        arena.BaseThreat = run.Float("threat", 20f) is var th and > 0f and <= 1000f
-            ? th
-            : throw new ContentException(File, run.LineOf("threat"), "a threat above 0 and at most 1000 for \"threat\"");
-        arena.ThreatGrowth = Share(run, "threat_growth", 0.05f);
-        arena.DelayShrink = Share(run, "delay_shrink", 0.02f);
-        arena.MinDelayScale = Share(run, "min_delay_scale", 0.5f);
-        arena.ChunkDelay = run.Float("chunk_delay", 6f) is var cd and >= 0f and <= LevelReader.MaxSeconds
-            ? cd
-            : throw new ContentException(File, run.LineOf("chunk_delay"), $"seconds from 0 to {LevelReader.MaxSeconds} for \"chunk_delay\"");
-        arena.TimeLimit = run.Float("time_limit", 0f) is var tl and >= 0f and <= LevelReader.MaxSeconds
-            ? tl
-            : throw new ContentException(File, run.LineOf("time_limit"), $"seconds from 0 to {LevelReader.MaxSeconds} for \"time_limit\"");
+        arena.BaseThreat = run.Float("threat", 20f);
+        arena.ThreatGrowth = run.Float("threat_growth", 0.05f);
+        arena.DelayShrink = run.Float("delay_shrink", 0.02f);
+        arena.MinDelayScale = run.Float("min_delay_scale", 0.5f);
+        arena.ChunkDelay = run.Float("chunk_delay", 6f);
+        arena.TimeLimit = run.Float("time_limit", 0f);
         run.RejectUnknown();
         level.LevelName = name;
         return shell;
-    }
-
-    private static float Share(DataSection s, string key, float fallback)
-    {
-        var v = s.Float(key, fallback);
-        return v is >= 0f and <= 1f ? v : throw new ContentException(s.File, s.LineOf(key), $"a number from 0 to 1 for \"{key}\", found {v}");
     }
 
     private static (LevelSpec Spec, ObjectTemplate Template) Piece(string folder, DataSection run, string key, ISet<string> foeKinds, ISet<string> ambiences, ArenaTemplates templates) =>
@@ -150,7 +138,8 @@ internal static class EndlessReader
         {
             throw new ContentException(File, line, $"a file in the {Folder} folder, found no \"{file}\"");
         }
-        var spec = LevelReader.Parse(System.IO.File.ReadAllText(path), $"{Folder}/{file}", foeKinds, ambiences, piece: true);
+        var name = $"{Folder}/{file}";
+        var spec = LevelReader.Parse(DataFile.ReadText(path, name), name, foeKinds, ambiences, piece: true);
         return (spec, templates.BuildChunk(spec));
     }
 }

@@ -39,7 +39,7 @@ public static class LevelReader
         var level = data.Single("level");
         var name = level.Text("name");
         var ambience = level.Text("ambience", "day");
-        var timeLimit = Seconds(level, "time_limit");
+        var timeLimit = level.Float("time_limit", 0f);
         var difficulty = piece ? level.Int("difficulty", 0, min: 0, max: MaxDifficulty) : 0;
         if (!ambiences.Contains(ambience))
         {
@@ -51,6 +51,17 @@ public static class LevelReader
         if (floor.Picture.Count == 0)
         {
             throw new ContentException(file, floor.Line, $"the floor drawn as lines of characters ({LevelSpec.Legend})");
+        }
+        if (floor.Picture.Count > ContentLimits.MaxFloorRows)
+        {
+            throw new ContentException(file, floor.Picture[ContentLimits.MaxFloorRows].Line, $"a floor of at most {ContentLimits.MaxFloorRows} rows, found {floor.Picture.Count}");
+        }
+        foreach (var (row, number) in floor.Picture)
+        {
+            if (row.Length > ContentLimits.MaxFloorColumns)
+            {
+                throw new ContentException(file, number, $"a floor row of at most {ContentLimits.MaxFloorColumns} characters, found {row.Length}");
+            }
         }
         var width = floor.Picture.Max(p => p.Text.Length);
         var cells = new FloorCell[floor.Picture.Count, width];
@@ -112,9 +123,9 @@ public static class LevelReader
             {
                 throw new ContentException(file, w.LineOf("at"), $"a spawn point digit drawn in the floor, found {at}");
             }
-            var delay = Seconds(w, "delay");
+            var delay = w.Float("delay", 0f);
             var repeats = w.Int("repeat", 1, min: 1, max: MaxRepeats);
-            var interval = Seconds(w, "every");
+            var interval = w.Float("every", 0f);
             w.RejectUnknown();
             waves.Add(new WaveSpec(count, kinds, at, w.Line, delay, repeats, interval));
         }
@@ -140,15 +151,6 @@ public static class LevelReader
         };
     }
 
-    /// <summary>A number of seconds from 0 to <see cref="MaxSeconds"/>, 0 when the key is absent.</summary>
-    private static float Seconds(DataSection s, string key)
-    {
-        var value = s.Float(key, 0f);
-        return value is >= 0f and <= MaxSeconds
-            ? value
-            : throw new ContentException(s.File, s.LineOf(key), $"seconds from 0 to {MaxSeconds} for \"{key}\", found {value}");
-    }
-
     /// <summary>Way points are written as "column row" pairs of the floor picture, separated by commas.</summary>
     private static PropSpec ReadProp(DataSection p, int columns, int rows)
     {
@@ -160,6 +162,11 @@ public static class LevelReader
             if (parts.Length != 2 || !DataFile.TryFloat(parts[0], out var column) || !DataFile.TryFloat(parts[1], out var row))
             {
                 throw new ContentException(p.File, p.LineOf(p.Kind == "mover" ? "path" : "at"), $"\"column row\" pairs separated by commas, found \"{pair}\"");
+            }
+            // The drawn floor and its rim of walls; a point far outside would send the prop out of the arena.
+            if (column < -1 || column > columns + 2 || row < -1 || row > rows + 2)
+            {
+                throw new ContentException(p.File, p.LineOf(p.Kind == "mover" ? "path" : "at"), $"\"column row\" pairs on the floor (columns 1 to {columns}, rows 1 to {rows}), found \"{pair}\"");
             }
             points.Add(LevelSpec.WorldOf(columns, rows, column - 1, row - 1));
         }

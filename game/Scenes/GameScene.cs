@@ -32,8 +32,8 @@ internal static class GameScene
     /// <summary>The setting that points the game at another content folder.</summary>
     public const string ContentFolderKey = "Content:Folder";
 
-    /// <summary>The content folder (tests point it elsewhere).</summary>
-    public static string ContentFolder { get; set; } = ArenaContent.DefaultFolder;
+    /// <summary>The content folder, unless the setting <see cref="ContentFolderKey"/> names another.</summary>
+    public static string ContentFolder => ArenaContent.DefaultFolder;
 
     public static SceneDefinition Definition { get; } = new(Name, Build) { Prepare = Prepare };
 
@@ -47,7 +47,7 @@ internal static class GameScene
         // first frame has been shown, so the window's start is not slowed).
         if (!engine.IsHeadless)
         {
-            CodeWarmup.Once(typeof(GameScene).Assembly, typeof(Vorn.Kit.EventKit.EventSender).Assembly, typeof(Vorn.Kit.BaseKit.Devices.DeviceModule).Assembly, typeof(Engine).Assembly);
+            CodeWarmup.Once(typeof(GameScene).Assembly, typeof(TemplateGraph).Assembly, typeof(Vorn.Kit.EventKit.EventSender).Assembly, typeof(Vorn.Kit.BaseKit.Devices.DeviceModule).Assembly, typeof(Engine).Assembly);
         }
         // A designer may point the game at a copy of the content to try changes without touching the install.
         var folder = engine.Settings.GetString(ContentFolderKey, string.Empty) is { Length: > 0 } given ? given : ContentFolder;
@@ -100,7 +100,7 @@ internal static class GameScene
             }
         }
         _prepared.Remove(engine);
-        ArenaTemplates.SetLayers(engine.Physics.Layers);
+        ArenaLayers.Apply(engine.Physics.Layers);
 
         var root = engine.CreateObject("Game");
         root.SetActive(false);
@@ -132,19 +132,22 @@ internal static class GameScene
         curtainGroup.Interactable = false;
         curtainGroup.BlocksInput = false;
         b.Backdrop(curtain);
-        root.AddComponent<ArenaCurtain>().Group = curtainGroup;
+        var curtainFade = root.AddComponent<ArenaCurtain>();
+        curtainFade.Group = curtainGroup;
+        curtainFade.Flow = flow;
 
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;
         player._healthImage = windows.HealthOverlay;
-        levels._playerController = player;
-        levels._levels = content.Levels;
+        levels.PlayerController = player;
+        levels.Levels = content.Levels;
         levels.LevelBeyond = content.EndlessLevel;
         levels._progressBarUI = windows.ProgressBar;
-        graph._demoCameraManager = BuildCameras(engine, root.Transform, player);
+        var cameras = BuildCameras(engine, root.Transform, player);
+        graph._demoCameraManager = cameras;
         var feel = root.AddComponent<GameFeel>();
         feel.Player = player;
-        feel.Brain = graph._demoCameraManager.Brain;
+        feel.Brain = cameras.Brain;
         feel.Flash = windows.Flash;
         feel.Overlay = windows.HealthOverlay;
         feel.ProgressBar = windows.ProgressBar.Transform as RectTransform;
@@ -152,8 +155,8 @@ internal static class GameScene
         feel.WinWindow = windows.Win;
         feel.LoseWindow = windows.Lose;
         BuildAmbience(engine, root.Transform, content);
-        CraterBrawl.Guide.GuideHud.Build(b, root.Transform, content, player, graph._demoCameraManager);
-        if (engine.Options.CommandLine.Contains("--autoplay"))
+        CraterBrawl.Guide.GuideHud.Build(b, root.Transform, content, player, cameras);
+        if (engine.Options.Autoplay)
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;
         }
@@ -205,7 +208,6 @@ internal static class GameScene
         settings.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
         var materials = content.Templates.AmbientMaterials;
         var preset = new AmbientPreset { Name = "Arena Ambience", Materials = materials };
-        string[] keys = ["tile_a", "tile_b", "wall", "strip", "void"];
         foreach (var (tag, s) in content.Ambiences)
         {
             preset.AddAmbient();
@@ -213,18 +215,18 @@ internal static class GameScene
             ambient.Tag = tag;
             ambient.UseFogColor = ambient.UseSkybox = ambient.UseBackgroundColor = true;
             var sky = new Material($"{tag} sky", Shader.SkyboxGradient);
-            sky.SetColor("_TopColor", s.Colour("sky_top"));
-            sky.SetColor("_HorizonColor", s.Colour("sky_horizon"));
-            sky.SetColor("_BottomColor", s.Colour("sky_bottom"));
+            sky.SetColor("_TopColor", s.SkyTop);
+            sky.SetColor("_HorizonColor", s.SkyHorizon);
+            sky.SetColor("_BottomColor", s.SkyBottom);
             ambient.SetSkybox(sky);
-            var fog = s.Colour("fog");
+            var fog = s.Fog;
             ambient.SetFogColor(fog);
             ambient.SetCameraColor(fog);
-            for (var i = 0; i < keys.Length; i++)
+            var colours = s.MaterialColours;
+            for (var i = 0; i < colours.Length; i++)
             {
-                ambient[i].SetColor("_Color", s.Colour(keys[i]));
+                ambient[i].SetColor("_Color", colours[i]);
             }
-            s.RejectUnknown();
             if (settings.Skybox is null)
             {
                 settings.Skybox = sky;

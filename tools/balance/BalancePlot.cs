@@ -19,7 +19,9 @@ internal static class BalancePlot
             // Each strategy a little to the side, so that equal rates (many cheap ones at 0 %) stay apart.
             var shift = (i - ((strategies.Count - 1) / 2.0)) * 0.04;
             var xs = mine.Select(s => s.Level + shift).ToArray();
-            var colour = palette.GetColor(i);
+            // A strategy keeps its colour from one picture to the next, whichever others are drawn with it.
+            var known = Strategies.All.Select(s => s.Name).ToList().IndexOf(strategies[i]);
+            var colour = palette.GetColor(known >= 0 ? known : i);
             var rate = rates.Add.Scatter(xs, mine.Select(s => double.IsNaN(s.WinRate) ? double.NaN : s.WinRate * 100).ToArray(), colour);
             rate.LegendText = strategies[i];
             rate.LineWidth = 2;
@@ -37,6 +39,8 @@ internal static class BalancePlot
         times.XLabel("level");
         foreach (var p in new[] { rates, times })
         {
+            // The same margins on both, so that a level stands at the same place in each.
+            p.Layout.Fixed(new PixelPadding(80, 150, 50, 45));
             p.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(levels.Select(l => (double)l).ToArray(), levels.Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
             if (levels.Length > 0)
             {

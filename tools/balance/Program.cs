@@ -40,6 +40,11 @@ try
     if (options.Game is { } given)
     {
         game = Path.GetFullPath(given);
+        if (!File.Exists(Path.Combine(game, "CraterBrawl.dll")))
+        {
+            Console.Error.WriteLine($"balance: {game} holds no built game (no CraterBrawl.dll)");
+            return 2;
+        }
     }
     else
     {
@@ -72,8 +77,12 @@ try
     var progress = new ProgressLine(specs.Count, Console.Error, overwrite: !Console.IsErrorRedirected);
     var results = new RunResult[specs.Count];
     var clock = Stopwatch.StartNew();
+    // The runs start in a mixed order (the same every time): the long ones (timeouts) spread over the whole run,
+    // so the jobs stay busy to the end and the time left is told right from the start.
+    var order = Enumerable.Range(0, specs.Count).ToArray();
+    new Random(26).Shuffle(order);
     await Parallel.ForEachAsync(
-        Enumerable.Range(0, specs.Count),
+        order,
         new ParallelOptions { MaxDegreeOfParallelism = options.Jobs, CancellationToken = cancel.Token },
         async (i, token) =>
         {

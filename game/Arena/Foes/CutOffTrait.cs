@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Platform;
 
+namespace CraterBrawl.Arena.Foes;
+
 /// <summary>
 /// A foe that runs to where the character is going rather than where it is: it aims ahead of a moving character
 /// by the time it needs to get there, so circling one spot brings it across the circle instead of along it.

@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorn.Platform;
 using Vorn.Platform.Rendering;
 
+namespace CraterBrawl.Arena.Foes;
+
 /// <summary>
 /// A glob a foe has lobbed: a warning ring on the floor where it will land and the glob dropping onto it; when it
 /// lands, the character inside the ring takes its damage, and the glob lies on as a puddle for a while that hurts

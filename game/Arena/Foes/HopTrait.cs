@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorn.Platform;
 using Vorn.Platform.Physics;
 
+namespace CraterBrawl.Arena.Foes;
+
 /// <summary>
 /// A foe that jumps: over a hole, a gap or a pit in its way, and at the character once it is near, so standing in
 /// one's own crater is no shelter from it. In the air it steers little and passes over what would swallow it.
@@ -47,7 +49,7 @@ public sealed class HopTrait : SceneComponent, IFoeTrait
         }
         var flatDistance = new Vector2(toPlayer.X, toPlayer.Z).Length();
         var ahead = p + (way * Tuning.LookAhead);
-        var blocked = Physics.CheckSphere(new Vector3(ahead.X, 0f, ahead.Z), 0.3f, LayerMask.Of(FoeBehavior.PitLayer));
+        var blocked = Physics.CheckSphere(new Vector3(ahead.X, 0f, ahead.Z), 0.3f, LayerMask.Of(ArenaLayers.Pit));
         if (blocked || flatDistance < Tuning.Pounce)
         {
             body.Velocity = (way * Tuning.Forward) + (Vector3.UnitY * Tuning.Up);

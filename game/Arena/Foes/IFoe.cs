@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Platform;
 
+namespace CraterBrawl.Arena.Foes;
+
 /// <summary>
 /// What the rest of the game knows of a foe: it is given the character to chase and the level to report to, blasts
 /// hit it, it falls away once, and its going is counted by its level. Waves, the floor, the character, the bot and

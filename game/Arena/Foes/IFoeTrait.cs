@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Platform;
 
+namespace CraterBrawl.Arena.Foes;
+
 /// <summary>
 /// A behaviour a foe kind adds to the plain chase: a component on the foe's root that the foe asks every chasing
 /// frame. A kind names its traits in the tuning file ("traits = hop"); <see cref="FoeTraits"/> builds them.

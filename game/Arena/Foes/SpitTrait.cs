@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Platform;
 
+namespace CraterBrawl.Arena.Foes;
+
 /// <summary>
 /// A foe that fights from afar: it keeps its distance from the character and every few seconds lobs a glob at
 /// where the character is heading; the glob lands after a warning ring, hurts whoever stands in the ring and lies on as a puddle.

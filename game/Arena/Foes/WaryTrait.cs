@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Platform;
 
+namespace CraterBrawl.Arena.Foes;
+
 /// <summary>
 /// A foe that will not walk into an open hole: it goes round one in its way, and waits on the rim while the
 /// character stands inside one, so a crater shelters its maker only until it closes.

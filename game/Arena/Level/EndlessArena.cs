@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorn.Platform;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Level;
+
 /// <summary>
 /// A level of the endless run, composed from chunks when it is made: a start piece, the chunks the level data
 /// draws for its number (the difficulty weights shift with the number), and a goal piece, in a row; their waves

@@ -1,11 +1,13 @@
 using Vorn.Platform;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Level;
+
 /// <summary>
 /// An arena level: hands the character the level's floor, points the camera at it, places and resets it, starts
 /// the foe waves one frame apart and turns destroyed foes into the level's progression.
 /// </summary>
-public sealed class LevelManager : SceneComponent
+public sealed class LevelManager : SceneComponent, ILevelScene
 {
     public List<Wave> Waves = [];
     [CopyOnInstantiate]
@@ -30,8 +32,15 @@ public sealed class LevelManager : SceneComponent
     private float _played;
     private bool _out;
 
-    /// <summary>The level that came in last.</summary>
-    public static LevelManager? INSTANCE { get; private set; }
+    IPlayerCharacter? ILevelScene.Player
+    {
+        get => Player;
+        set => Player = value is null or PlayerController ? (PlayerController?)value
+            : throw new ArgumentException("An arena level is played by a PlayerController", nameof(value));
+    }
+
+    /// <summary>The level that came in last in the ambient engine (<see cref="Engine.Current"/>).</summary>
+    public static LevelManager? INSTANCE => Engine.CurrentOrNull?.Services.Find<LevelManager>();
 
     /// <summary>The waves started and passed so far.</summary>
     public int CurrentWave => _currentWave;
@@ -58,7 +67,7 @@ public sealed class LevelManager : SceneComponent
         player.Shatterer = Shatterer;
         player.Goal = SceneObject.GetComponentInChildren<GoalGate>();
         TemplateGraph.DemoCameraManager.SetTarget(player.Transform);
-        INSTANCE = this;
+        Engine.Services.Set(this);
         StartRoutine(LevelInRoutine());
         player.Transform.Position = PlayerSpawnPoint is not null ? PlayerSpawnPoint.Position : System.Numerics.Vector3.Zero;
         ArenaEvents.Of(Engine).RaiseLevelIn(this);
@@ -134,9 +143,6 @@ public sealed class LevelManager : SceneComponent
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(INSTANCE, this))
-        {
-            INSTANCE = null;
-        }
+        Engine.Services.Remove(this);
     }
 }

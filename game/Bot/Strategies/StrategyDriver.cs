@@ -8,8 +8,8 @@ namespace CraterBrawl.Bot.Strategies;
 
 /// <summary>
 /// Plays one of the <see cref="CheapStrategies"/> through the input model, as the autoplay bot does: a press on the
-/// screen, the stick dragged from there. It sees the character, the goal (and whether it is open) and the arena's
-/// walls, from the level as it stands; the end windows are left alone (a run of it is one level long).
+/// screen, the stick dragged from there. It sees the character and the goal (and whether it is open), from the level
+/// as it stands; the end windows are left alone (a run of it is one level long).
 /// </summary>
 public sealed class StrategyDriver : SceneComponent
 {
@@ -60,7 +60,6 @@ public sealed class StrategyDriver : SceneComponent
         {
             _level = level;
             _started = Time.GameTime;
-            _view.Corner = NearestCorner(player.Transform.Position);
         }
         if (player.LevelOver)
         {
@@ -102,31 +101,5 @@ public sealed class StrategyDriver : SceneComponent
             _hand.ReleaseMouse();
             _pressed = false;
         }
-    }
-
-    /// <summary>The inside corner of the walls' outer rim (two walls deep) nearest <paramref name="from"/>.</summary>
-    private Vector3 NearestCorner(Vector3 from)
-    {
-        Engine.FindAll(_marks);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var mark in _marks)
-        {
-            if (mark.Kind == BotLandmarkKind.Wall)
-            {
-                var p = mark.Transform.Position;
-                min = Vector2.Min(min, new Vector2(p.X, p.Z));
-                max = Vector2.Max(max, new Vector2(p.X, p.Z));
-            }
-        }
-        if (min.X > max.X)
-        {
-            return from;
-        }
-        min += new Vector2(2f);
-        max -= new Vector2(2f);
-        var x = MathF.Abs(from.X - min.X) <= MathF.Abs(from.X - max.X) ? min.X : max.X;
-        var z = MathF.Abs(from.Z - min.Y) <= MathF.Abs(from.Z - max.Y) ? min.Y : max.Y;
-        return new Vector3(x, from.Y, z);
     }
 }

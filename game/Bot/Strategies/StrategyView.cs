@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CraterBrawl.Bot.Strategies;
 
-/// <summary>What a simple strategy looks at: the time into the level, where the character and the goal are, and the arena's corners.</summary>
+/// <summary>What a simple strategy looks at: the time into the level, and where the character and the goal are.</summary>
 public sealed class StrategyView
 {
     /// <summary>Seconds since the level came in.</summary>
@@ -14,7 +14,4 @@ public sealed class StrategyView
 
     /// <summary>Whether the goal can be entered (its foes are all gone).</summary>
     public bool GoalOpen;
-
-    /// <summary>The walkable corner of the arena nearest where the character started.</summary>
-    public Vector3 Corner;
 }

@@ -18,7 +18,7 @@ public sealed class FoeKindTests
             slab.AddComponent<BoxCollider>().Size = new Vector3(5f, 1f, 4f);
         }
         var pit = world.Engine.CreateObject("Pit");
-        pit.Layer = FoeBehavior.PitLayer;
+        pit.Layer = ArenaLayers.Pit;
         pit.Transform.Position = new Vector3(0f, 0.2f, 0f);
         var zone = pit.AddComponent<BoxCollider>();
         zone.Size = new Vector3(1f, 0.9f, 4f);

@@ -58,7 +58,7 @@ public sealed class GoalDashTests
     public void TheOpenGoal_IsFramedWithTheCharacter_UntilTheNextLevelsTarget()
     {
         using var rig = new GameRig().Start(8);
-        var cameras = Vorn.PrototypeTemplate.TemplateGraph.DemoCameraManager;
+        var cameras = (DemoCameraManager)Vorn.PrototypeTemplate.TemplateGraph.DemoCameraManager;
         var player = ((PlayerController)rig.Levels.PlayerController!).Transform;
         var goal = rig.Engine.CreateObject("Goal").Transform;
         goal.Position = new Vector3(0f, 0f, 20f);

@@ -39,8 +39,8 @@ public sealed class RunFileTests
     }
 
     [Theory]
-    [InlineData("delay = 5", "delay = -1", 14, "seconds from 0 to 600 for \"delay\", found -1")]
-    [InlineData("every = 4", "every = 9999", 16, "seconds from 0 to 600 for \"every\"")]
+    [InlineData("delay = 5", "delay = -1", 14, "a number from 0 to 600 for \"delay\", found -1")]
+    [InlineData("every = 4", "every = 9999", 16, "a number from 0 to 600 for \"every\"")]
     [InlineData("repeat = 2", "repeat = 0", 15, "a whole number of at least 1")]
     [InlineData("repeat = 2", "repeat = 500", 15, "a whole number of at most 50")]
     [InlineData("time_limit = 90", "time_limit = soon", 3, "\"time_limit\"")]
@@ -65,7 +65,9 @@ public sealed class RunFileTests
 
     [Theory]
     [InlineData("endless.txt", "weights = 1:5 2:2", "weights = 1:5 7:1", "Chunks/endless.txt, line 20: difficulties that some chunk has")]
-    [InlineData("endless.txt", "chunks = 2 2", "chunks = 3 1", "Chunks/endless.txt, line 19: two whole numbers")]
+    [InlineData("endless.txt", "chunks = 2 2", "chunks = 3 1", "Chunks/endless.txt, line 19: a range \"low high\"")]
+    [InlineData("endless.txt", "chunks = 2 2", "chunks = 1.5 2", "Chunks/endless.txt, line 19: two whole numbers")]
+    [InlineData("endless.txt", "chunks = 2 2", "chunks = 2 20", "Chunks/endless.txt, line 19: 2 numbers from 1 to 12")]
     [InlineData("endless.txt", "start = start.txt", "start = ../x.txt", "Chunks/endless.txt, line 6: a plain file name")]
     [InlineData("endless.txt", "[band]", "[bend]", "Chunks/endless.txt, line 17: a section [endless] or [band], found [bend]")]
     [InlineData("open-field.txt", "..1.......2..", "..1.......2...", "Chunks/open-field.txt: a floor 13 columns wide")]
