@@ -9,7 +9,7 @@ namespace Bench.Arena;
 /// <summary>
 /// One simulated frame of a level as it is played, headless with physics: the busiest hand-made level (Crater King,
 /// level 9) or composed level 30 of the endless run, its waves arriving as they do in play, a hole opening every
-/// second beside the character and the character kept alive, measured once most waves are in.
+/// second a few steps off the character and the character kept alive, measured once most waves are in.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBench
@@ -68,9 +68,10 @@ public class LevelFrameBench
     {
         if (_frame++ % 60 == 0)
         {
-            // Beside the character, as a player drops them, so that holes open and regrow all the time.
+            // A few steps off the character, away from the foes crowding it, so that holes open and regrow all the
+            // time while the foes stay in play.
             var p = _player.Transform.Position;
-            _level.Shatterer!.ExplodeThisPoint(p + new System.Numerics.Vector3(((_frame / 60) % 2 == 0) ? 3f : -3f, 0f, 0f), 1f, 2f);
+            _level.Shatterer!.ExplodeThisPoint(p + new System.Numerics.Vector3(((_frame / 60) % 2 == 0) ? 5f : -5f, 0f, 5f), 1f, 2f);
         }
         _player.HealthCurrent = _player.HealthMax;
         _engine.Tick(Step);
