@@ -29,8 +29,8 @@ public class ArenaFrameBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "cb-bench-arena", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        // The busiest level: the last of the list.
-        File.WriteAllText(Path.Combine(dir, "data.data"), "{\"Level_level_level\":5}");
+        // The busiest hand-made level: Crater King, the ninth.
+        File.WriteAllText(Path.Combine(dir, "data.data"), "{\"Level_level_level\":8}");
         var settings = new Settings(new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "settings.json"), optional: false)
             .AddInMemoryCollection([new("Endpoints:EventsUrlDevWw", "http://127.0.0.1:9/ev"), new("Endpoints:SessionUrlDev", "http://127.0.0.1:9/ping")])
