@@ -73,6 +73,35 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>The world scale the primitive was built for.</summary>
     public Vector3 Scale { get; }
 
+    /// <summary>The radius of a sphere about <see cref="BoundingCenter"/> that holds the whole shape.</summary>
+    public float BoundingRadius => _kind switch
+    {
+        Kind.Sphere => _radius,
+        Kind.Capsule => _halfLength + _radius,
+        _ => _halfExtents.Length() + _radius,
+    };
+
+    /// <summary>The shape's centre in the world.</summary>
+    public Vector3 BoundingCenter()
+    {
+        var body = RigidBody;
+        return body.Position.ToNumerics() + Vector3.Transform(_offset, body.Orientation.ToNumerics());
+    }
+
+    /// <summary>
+    /// Whether the two shapes are surely apart by more than <paramref name="margin"/>: each one's bounding sphere,
+    /// grown by the margin, misses the other's exact volume. False says only that they may touch.
+    /// </summary>
+    public static bool Apart(ColliderShape a, ColliderShape b, float margin)
+    {
+        // The rounder shape's sphere is the tighter one; a sphere's is exact.
+        if (a._kind == Kind.Box && b._kind != Kind.Box)
+        {
+            (a, b) = (b, a);
+        }
+        return !b.OverlapsSphere(a.BoundingCenter(), a.BoundingRadius + margin);
+    }
+
     /// <summary>Whether the shape's volume reaches within <paramref name="radius"/> of a world point.</summary>
     public bool OverlapsSphere(Vector3 center, float radius)
     {
