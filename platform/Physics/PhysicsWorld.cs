@@ -178,7 +178,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (scale != link.Scale)
             {
                 link.Scale = scale;
-                RebuildShapes(link);
+                RescaleShapes(link);
             }
         }
         _moved.Clear();
@@ -398,15 +398,32 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         }
     }
 
-    private void RebuildShapes(BodyLink link)
+    /// <summary>Fits the link's shapes to its new scale: resized where they can be, built anew where not.</summary>
+    private void RescaleShapes(BodyLink link)
     {
+        var rebuilt = false;
         foreach (var collider in link.Colliders)
         {
-            DetachShape(link, collider);
-            AttachShape(link, collider);
+            if (collider.Shape is not { } shape)
+            {
+                continue;
+            }
+            if (shape.TryRescale(link.Scale))
+            {
+                _world.DynamicTree.Update(shape);
+            }
+            else
+            {
+                DetachShape(link, collider);
+                AttachShape(link, collider);
+                rebuilt = true;
+            }
         }
         UpdateMass(link);
-        TrackShapes(link);
+        if (rebuilt)
+        {
+            TrackShapes(link);
+        }
     }
 
     private void UpdateMass(BodyLink link)

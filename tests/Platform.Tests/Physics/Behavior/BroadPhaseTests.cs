@@ -118,6 +118,43 @@ public class BroadPhaseTests
         Assert.Equal(restingHeight, o.Transform.Position.Y, 0.05f);
     }
 
+    /// <summary>
+    /// A shape whose object is scaled while something rests on it takes its new measures at once: queries find
+    /// it at its new size, what rests on it rides up with it, and the contact that was already made is not heard
+    /// of again.
+    /// </summary>
+    [Theory]
+    [InlineData("box", 0f, 1f)]
+    [InlineData("rounded box", 0.2f, 1f)]
+    [InlineData("rounded box", 0.2f, 2f)]
+    [InlineData("sphere", 0f, 1f)]
+    public void ScaledSupport_GrowsUnderWhatRestsOnIt(string kind, float edgeRadius, float ballOffset)
+    {
+        var engine = TestEngine.Create();
+        var o = engine.CreateObject(kind);
+        o.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        Collider support = kind == "sphere"
+            ? o.AddComponent<SphereCollider>()
+            : o.AddComponent<BoxCollider>();
+        if (support is BoxCollider box)
+        {
+            box.Size = new Vector3(3f, 1f, 3f);
+            box.EdgeRadius = edgeRadius;
+        }
+        var ball = engine.Ball("ball", new Vector3(kind == "sphere" ? 0f : ballOffset - 1f, 1f, 0f), radius: 0.25f);
+        ball.FrozenRotation = RotationAxes.All;
+        var contacts = ball.SceneObject.Record();
+        engine.RunFor(1.5f);
+        var restingBefore = ball.Transform.Position.Y;
+
+        o.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        Assert.True(engine.Physics.CheckSphere(new Vector3(0f, 0.4f, 0f), 0.01f), "the grown shape should be found at its new size");
+        engine.RunFor(1f);
+
+        Assert.Equal(restingBefore + 0.5f, ball.Transform.Position.Y, 0.06f);
+        Assert.Single(contacts.Collisions);
+    }
+
     /// <summary>A square of static tiles side by side, their top faces at y = 0, centred on the origin.</summary>
     private static void Tiles(Engine engine, int side)
     {
