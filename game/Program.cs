@@ -78,6 +78,17 @@ internal static class Program
             return 2;
         }
         var host = new DesktopHost(engine, options);
+        if (engine.Log is ConsoleLog log)
+        {
+            // The first frame of each level and of the win window are the ones a switch could make long.
+            log.LineWritten += entry =>
+            {
+                if (entry.Text is "Level start" or "level won opened")
+                {
+                    engine.FrameFigures.Mark(entry.Text);
+                }
+            };
+        }
         host.AddLayer(scene);
         host.AddLayer(ui);
         // The sounds are made once the first frame is on screen (making them beside the window's opening slowed it),
