@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorn.Platform;
 
 namespace CraterBrawl;
 
@@ -38,6 +39,9 @@ internal sealed class CommandLine
 
     public IReadOnlyList<string> Arguments { get; private set; } = [];
 
+    /// <summary>The flags of recording and replaying runs.</summary>
+    public Replay.ReplayOptions Replays { get; } = new();
+
     /// <summary>The usage text: one line per flag.</summary>
     public const string Usage = """
         usage: CraterBrawl [flags]
@@ -53,9 +57,27 @@ internal sealed class CommandLine
           --uncapped            lift the 60 fps cap (for measuring)
           --gizmos              draw the props' path shapes
           --mute                no sound (the volume is Audio:Volume, 0 to 1)
+        """ + "\n" + Replay.ReplayOptions.Usage + "\n" + """
           --Section:Key=value   override a setting of settings.json (also CRATER_BRAWL_Section__Key)
           --help, -h            print this text and exit
         """;
+
+    /// <summary>
+    /// The engine's options for this command line: the seed, the data folder, the window or not and the flags that
+    /// services read (offline, autoplay) come from here, never from the raw arguments again.
+    /// </summary>
+    public EngineOptions ToEngineOptions(Settings settings, ConsoleLog? log = null, Action<string, int>? exit = null) => new()
+    {
+        Seed = Seed,
+        DataDirectory = DataDirectory,
+        Settings = settings,
+        Headless = Headless,
+        Autoplay = Autoplay,
+        Offline = Offline,
+        Log = log,
+        Exit = exit,
+        CommandLine = Arguments,
+    };
 
     /// <summary>Reads the flags; an unknown flag or a missing value is an error with a clear message.</summary>
     /// <exception cref="ArgumentException">The command line is not understood.</exception>
@@ -107,6 +129,10 @@ internal sealed class CommandLine
                     c.Window = Size(a, Value(args, ref i));
                     break;
                 default:
+                    if (c.Replays.TryRead(args, ref i))
+                    {
+                        break;
+                    }
                     if (a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('='))
                     {
                         break;

@@ -39,17 +39,34 @@ internal static class Program
             return 2;
         }
 
+        // What a replay plays, or a recording keeps, settles the arguments the run is made with.
+        if (Replay.ReplaySession.Open(line, args, Console.Error) is not { } replay)
+        {
+            return 2;
+        }
+        try
+        {
+            (args, line) = (replay.Arguments, CommandLine.Parse(replay.Arguments));
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"{line.Replays.Replay}: {e.Message}");
+            return 2;
+        }
+
         if (line.Headless)
         {
-            var built = Build(args, line, startup, scene: null);
-            return built is null ? 2 : RunHeadless(built, line);
+            var built = Build(args, line, startup, scene: null, replay);
+            var code = built is null ? 2 : RunHeadless(built, line, replay);
+            replay.Finish();
+            return Math.Max(code, replay.ExitCode);
         }
 
         // Loading the GL stack is the longest part of start-up: the engine and its first scene, the scene and UI layers
         // and the UI atlas are made meanwhile on workers, so the window starts opening as soon as the command line is
         // known to be good.
         // A thread of its own: starting the thread pool is left to it as well.
-        var preparing = Task.Factory.StartNew(() => Prepare(args, line, startup), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var preparing = Task.Factory.StartNew(() => Prepare(args, line, startup, replay), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var options = new DesktopOptions
         {
             Width = line.Window?.Width ?? DesktopOptions.DefaultWidth,
@@ -107,22 +124,28 @@ internal static class Program
             engine.FrameEnded += OpenWhenReady;
         };
         DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(engine));
-        return host.Run();
+        var exit = host.Run();
+        replay.Finish();
+        return Math.Max(exit, replay.ExitCode);
     }
 
     /// <summary>Starts the UI atlas on workers and builds the engine and the scene and UI layers; on a worker while the window opens.</summary>
-    private static Prepared Prepare(string[] args, CommandLine line, StartupTimeline startup)
+    private static Prepared Prepare(string[] args, CommandLine line, StartupTimeline startup, Replay.ReplaySession replay)
     {
         // An earlier run's atlas is read back from the user's cache folder: painting it takes more than half a
         // CPU-second, and painting it beside the window's opening slowed that.
         var atlas = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintAtlas(startup, Vorn.Platform.Desktop.UI.DesktopUiLayer.CacheFolder("crater-brawl"));
         var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
-        var engine = Build(args, line, startup, scene);
+        var engine = Build(args, line, startup, scene, replay);
         Vorn.Platform.Desktop.UI.DesktopUiLayer? ui = null;
         if (engine is not null)
         {
-            // The scene's components start while the window opens: the first frame on screen only updates and draws.
-            engine.TickAhead();
+            // The scene's components start while the window opens: the first frame on screen only updates and draws
+            // (unless a replay's recording began without that frame).
+            if (replay.Ahead)
+            {
+                engine.TickAhead();
+            }
             ui = new Vorn.Platform.Desktop.UI.DesktopUiLayer(engine, atlas) { Startup = startup };
             ui.Prepare();
             var started = Stopwatch.StartNew();
@@ -133,7 +156,7 @@ internal static class Program
     }
 
     /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the settings, the data folder or the scene cannot be used.</summary>
-    private static Engine? Build(string[] args, CommandLine line, StartupTimeline startup, SceneDrawLayer? scene)
+    private static Engine? Build(string[] args, CommandLine line, StartupTimeline startup, SceneDrawLayer? scene, Replay.ReplaySession replay)
     {
         Settings settings;
         try
@@ -150,14 +173,7 @@ internal static class Program
         Engine engine;
         try
         {
-            engine = new Engine(new EngineOptions
-            {
-                Seed = line.Seed,
-                DataDirectory = line.DataDirectory,
-                Settings = settings,
-                Headless = line.Headless,
-                CommandLine = args,
-            });
+            engine = new Engine(line.ToEngineOptions(settings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -173,6 +189,10 @@ internal static class Program
         {
             // Set before the scene is built, so a scene may put its own script (the autoplay bot) in its place.
             Vorn.Platform.Input.InputSystem.Of(engine).Backend = new Vorn.Platform.Desktop.Input.DesktopInputBackend(engine);
+        }
+        if (!replay.Attach(engine, line.Window ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight)))
+        {
+            return null;
         }
         startup.Mark("engine");
         engine.Scenes.Load(line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene));
@@ -199,7 +219,7 @@ internal static class Program
     /// <summary>What is made while the window opens; <see cref="Engine"/> (and <see cref="Ui"/>) is null when start-up failed (and said why).</summary>
     private sealed record Prepared(Engine? Engine, SceneDrawLayer Scene, Vorn.Platform.Desktop.UI.DesktopUiLayer? Ui);
 
-    private static int RunHeadless(Engine engine, CommandLine line)
+    private static int RunHeadless(Engine engine, CommandLine line, Replay.ReplaySession replay)
     {
         if (line.Screenshot is not null)
         {
@@ -208,6 +228,10 @@ internal static class Program
         var step = engine.Time.FixedDeltaTime;
         var clock = new System.Diagnostics.Stopwatch();
         var bytes = GC.GetTotalAllocatedBytes();
+        if (replay.Ahead)
+        {
+            engine.TickAhead();
+        }
         for (var frame = 0; line.Frames is null || frame < line.Frames; frame++)
         {
             if (engine.Application.IsQuitting)

@@ -53,14 +53,14 @@ public class ArenaFrameBench
         SceneCatalog.Register(_engine.Scenes);
         _engine.Scenes.Load(_engine.Scenes.IndexOf(SceneCatalog.Game));
         _engine.Run(5, Step);
-        _player = TemplateGraph.GameManager.PlayerController!;
-        _floor = TemplateGraph.GameManager.CurrentLevel!.Shatterer!;
+        _player = (PlayerController)TemplateGraph.GameManager.PlayerController!;
+        var level = (LevelManager)TemplateGraph.GameManager.CurrentLevel!;
+        _floor = level.Shatterer!;
         _player.Started = true;
         // The level's own waves stay; as many foes again (times the multiple) stand on its floor from the start,
         // a layer a cell, further layers dropping onto the first.
-        var foes = TemplateGraph.GameManager.CurrentLevel!.Waves.SelectMany(w => w.ObjectsToSpawn).Distinct().ToList();
+        var foes = level.Waves.SelectMany(w => w.ObjectsToSpawn).Distinct().ToList();
         var random = new Vorn.Platform.RandomSource(3);
-        var level = TemplateGraph.GameManager.CurrentLevel!;
         var spec = specs[busiest.Index];
         var cells = new List<Vector3>();
         for (var row = 0; row < spec.Rows; row++)

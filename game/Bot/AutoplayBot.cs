@@ -54,7 +54,11 @@ public sealed class AutoplayBot : SceneComponent
 
     protected override void OnCreated()
     {
-        InputSystem.Of(Engine).Backend = _hand;
+        // A replay plays the recorded hand; the bot then only watches (and still says how each level went).
+        if (InputSystem.Of(Engine).Backend is not Vorn.Platform.Input.Replay.InputPlayer)
+        {
+            InputSystem.Of(Engine).Backend = _hand;
+        }
         Levels = Math.Max(0, Engine.Settings.GetInt(LevelsKey, 0));
     }
 

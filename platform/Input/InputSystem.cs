@@ -17,6 +17,9 @@ public sealed class InputSystem : IFrameStage
     /// <summary>The device state source; none reports nothing held and no finger.</summary>
     public IInputBackend? Backend { get; set; }
 
+    /// <summary>Sees every frame as the backend reported it, before the filters (a recorder); none by default.</summary>
+    public IInputObserver? Observer { get; set; }
+
     /// <summary>
     /// Whether several fingers are reported; when off only the first finger is (the backend may still see more).
     /// On by default.
@@ -107,6 +110,7 @@ public sealed class InputSystem : IFrameStage
         _current.ClearTouches();
         _current.ClearTyped();
         Backend?.Poll(_current);
+        Observer?.Observe(engine, _current);
         if (!MultiTouchEnabled)
         {
             _current.KeepFirstTouch();

@@ -217,7 +217,7 @@ public sealed class DesktopInputBackend : IInputBackend
             (Key.DownArrow, KeyboardKey.Down), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
             (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.F1, KeyboardKey.F1), (Key.BackQuote, KeyboardKey.Grave),
-            (Key.Plus, KeyboardKey.Equal), (Key.Minus, KeyboardKey.Minus),
+            (Key.Plus, KeyboardKey.Equal), (Key.Minus, KeyboardKey.Minus), (Key.F9, KeyboardKey.F9),
         };
         for (var i = 0; i < 26; i++)
         {

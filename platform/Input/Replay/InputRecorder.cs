@@ -1,0 +1,244 @@
+using System.Globalization;
+using System.Text;
+using Vorn.Platform.UI;
+
+namespace Vorn.Platform.Input.Replay;
+
+/// <summary>
+/// Writes what makes a run as it goes: the header, then one line for each frame whose input or conditions (its
+/// length, the window's focus, the screen's size) differ from the frame before carried over; idle frames write
+/// nothing. The whole text is kept in memory (a bug report takes it); with a sink it is also written there as it
+/// grows. Install it as the input model's <see cref="InputSystem.Observer"/>.
+/// </summary>
+public sealed class InputRecorder : IInputObserver
+{
+    // A frame line names its frame when it does not follow the line before, and once a second, so a reader finds
+    // their way without counting.
+    private const int NumberEvery = 60;
+
+    private readonly StringBuilder _text = new(4096);
+    private readonly StringBuilder _line = new(128);
+    private readonly InputTrack _track = new();
+    private readonly TextWriter? _sink;
+    private int _flushed;
+    private int _lastLineFrame;
+
+    /// <summary>A recorder that starts its text with <paramref name="header"/> and copies it to <paramref name="sink"/> as it grows.</summary>
+    /// <exception cref="ArgumentNullException">No header is given.</exception>
+    public InputRecorder(RecordingHeader header, TextWriter? sink = null)
+    {
+        ArgumentNullException.ThrowIfNull(header);
+        Header = header;
+        _sink = sink;
+        _track.DeltaTime = header.Step;
+        _track.Width = header.Width;
+        _track.Height = header.Height;
+        RecordingText.AppendHeader(_text, header);
+    }
+
+    /// <summary>The header the text begins with.</summary>
+    public RecordingHeader Header { get; }
+
+    /// <summary>The frames seen so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>The characters written so far (the header's included).</summary>
+    public int Length => _text.Length;
+
+    /// <inheritdoc/>
+    public void Observe(Engine engine, InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(frame);
+        Frames++;
+        _track.Carry();
+        _line.Clear();
+        Compare(engine, frame);
+        if (_line.Length == 0)
+        {
+            return;
+        }
+        if (Frames != _lastLineFrame + 1 || Frames % NumberEvery == 0)
+        {
+            _text.Append(Frames.ToString(CultureInfo.InvariantCulture)).Append(' ');
+        }
+        _text.Append(_line, 1, _line.Length - 1).Append('\n');
+        _lastLineFrame = Frames;
+        if (_sink is not null && Frames % NumberEvery == 0)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Adds a comment line (a level's start, say) at the current frame; a reader skips it.</summary>
+    public void Note(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _text.Append("# ").Append(text.ReplaceLineEndings(" ")).Append('\n');
+    }
+
+    /// <summary>
+    /// Adds a check line: the hash of the state the run reached at the end of the current frame, which a replay
+    /// compares with its own (<see cref="InputRecording.Checks"/>).
+    /// </summary>
+    /// <exception cref="ArgumentException">The hash is empty or holds a space.</exception>
+    public void Check(string hash)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(hash);
+        if (hash.Contains(' ') || hash.Contains('\n'))
+        {
+            throw new ArgumentException("A state hash is one word", nameof(hash));
+        }
+        _text.Append(RecordingText.CheckWord).Append(' ').Append(Frames).Append(' ').Append(hash).Append('\n');
+    }
+
+    /// <summary>The whole recording so far, closed as a finished one is (with its frame count).</summary>
+    public string Snapshot() => new StringBuilder(_text.Length + 16).Append(_text).Append(Closing()).ToString();
+
+    /// <summary>Writes what the sink has not had yet.</summary>
+    public void Flush()
+    {
+        if (_sink is null)
+        {
+            return;
+        }
+        var chunk = _text.ToString(_flushed, _text.Length - _flushed);
+        _sink.Write(chunk);
+        _flushed = _text.Length;
+        _sink.Flush();
+    }
+
+    /// <summary>Closes the recording in the sink (its last line gives the frame count) and flushes it.</summary>
+    public void Finish()
+    {
+        Flush();
+        _sink?.Write(Closing());
+        _sink?.Flush();
+    }
+
+    private string Closing() => $"end {Frames.ToString(CultureInfo.InvariantCulture)}\n";
+
+    private void Compare(Engine engine, InputFrame frame)
+    {
+        var t = _track;
+        var dt = engine.Time.UnscaledDeltaTime;
+        if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(t.DeltaTime))
+        {
+            t.DeltaTime = dt;
+            // A window's frames differ from the first by a hair: counting the float steps between them is shorter
+            // than the number, and as exact.
+            var steps = (long)BitConverter.SingleToInt32Bits(dt) - BitConverter.SingleToInt32Bits(Header.Step);
+            if (Math.Abs(steps) < 10_000_000)
+            {
+                _line.Append(" ~").Append(steps);
+            }
+            else
+            {
+                _line.Append(" dt=");
+                RecordingCodec.AppendFloat(_line, dt);
+            }
+        }
+        var focused = engine.Application.IsFocused;
+        if (focused != t.Focused)
+        {
+            t.Focused = focused;
+            _line.Append(focused ? " focus=1" : " focus=0");
+        }
+        var screen = UiSystem.Of(engine).Screen;
+        if (screen.Width != t.Width || screen.Height != t.Height)
+        {
+            (t.Width, t.Height) = (screen.Width, screen.Height);
+            _line.Append(" screen=").Append(t.Width).Append('x').Append(t.Height);
+        }
+        if (frame.MousePosition != t.Pointer)
+        {
+            t.Pointer = frame.MousePosition;
+            _line.Append(" @");
+            RecordingCodec.AppendVector(_line, t.Pointer);
+        }
+        for (var i = 0; i < t.Mouse.Length; i++)
+        {
+            var b = (MouseButton)i;
+            Button(ref t.Mouse[i], ref t.MouseDownMark[i], ref t.MouseUpMark[i], frame.IsHeld(b), frame.WentDown(b), frame.WentUp(b), RecordingCodec.MouseName(i));
+        }
+        for (var i = 1; i < t.Keys.Length; i++)
+        {
+            var k = (Key)i;
+            Button(ref t.Keys[i], ref t.KeyDownMark[i], ref t.KeyUpMark[i], frame.IsHeld(k), frame.WentDown(k), frame.WentUp(k), RecordingCodec.KeyName(i));
+        }
+        if (frame.GamepadSouth != t.PadA)
+        {
+            t.PadA = frame.GamepadSouth;
+            _line.Append(t.PadA ? " +" : " -").Append(RecordingCodec.PadA);
+        }
+        if (frame.GamepadStick != t.Stick)
+        {
+            t.Stick = frame.GamepadStick;
+            _line.Append(" pad=");
+            RecordingCodec.AppendVector(_line, t.Stick);
+        }
+        if (frame.TypedText.Length > 0)
+        {
+            t.Typed = frame.TypedText;
+            _line.Append(" type=");
+            RecordingCodec.AppendQuoted(_line, t.Typed);
+        }
+        CompareTouches(frame);
+    }
+
+    // A rise of the held state brings its press with it, and a fall its release; a press or release that the held
+    // state does not show (one shorter than a frame) is written on its own.
+    private void Button(ref bool held, ref bool downMark, ref bool upMark, bool nowHeld, bool wentDown, bool wentUp, string name)
+    {
+        if (nowHeld != held)
+        {
+            held = nowHeld;
+            _line.Append(nowHeld ? " +" : " -").Append(name);
+            if (nowHeld)
+            {
+                downMark = true;
+            }
+            else
+            {
+                upMark = true;
+            }
+        }
+        if (wentDown && !downMark)
+        {
+            downMark = true;
+            _line.Append(" ^").Append(name);
+        }
+        if (wentUp && !upMark)
+        {
+            upMark = true;
+            _line.Append(" _").Append(name);
+        }
+    }
+
+    private void CompareTouches(InputFrame frame)
+    {
+        var touches = _track.Touches;
+        var same = frame.TouchCount == touches.Count;
+        for (var i = 0; same && i < touches.Count; i++)
+        {
+            same = frame.GetTouch(i) == touches[i];
+        }
+        if (same)
+        {
+            return;
+        }
+        touches.Clear();
+        _line.Append(" t=");
+        for (var i = 0; i < frame.TouchCount; i++)
+        {
+            var touch = frame.GetTouch(i);
+            touches.Add(touch);
+            if (i > 0)
+            {
+                _line.Append(';');
+            }
+            _line.Append(touch.FingerId).Append(':').Append(RecordingCodec.PhaseLetter(touch.Phase)).Append(':');
+            RecordingCodec.AppendVector(_line, touch.Position);
+        }
+    }
+}
