@@ -95,17 +95,6 @@ internal static class Program
             return 2;
         }
         var host = new DesktopHost(engine, options);
-        if (engine.Log is ConsoleLog log)
-        {
-            // The first frame of each level and of the win window are the ones a switch could make long.
-            log.LineWritten += entry =>
-            {
-                if (entry.Text is "Level start" or "level won opened")
-                {
-                    engine.FrameFigures.Mark(entry.Text);
-                }
-            };
-        }
         host.AddLayer(scene);
         host.AddLayer(ui);
         // The sounds are made once the first frame is on screen (making them beside the window's opening slowed it),
@@ -195,12 +184,28 @@ internal static class Program
             return null;
         }
         startup.Mark("engine");
+        MarkSwitchFrames(engine);
         engine.Scenes.Load(line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene));
         DebugConsole.Of(engine).AddFigureSource(new EngineFigureSource(engine));
         DebugOptions.OnStartup();
         startup.Mark("scene built");
         scene?.Prepare(engine.Rendering);
         return engine;
+    }
+
+    /// <summary>Marks the first frame of each level and of the win window in the frame figures: a switch could make them long.</summary>
+    private static void MarkSwitchFrames(Engine engine)
+    {
+        if (engine.Log is ConsoleLog log)
+        {
+            log.LineWritten += entry =>
+            {
+                if (entry.Text is "Level start" or "level won opened")
+                {
+                    engine.FrameFigures.Mark(entry.Text);
+                }
+            };
+        }
     }
 
     /// <summary>Puts the machine's audio device behind the engine's sound; without one the sound stays silent (and recorded).</summary>
