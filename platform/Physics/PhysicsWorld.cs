@@ -471,8 +471,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         _arbitersToDrop.Clear();
     }
 
+    // Every shape in the tree is a collider's (a sealed type, so the test is one compare), and its link has a
+    // rigid body exactly while the Jitter body is not static.
     private static bool IsStaticShape(Jitter2.Collision.IDynamicTreeProxy proxy) =>
-        proxy is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Static;
+        proxy is ColliderShape shape ? !shape.Link.Moves
+        : proxy is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Static;
 
     /// <summary>
     /// Tells the broad phase whether the link's shapes can move by themselves. A static body's shapes are left out
