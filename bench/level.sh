@@ -70,7 +70,7 @@ median() { sort -g | awk '{v[NR] = $1} END {printf "%.2fx", NR % 2 ? v[(NR + 1) 
 clean="$(printf "%s" "$ratios" | tr -d x)"
 echo "medians: mean $(awk '{print $1}' <<< "$clean" | median), p99 $(awk '{print $2}' <<< "$clean" | median), peak RSS $(awk '{print $3}' <<< "$clean" | median), CPU at the cap $(awk '{print $4}' <<< "$clean" | median)"
 echo "a minute at the cap, levels from the first by the bot (hitches: frames past the first second over twice the median):"
-echo "  anchor: $(grep -h "frame figures:" "$out/anchor-minute.txt" | grep -o "p50 [0-9.]* ms\|hitches.*")"
-echo "  game:   $(grep -h "frame figures:" "$out/game-minute.txt" | grep -o "p50 [0-9.]* ms\|bytes per frame [0-9]*\|hitches.*")"
+echo "  anchor: $(grep -h "frame figures:" "$out/anchor-minute.txt" | grep -o "p50 [0-9.]* ms\|hitches.*" | paste -sd ' ')"
+echo "  game:   $(grep -h "frame figures:" "$out/game-minute.txt" | grep -o "p50 [0-9.]* ms\|bytes per frame [0-9]*\|hitches.*" | paste -sd ' ')"
 grep -h "^bot:" "$out/game-minute.txt" | sed 's/^/  /' || true
 echo "(logs in $out)"
