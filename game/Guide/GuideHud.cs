@@ -24,8 +24,9 @@ internal static class GuideHud
         banner.Group = group;
 
         var clockRect = b.Rect("Clock", safe, new Vector2(0f, 1f), new Vector2(40, -190), new Vector2(200, 80), new Vector2(0f, 1f));
+        // The clock's component stays on while its label comes and goes.
         var clock = clockRect.SceneObject.AddComponent<LevelClock>();
-        clock.Label = b.Label(clockRect, string.Empty, 56, Color.White);
+        clock.Label = b.Label(b.Stretch("Time", clockRect), string.Empty, 56, Color.White);
 
         var arrow = b.Rect("Goal Arrow", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         b.Img(arrow.SceneObject, Color.FromHex("#FFD54A")).Sprite = UiSprite.Disc;
