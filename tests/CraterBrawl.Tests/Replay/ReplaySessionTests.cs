@@ -1,0 +1,112 @@
+using CraterBrawl.Content;
+using CraterBrawl.Replay;
+using CraterBrawl.Tests.Flow;
+using Vorn.Platform;
+using Vorn.Platform.Input.Replay;
+
+namespace CraterBrawl.Tests.Replay;
+
+public sealed class ReplaySessionTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cb-replay-tests", Guid.NewGuid().ToString("N"));
+
+    public ReplaySessionTests() => Directory.CreateDirectory(_folder);
+
+    private static string Recording(string version = "1.0.0", string? content = null) =>
+        $"crater-brawl recording 1\nversion {version}\ncontent {content ?? ContentHash.Of(ArenaContent.DefaultFolder)}\nseed 3\nframes\n24 @270,192 +LMB\n30 -LMB\nend 40\n";
+
+    public static TheoryData<string, string?, string> Broken => new()
+    {
+        { "empty", "", "the file is empty: expected a recording or a script" },
+        { "truncated", Recording()[..^7], "line 8: expected more frames or 'end <frames>' after frame 30 (the recording is cut short)" },
+        { "wrong form", Recording().Replace("recording 1", "recording 7"), "line 1: expected form version 1, found 7 (made by a newer program)" },
+        { "wrong version", Recording(version: "0.9.0"), "recorded with version 0.9.0, this is version 1.0.0; --replay-anyway plays it on" },
+        { "wrong content", Recording(content: "0123456789abcdef"), $"recorded with other content (0123456789abcdef, this program's is {ContentHash.Of(ArenaContent.DefaultFolder)}); --replay-anyway plays it on" },
+        { "a bad line", Recording().Replace("30 -LMB", "30 -LMB @1,x"), "line 7: expected @x,y (the pointer in pixels), found '@1,x'" },
+        { "missing", null, "cannot be read: " },
+    };
+
+    /// <summary>A recording that cannot be played is refused with one line naming the file and what is wrong, before anything runs.</summary>
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void ABrokenRecording_IsRefusedInOneLine(string name, string? text, string message)
+    {
+        var path = Path.Combine(_folder, name + ".txt");
+        if (text is not null)
+        {
+            File.WriteAllText(path, text);
+        }
+        var error = new StringWriter();
+        string[] args = ["--headless", "--replay", path];
+
+        var session = ReplaySession.Open(CommandLine.Parse(args), args, error);
+
+        Assert.Null(session);
+        var said = error.ToString();
+        Assert.StartsWith($"{path}: {message}", said, StringComparison.Ordinal);
+        Assert.Single(said.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void ReplayAnyway_PlaysOtherContentOn_WithTheRecordingsSeedAndSaves()
+    {
+        var path = Path.Combine(_folder, "other.txt");
+        File.WriteAllText(path, Recording(content: "0123456789abcdef").Replace("frames\n", "arg \"--Bot:Levels=2\"\nsave data.data \"{\\\"Level_level_level\\\":4}\"\nframes\n"));
+        var error = new StringWriter();
+        string[] args = ["--headless", "--replay", path, "--replay-anyway", "--seed", "99", "--frames", "10"];
+
+        var session = ReplaySession.Open(CommandLine.Parse(args), args, error);
+
+        Assert.NotNull(session);
+        Assert.Contains("playing on (--replay-anyway)", error.ToString(), StringComparison.Ordinal);
+        var line = CommandLine.Parse(session.Arguments);
+        Assert.Equal((3, 10, true), (line.Seed, line.Frames, session.Arguments.Contains("--Bot:Levels=2")));
+        Assert.Equal("{\"Level_level_level\":4}", File.ReadAllText(Path.Combine(line.DataDirectory!, "data.data")));
+        session.Finish();
+        Assert.False(Directory.Exists(line.DataDirectory), "the replay's data folder goes with it");
+    }
+
+    /// <summary>A handler that fails mid-level has the run so far written beside the data, where the log says, and it plays back.</summary>
+    [Fact]
+    public void AFailingHandler_WritesTheRunForABugReport()
+    {
+        using var rig = new GameRig();
+        string[] args = ["--headless"];
+        var session = ReplaySession.Open(CommandLine.Parse(args), args, TextWriter.Null)!;
+        Assert.True(session.Attach(rig.Engine, (540, 960)));
+        rig.Start(30);
+        rig.Engine.CreateObject("Faulty").AddComponent<FailsOnce>();
+        rig.Frames(5);
+
+        var written = Directory.GetFiles(Path.Combine(rig.DataDirectory, "replays"));
+        var file = Assert.Single(written);
+        Assert.Contains(rig.Log.Lines(LogSeverity.Warning), l => l.StartsWith($"The run was written to {file} (a handler failed (InvalidOperationException: planted)", StringComparison.Ordinal));
+        Assert.Equal(31, InputRecording.Parse(File.ReadAllText(file)).Frames);
+        session.Finish();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed class FailsOnce : SceneComponent
+    {
+        private bool _failed;
+
+        protected override void OnUpdate()
+        {
+            if (!_failed)
+            {
+                _failed = true;
+                throw new InvalidOperationException("planted");
+            }
+        }
+    }
+}
