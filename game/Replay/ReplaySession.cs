@@ -32,6 +32,7 @@ internal sealed partial class ReplaySession
     private readonly string? _tempData;
     private readonly bool _headless;
     private readonly Stopwatch _frameClock = new();
+    private readonly GameStateHash _hasher = new();
     private Engine? _engine;
     private InputPlayer? _player;
     private InputRecorder? _recorder;

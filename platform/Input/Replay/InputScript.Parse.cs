@@ -21,11 +21,7 @@ public sealed partial class InputScript
         {
             var at = i + 1;
             var line = lines[i].TrimEnd('\r').Trim();
-            var hash = line.IndexOf('#');
-            if (hash >= 0 && !line.Contains('"'))
-            {
-                line = line[..hash].TrimEnd();
-            }
+            line = WithoutComment(line);
             if (line.Length == 0)
             {
                 continue;
@@ -70,6 +66,28 @@ public sealed partial class InputScript
             throw new RecordingFormatException(open.Peek().Line, $"expected an 'end' for this '{(steps[open.Peek().Index].Kind == ScriptStepKind.Loop ? "loop" : "repeat")}' before the file ends");
         }
         return new InputScript([.. steps], aim);
+    }
+
+    /// <summary>The line without a '#' comment (a '#' inside quotes is text).</summary>
+    private static string WithoutComment(string line)
+    {
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '\\' && quoted)
+            {
+                i++;
+            }
+            else if (line[i] == '"')
+            {
+                quoted = !quoted;
+            }
+            else if (line[i] == '#' && !quoted)
+            {
+                return line[..i].TrimEnd();
+            }
+        }
+        return line;
     }
 
     private static (int, int, bool) Mark((int Index, int Line, bool Waits) block) => (block.Index, block.Line, true);

@@ -27,7 +27,7 @@ public sealed class InputScriptTests
     [Fact]
     public void TapOnceAndStand_IsThreeLines()
     {
-        var seen = Play("# tap once and stand\nwait 2f\ntap 50%,25%", 6);
+        var seen = Play("# tap once and stand (\"quoted\")\nwait 2f # then\ntap 50%,25%", 6);
 
         Assert.Equal(["- 0,0 dt 1", "- 0,0 dt 1", "down 270,240 dt 1", "up 270,240 dt 1", "- 270,240 dt 1", "- 270,240 dt 1"], seen);
     }
