@@ -140,7 +140,8 @@ internal sealed partial class ReplaySession
             _lastException = e;
             Report(engine, "exception", $"a handler failed ({e.GetType().Name}: {e.Message})");
         }
-        else if (elapsed > SlowFrameMs && _player is null)
+        // The first frames wait for the window to open and the code to compile: they are not the game's.
+        else if (elapsed > SlowFrameMs && _player is null && frame > 2)
         {
             Report(engine, "slow-frame", string.Create(CultureInfo.InvariantCulture, $"frame {frame} took {elapsed:0} ms"));
         }
