@@ -35,6 +35,11 @@ public class RecorderCostBench
         // A window's frame lengths differ by a few microseconds.
         _engine.Tick((1f / 60f) + ((_n % 7) * 1e-6f));
         _recorder.Observe(_engine, _frame);
+        if (_recorder.Length > 1 << 24)
+        {
+            // Hundreds of hours of play: begun again, so that the benchmark's billions of frames fit in memory.
+            Setup();
+        }
     }
 
     [Benchmark(Baseline = true)]

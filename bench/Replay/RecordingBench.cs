@@ -19,6 +19,7 @@ public class RecordingBench
 {
     private const float Step = 1f / 60f;
     private Engine _engine = null!;
+    private readonly GameStateHash _hasher = new();
     private InputRecorder? _recorder;
 
     [Params(false, true)]
@@ -58,6 +59,10 @@ public class RecordingBench
 
     [Benchmark]
     public void BotFrame() => _engine.Tick(Step);
+
+    /// <summary>The state hash a recording keeps once a second (its cost per frame is a sixtieth of this).</summary>
+    [Benchmark]
+    public ulong StateHash() => _hasher.Hash(_engine);
 
     [GlobalCleanup]
     public void Cleanup()

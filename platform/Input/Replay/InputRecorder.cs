@@ -16,6 +16,9 @@ public sealed class InputRecorder : IInputObserver
     // their way without counting.
     private const int NumberEvery = 60;
 
+    /// <summary>The most characters kept (about 13 hours of a window's busiest play); past them the recorder stops, <see cref="Full"/>.</summary>
+    public const int MaxLength = 32 << 20;
+
     private readonly StringBuilder _text = new(4096);
     private readonly StringBuilder _line = new(128);
     private readonly InputTrack _track = new();
@@ -42,6 +45,9 @@ public sealed class InputRecorder : IInputObserver
     /// <summary>The frames seen so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Whether the recording reached <see cref="MaxLength"/> and stopped (its last frames are not kept).</summary>
+    public bool Full { get; private set; }
+
     /// <summary>The characters written so far (the header's included).</summary>
     public int Length => _text.Length;
 
@@ -50,6 +56,11 @@ public sealed class InputRecorder : IInputObserver
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(frame);
+        if (Full || _text.Length > MaxLength)
+        {
+            Full = true;
+            return;
+        }
         Frames++;
         _track.Carry();
         _line.Clear();

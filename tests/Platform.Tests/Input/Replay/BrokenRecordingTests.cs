@@ -28,6 +28,7 @@ public sealed class BrokenRecordingTests
         { "only comments", "# nothing\n\n", "the file is empty: expected a recording or a script" },
         { "truncated", Good[..Good.IndexOf("156", StringComparison.Ordinal)], "line 14: expected more frames or 'end <frames>' after frame 25 (the recording is cut short)" },
         { "cut in the header", Good[..Good.IndexOf("ahead", StringComparison.Ordinal)], "line 7: expected the header to end with 'frames' (the recording is cut short)" },
+        { "cut mid-line", Good[..(Good.IndexOf("check", StringComparison.Ordinal) + 4)], "line 13: expected a whole line, found it cut off (the recording is cut short)" },
         { "newer form", Good.Replace("recording 1", "recording 2"), "line 1: expected form version 1, found 2 (made by a newer program)" },
         { "missing seed", Good.Replace("seed 3\n", ""), "line 9: expected a 'seed' line before 'frames'" },
         { "bad seed", Good.Replace("seed 3", "seed three"), "line 4: expected 'seed <whole number>'" },
