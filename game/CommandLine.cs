@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorn.Platform;
 
 namespace CraterBrawl;
 
@@ -60,6 +61,23 @@ internal sealed class CommandLine
           --Section:Key=value   override a setting of settings.json (also CRATER_BRAWL_Section__Key)
           --help, -h            print this text and exit
         """;
+
+    /// <summary>
+    /// The engine's options for this command line: the seed, the data folder, the window or not and the flags that
+    /// services read (offline, autoplay) come from here, never from the raw arguments again.
+    /// </summary>
+    public EngineOptions ToEngineOptions(Settings settings, ConsoleLog? log = null, Action<string, int>? exit = null) => new()
+    {
+        Seed = Seed,
+        DataDirectory = DataDirectory,
+        Settings = settings,
+        Headless = Headless,
+        Autoplay = Autoplay,
+        Offline = Offline,
+        Log = log,
+        Exit = exit,
+        CommandLine = Arguments,
+    };
 
     /// <summary>Reads the flags; an unknown flag or a missing value is an error with a clear message.</summary>
     /// <exception cref="ArgumentException">The command line is not understood.</exception>

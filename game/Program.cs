@@ -162,14 +162,7 @@ internal static class Program
         Engine engine;
         try
         {
-            engine = new Engine(new EngineOptions
-            {
-                Seed = line.Seed,
-                DataDirectory = line.DataDirectory,
-                Settings = settings,
-                Headless = line.Headless,
-                CommandLine = args,
-            });
+            engine = new Engine(line.ToEngineOptions(settings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

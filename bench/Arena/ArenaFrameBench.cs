@@ -47,13 +47,13 @@ public class ArenaFrameBench
         SceneCatalog.Register(_engine.Scenes);
         _engine.Scenes.Load(_engine.Scenes.IndexOf(SceneCatalog.Game));
         _engine.Run(5, Step);
-        _player = TemplateGraph.GameManager.PlayerController!;
-        _floor = TemplateGraph.GameManager.CurrentLevel!.Shatterer!;
+        _player = (PlayerController)TemplateGraph.GameManager.PlayerController!;
+        var level = (LevelManager)TemplateGraph.GameManager.CurrentLevel!;
+        _floor = level.Shatterer!;
         _player.Started = true;
         // The level's own waves stay; fill up to 100 foes round the arena.
-        var foes = TemplateGraph.GameManager.CurrentLevel!.Waves.SelectMany(w => w.ObjectsToSpawn).Distinct().ToList();
+        var foes = level.Waves.SelectMany(w => w.ObjectsToSpawn).Distinct().ToList();
         var random = new Vorn.Platform.RandomSource(3);
-        var level = TemplateGraph.GameManager.CurrentLevel!;
         for (var i = 0; i < 100; i++)
         {
             var foe = _engine.Instantiate(foes[i % foes.Count], level.Transform);

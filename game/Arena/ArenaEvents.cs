@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Vorn.Platform;
 
+namespace CraterBrawl.Arena;
+
 /// <summary>
 /// What happens in the arena, for the feel of the game (sounds, camera shake) to follow without the gameplay
 /// knowing about them. One set of events per engine, so nothing subscribed in one run reaches another.

@@ -2,6 +2,8 @@ using System.Runtime.CompilerServices;
 using Vorn.Platform;
 using Vorn.Platform.Haptics;
 
+namespace CraterBrawl.Arena;
+
 /// <summary>
 /// The haptics package the arena plays on directly (foe falls, a fully loaded bomb), past the switchable
 /// haptic feedback service. One per engine: the desktop stand-in unless another package is set.

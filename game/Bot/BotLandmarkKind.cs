@@ -1,3 +1,5 @@
+namespace CraterBrawl.Bot;
+
 /// <summary>The kinds of <see cref="BotLandmark"/>.</summary>
 public enum BotLandmarkKind
 {

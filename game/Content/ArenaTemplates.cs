@@ -11,19 +11,6 @@ namespace CraterBrawl.Content;
 /// </summary>
 internal sealed class ArenaTemplates
 {
-    public const int PitLayer = 7;
-
-    /// <summary>Floor pieces: foes stand on them; the character, held at floor height, passes over them.</summary>
-    public const int FloorLayer = 8;
-    public const int FoeLayer = 9;
-    public const int WalkingLayer = 10;
-    public const int BombLayer = 11;
-    public const int DashingLayer = 12;
-    public const int NoDashLayer = 13;
-
-    /// <summary>Keeps the walking character out of gaps and holes; the dashing one and everything else pass.</summary>
-    public const int FenceLayer = 14;
-
     /// <summary>How much a cube foe's edges are rounded (of its size): enough to slide over the seams between tiles, where a sharp cube that has come to rest catches on the next tile's side and stays.</summary>
     public const float FoeEdgeRadius = 0.05f;
 
@@ -58,21 +45,6 @@ internal sealed class ArenaTemplates
     public ObjectTemplate? Explosion { get; private set; }
 
     public ObjectTemplate? SpawnEffect { get; private set; }
-
-    /// <summary>Sets the physics layers so the arena's pieces meet as the game expects.</summary>
-    public static void SetLayers(LayerMatrix layers)
-    {
-        for (var i = 0; i < LayerMatrix.LayerCount; i++)
-        {
-            layers.SetCollision(FenceLayer, i, i == WalkingLayer);
-            layers.SetCollision(BombLayer, i, i is not (WalkingLayer or DashingLayer or FenceLayer or BombLayer));
-        }
-        layers.SetCollision(DashingLayer, NoDashLayer, false);
-        // A piece regrowing under the character must not throw it out of the arena.
-        layers.SetCollision(FloorLayer, WalkingLayer, false);
-        layers.SetCollision(FloorLayer, DashingLayer, false);
-        layers.SetCollision(DashingLayer, FoeLayer, false);
-    }
 
     /// <summary>Builds the effects, the blocker, the bomb and the foe kinds.</summary>
     public IEnumerable<float> BuildShared()
@@ -161,7 +133,7 @@ internal sealed class ArenaTemplates
                         break;
                     case FloorCell.NoDash:
                         Piece(t, pieces, at, _strip);
-                        Zone(t, gaps, "No-dash zone", at, NoDashLayer, new Vector3(1f, 1f, 1f));
+                        Zone(t, gaps, "No-dash zone", at, ArenaLayers.NoDash, new Vector3(1f, 1f, 1f));
                         break;
                     case FloorCell.Wall:
                         Wall(t, walls, at);
@@ -240,8 +212,8 @@ internal sealed class ArenaTemplates
     private static void Piece(ObjectTemplate t, SceneObject parent, Vector3 at, Material material)
     {
         var piece = t.AddChild("Piece", parent.Transform);
-        piece.Tag = ShatterBehavior.GroundTag;
-        piece.Layer = FloorLayer;
+        piece.Tag = ArenaTags.Ground;
+        piece.Layer = ArenaLayers.Floor;
         piece.Transform.LocalPosition = at + new Vector3(0f, -0.5f, 0f);
         piece.Transform.LocalEulerAngles = ShatterBehavior.RestEulerAngles;
         piece.AddComponent<BoxCollider>().Size = Vector3.One;
@@ -274,19 +246,19 @@ internal sealed class ArenaTemplates
     private static void Gap(ObjectTemplate t, SceneObject parent, Vector3 at, bool pit)
     {
         var fence = t.AddChild("Fence", parent.Transform);
-        fence.Layer = FenceLayer;
+        fence.Layer = ArenaLayers.Fence;
         fence.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
         fence.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
         fence.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Gap;
-        Zone(t, parent, "No-dash zone", at, NoDashLayer, new Vector3(1f, 1f, 1f));
+        Zone(t, parent, "No-dash zone", at, ArenaLayers.NoDash, new Vector3(1f, 1f, 1f));
         if (!pit)
         {
             // Below the floor's top a foe is falling: one wedged there against the tiles' sides (a brute across a
             // narrow gap, a grunt against it) would hang on for good, so the gap takes it as a pit would.
-            Zone(t, parent, "Drop", at + new Vector3(0f, -0.55f, 0f), PitLayer, new Vector3(1f, 0.9f, 1f));
+            Zone(t, parent, "Drop", at + new Vector3(0f, -0.55f, 0f), ArenaLayers.Pit, new Vector3(1f, 0.9f, 1f));
             return;
         }
-        Zone(t, parent, "Pit", at + new Vector3(0f, 0.2f, 0f), PitLayer, new Vector3(1f, 0.9f, 1f));
+        Zone(t, parent, "Pit", at + new Vector3(0f, 0.2f, 0f), ArenaLayers.Pit, new Vector3(1f, 0.9f, 1f));
         var swirl = t.AddChild("Swirl", parent.Transform);
         swirl.Transform.LocalPosition = at + new Vector3(0f, -0.3f, 0f);
         swirl.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
@@ -297,7 +269,7 @@ internal sealed class ArenaTemplates
     private void Goal(ObjectTemplate t, Vector3 at)
     {
         var goal = t.AddChild("Goal");
-        goal.Tag = PlayerController.WinTag;
+        goal.Tag = ArenaTags.Win;
         goal.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
         goal.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Goal;
         var trigger = goal.AddComponent<BoxCollider>();
@@ -368,12 +340,12 @@ internal sealed class ArenaTemplates
         var t = new ObjectTemplate("Blocker");
         t.Root.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Hole;
         var pit = t.AddChild("Pit");
-        pit.Layer = PitLayer;
+        pit.Layer = ArenaLayers.Pit;
         var pitShape = pit.AddComponent<SphereCollider>();
         pitShape.Radius = 0.28f;
         pitShape.IsTrigger = true;
         var zone = t.AddChild("No-dash zone");
-        zone.Layer = NoDashLayer;
+        zone.Layer = ArenaLayers.NoDash;
         var zoneShape = zone.AddComponent<SphereCollider>();
         zoneShape.Radius = 0.3f;
         zoneShape.IsTrigger = true;
@@ -389,7 +361,7 @@ internal sealed class ArenaTemplates
         var s = _tuning.Single("bomb");
         var t = new ObjectTemplate("Bomb");
         var root = t.Root;
-        root.Layer = BombLayer;
+        root.Layer = ArenaLayers.Bomb;
         var renderer = Mesh(root, PrimitiveMesh.Sphere, _bomb);
         root.AddComponent<SphereCollider>().Radius = 0.5f;
         var ammo = root.AddComponent<AmmoBehavior>();
@@ -492,8 +464,8 @@ internal sealed class ArenaTemplates
     {
         var t = new ObjectTemplate($"Foe {s.Argument}");
         var root = t.Root;
-        root.Tag = PlayerController.FoeTag;
-        root.Layer = FoeLayer;
+        root.Tag = ArenaTags.Foe;
+        root.Layer = ArenaLayers.Foe;
         var shape = s.Text("shape", "sphere");
         var mesh = shape switch
         {

@@ -32,7 +32,7 @@ public sealed class DebugCheats : SceneComponent
     public static bool LevelInPlay =>
         TemplateGraph.IsReady
         && TemplateGraph.GameManager.CurrentLevel is not null
-        && TemplateGraph.GameManager.PlayerController is not { LevelOver: true }
+        && TemplateGraph.GameManager.PlayerController is not PlayerController { LevelOver: true }
         && TemplateGraph.DemoUIManager.WinWindow is not { VisibilityStatus: not WindowVisibilityStatus.Closed }
         && TemplateGraph.DemoUIManager.LoseWindow is not { VisibilityStatus: not WindowVisibilityStatus.Closed };
 

@@ -6,6 +6,8 @@ using Vorn.Platform.Rendering;
 using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Feel;
+
 /// <summary>
 /// How the game answers the player: a charge tone that rises with the bomb's power, sounds for the release, the
 /// dash, the blast, a foe falling, a hit and the level's end; a camera shake and a one-frame flash on every blast
@@ -38,6 +40,7 @@ public sealed class GameFeel : SceneComponent
     private int _flashFrames;
     private float _pulse;
     private float _lastProgress;
+    private ILevel? _level;
     private bool _shakeOn = true;
     private bool _flashOn = true;
     private bool _blinkHidden;
@@ -75,6 +78,7 @@ public sealed class GameFeel : SceneComponent
         {
             LoseWindow.OnVisibilityStatusChanged -= Ended;
         }
+        _level?.OnProgressionChanged -= ProgressionChanged;
         _charge?.Stop();
     }
 
@@ -201,15 +205,25 @@ public sealed class GameFeel : SceneComponent
         {
             return;
         }
-        var progress = TemplateGraph.Level.Progression;
+        if (_level is null)
+        {
+            // The level counter exists once the registry is ready: from then on its changes reach the bar.
+            _level = TemplateGraph.Level;
+            _lastProgress = _level.Progression;
+            _level.OnProgressionChanged += ProgressionChanged;
+        }
+        _pulse = MathF.Max(0f, _pulse - (Time.UnscaledDeltaTime * 5f));
+        var s = 1f + (0.12f * _pulse * _pulse);
+        ProgressBar.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    private void ProgressionChanged(float progress)
+    {
         if (progress > _lastProgress + 1e-4f)
         {
             _pulse = 1f;
         }
         _lastProgress = progress;
-        _pulse = MathF.Max(0f, _pulse - (Time.UnscaledDeltaTime * 5f));
-        var s = 1f + (0.12f * _pulse * _pulse);
-        ProgressBar.LocalScale = new Vector3(s, s, 1f);
     }
 
     private void Breathe()

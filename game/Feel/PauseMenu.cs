@@ -4,6 +4,8 @@ using Vorn.Platform.Input;
 using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Feel;
+
 /// <summary>
 /// Esc pauses the game (game time stops, a small panel offers resume, restart level and quit) and a second Esc
 /// resumes; losing the window's focus pauses too, except while the bot plays.

@@ -1,3 +1,5 @@
+namespace CraterBrawl.Props;
+
 /// <summary>When a component's debug shapes are drawn.</summary>
 public enum GizmosDisplay
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Platform;
 
+namespace CraterBrawl.Props;
+
 /// <summary>Gives a placed object a random whole-degree heading about its own vertical axis, once.</summary>
 public sealed class LdTool_RndRotation : SceneComponent
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorn.Platform;
 using Vorn.Platform.Rendering;
 
+namespace CraterBrawl.Props;
+
 /// <summary>
 /// Carries an object along the way points under a path container at a constant speed: round and round on a
 /// looping path, back and forth otherwise. The way point list is built once, before the first frame.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Platform;
 
+namespace CraterBrawl.Props;
+
 /// <summary>Spins its object at a constant rate about its own axes.</summary>
 public sealed class PropsRotator : SceneComponent
 {

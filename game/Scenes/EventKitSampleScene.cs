@@ -69,7 +69,7 @@ public static class EventKitSampleScene
         SampleStatus sampleStatus = root.AddComponent<SampleStatus>();
         sampleStatus.Counters = counters;
         sampleStatus.Status = status;
-        if (engine.IsHeadless || engine.Options.CommandLine.Contains("--autoplay"))
+        if (engine.IsHeadless || engine.Options.Autoplay)
         {
             InputSystem.Of(engine).Backend = Autoplay(screen, buttons);
         }

@@ -13,7 +13,7 @@ internal static class GameCharacter
     public static PlayerController Build(Engine engine, Transform parent, ArenaTemplates templates)
     {
         var o = engine.CreateObject("Player", parent);
-        o.Layer = ArenaTemplates.WalkingLayer;
+        o.Layer = ArenaLayers.Walking;
         var body = o.AddComponent<RigidBody>();
         body.Mass = 2f;
         body.UseGravity = false;

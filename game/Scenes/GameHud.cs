@@ -46,7 +46,7 @@ internal sealed record GameHud(
         var pauseRect = b.CanvasRoot("PauseCanvas", 40, out var pauseCanvas);
         var pause = pauseRect.SceneObject.AddComponent<PauseMenu>();
         pause.Panel = pauseCanvas;
-        pause.PauseOnFocusLoss = !engine.Options.CommandLine.Contains("--autoplay");
+        pause.PauseOnFocusLoss = !engine.Options.Autoplay;
         b.Img(b.Stretch("Dim", pauseRect).SceneObject, Color.FromHex("#050712B0"));
         var panel = b.Rect("Panel", pauseRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 760));
         b.Img(panel.SceneObject, Color.FromHex("#27305E")).CornerRadius = 60;

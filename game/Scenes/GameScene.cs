@@ -47,7 +47,7 @@ internal static class GameScene
         // first frame has been shown, so the window's start is not slowed).
         if (!engine.IsHeadless)
         {
-            CodeWarmup.Once(typeof(GameScene).Assembly, typeof(Vorn.Kit.EventKit.EventSender).Assembly, typeof(Vorn.Kit.BaseKit.Devices.DeviceModule).Assembly, typeof(Engine).Assembly);
+            CodeWarmup.Once(typeof(GameScene).Assembly, typeof(TemplateGraph).Assembly, typeof(Vorn.Kit.EventKit.EventSender).Assembly, typeof(Vorn.Kit.BaseKit.Devices.DeviceModule).Assembly, typeof(Engine).Assembly);
         }
         // A designer may point the game at a copy of the content to try changes without touching the install.
         var folder = engine.Settings.GetString(ContentFolderKey, string.Empty) is { Length: > 0 } given ? given : ContentFolder;
@@ -100,7 +100,7 @@ internal static class GameScene
             }
         }
         _prepared.Remove(engine);
-        ArenaTemplates.SetLayers(engine.Physics.Layers);
+        ArenaLayers.Apply(engine.Physics.Layers);
 
         var root = engine.CreateObject("Game");
         root.SetActive(false);
@@ -112,6 +112,8 @@ internal static class GameScene
         // The debug console's cheats act on this game, and its figures page shows the game's figures.
         root.AddComponent<CraterBrawl.Debug.DebugCheats>();
         root.AddComponent<CraterBrawl.Debug.GameFigures>();
+        // One line per level for tools, and the settings that make a single-level run.
+        root.AddComponent<LevelReport>();
         graph._demoFlowManager = flow;
         graph._gameManager = levels;
         graph._demoUIManager = ui;
@@ -130,18 +132,21 @@ internal static class GameScene
         curtainGroup.Interactable = false;
         curtainGroup.BlocksInput = false;
         b.Backdrop(curtain);
-        root.AddComponent<ArenaCurtain>().Group = curtainGroup;
+        var curtainFade = root.AddComponent<ArenaCurtain>();
+        curtainFade.Group = curtainGroup;
+        curtainFade.Flow = flow;
 
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;
         player._healthImage = windows.HealthOverlay;
-        levels._playerController = player;
-        levels._levels = content.Levels;
+        levels.PlayerController = player;
+        levels.Levels = content.Levels;
         levels._progressBarUI = windows.ProgressBar;
-        graph._demoCameraManager = BuildCameras(engine, root.Transform, player);
+        var cameras = BuildCameras(engine, root.Transform, player);
+        graph._demoCameraManager = cameras;
         var feel = root.AddComponent<GameFeel>();
         feel.Player = player;
-        feel.Brain = graph._demoCameraManager.Brain;
+        feel.Brain = cameras.Brain;
         feel.Flash = windows.Flash;
         feel.Overlay = windows.HealthOverlay;
         feel.ProgressBar = windows.ProgressBar.Transform as RectTransform;
@@ -149,9 +154,13 @@ internal static class GameScene
         feel.WinWindow = windows.Win;
         feel.LoseWindow = windows.Lose;
         BuildAmbience(engine, root.Transform, content);
-        if (engine.Options.CommandLine.Contains("--autoplay"))
+        if (engine.Options.Autoplay)
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;
+        }
+        else if (engine.Settings.Get(CraterBrawl.Bot.Strategies.StrategyDriver.StrategyKey) is { Length: > 0 })
+        {
+            root.AddComponent<CraterBrawl.Bot.Strategies.StrategyDriver>();
         }
         root.SetActive(true);
     }

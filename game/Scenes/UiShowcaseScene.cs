@@ -152,7 +152,7 @@ internal static class UiShowcaseScene
             transition.Open();
         }
 
-        if (engine.Options.CommandLine.Contains("--autoplay"))
+        if (engine.Options.Autoplay)
         {
             InputSystem.Of(engine).Backend = Autoplay(engine, buttons, fixedStick, floatingStick);
         }

@@ -202,7 +202,7 @@ public sealed partial class EventSender : IEventSender
         // A receiver on this machine is reachable without any other network.
         _reachability = _options.Reachability ?? new DesktopNetworkReachability(countLoopback: DesktopNetworkReachability.IsLoopbackUrl(_eventUrl))
         {
-            ForcedOffline = engine.Options.CommandLine.Contains(DeviceFacts.OfflineFlag),
+            ForcedOffline = engine.Options.Offline,
         };
         StartAttribution(engine.Application);
         if (!_prod)

@@ -6,6 +6,7 @@ public sealed partial class Engine
     public const int MaxPhysicsStepsPerFrame = 8;
 
     private double _physicsAccumulator;
+    private bool _frameOpen;
 
     /// <summary>Reads the input devices into the input model at the start of every frame.</summary>
     public IFrameStage? InputStage { get; set; }
@@ -34,6 +35,34 @@ public sealed partial class Engine
     public void Tick(float unscaledDeltaTime) => RunFrame(Math.Max(0f, Clock?.NextDeltaTime(unscaledDeltaTime) ?? unscaledDeltaTime), ahead: false);
 
     /// <summary>
+    /// Runs one frame up to its drawing (input, physics, starts, per-frame handlers, routines, tweens, after-frame
+    /// handlers, the camera rig), for a host that draws the frame itself and then calls <see cref="FinishFrame"/>.
+    /// <see cref="Renderer"/> is not called. <see cref="Tick"/> is the two with the renderer between them.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The previous frame was not finished.</exception>
+    public void UpdateFrame(float unscaledDeltaTime)
+    {
+        if (_frameOpen)
+        {
+            throw new InvalidOperationException("The previous frame was not finished");
+        }
+        _frameOpen = true;
+        RunUpdateStages(Math.Max(0f, unscaledDeltaTime), ahead: false);
+    }
+
+    /// <summary>Ends the frame that <see cref="UpdateFrame"/> began, after its drawing: destruction, scene loads, <see cref="FrameEnded"/>.</summary>
+    /// <exception cref="InvalidOperationException">No frame was begun.</exception>
+    public void FinishFrame()
+    {
+        if (!_frameOpen)
+        {
+            throw new InvalidOperationException("No frame was begun");
+        }
+        _frameOpen = false;
+        EndFrame(ahead: false);
+    }
+
+    /// <summary>
     /// Runs a frame of no length before the first one, without reading input, drawing or moving scene loads on: the
     /// scene's components start and run their first update. Meant for start-up on a worker while the window opens
     /// (nothing else may use the engine meanwhile), so that the first frame the player sees runs code that is loaded
@@ -49,6 +78,20 @@ public sealed partial class Engine
 
     private void RunFrame(float unscaledDeltaTime, bool ahead)
     {
+        if (_frameOpen)
+        {
+            throw new InvalidOperationException("The previous frame was not finished");
+        }
+        RunUpdateStages(unscaledDeltaTime, ahead);
+        if (!ahead)
+        {
+            Renderer?.Render(this);
+        }
+        EndFrame(ahead);
+    }
+
+    private void RunUpdateStages(float unscaledDeltaTime, bool ahead)
+    {
         _current = this;
         Time.BeginFrame(unscaledDeltaTime);
         if (!ahead)
@@ -62,11 +105,6 @@ public sealed partial class Engine
         RunTweens();
         RunLateUpdates();
         CameraStage?.Run(this);
-        if (!ahead)
-        {
-            Renderer?.Render(this);
-        }
-        EndFrame(ahead);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>

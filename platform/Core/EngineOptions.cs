@@ -24,6 +24,12 @@ public sealed class EngineOptions
     /// <summary>What the forced crash does after logging (message, exit code); ends the process when null.</summary>
     public Action<string, int>? Exit { get; init; }
 
-    /// <summary>The command line the program was started with (for services that read flags).</summary>
+    /// <summary>No network counts as reachable (the program's <c>--offline</c>): the desktop reachability reports none.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>A script plays instead of a person (the program's <c>--autoplay</c>): nothing waits for a person.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The command line the program was started with, as given (its flags are parsed by the program).</summary>
     public IReadOnlyList<string> CommandLine { get; init; } = [];
 }

@@ -16,7 +16,7 @@ public sealed class DeviceFacts
     /// <summary>The API level answered when the setting is absent.</summary>
     public const int DefaultAndroidApiLevel = 34;
 
-    /// <summary>The command-line flag that makes the desktop reachability report no network.</summary>
+    /// <summary>The command-line flag that makes the desktop reachability report no network (<see cref="EngineOptions.Offline"/>).</summary>
     public const string OfflineFlag = "--offline";
 
     /// <summary>A set of facts.</summary>
@@ -72,7 +72,7 @@ public sealed class DeviceFacts
     {
         Precondition.CheckNotNull(engine);
         var apiLevel = engine.Settings.GetInt(AndroidApiLevelSetting, DefaultAndroidApiLevel);
-        network ??= new DesktopNetworkReachability { ForcedOffline = engine.Options.CommandLine.Contains(OfflineFlag) };
+        network ??= new DesktopNetworkReachability { ForcedOffline = engine.Options.Offline };
         return new DeviceFacts(DesktopDeviceModel(), screen ?? new FixedScreen(), new DesktopJavaBridge(apiLevel, log: engine.Log), network);
     }
 

@@ -7,17 +7,17 @@ public sealed class GameManager : SceneComponent
 {
     private bool _gameStarted;
 
-    /// <summary>One level template per entry, each carrying a <see cref="LevelManager"/>; repeated in order.</summary>
+    /// <summary>One level template per entry, each carrying an <see cref="ILevelScene"/> component; repeated in order.</summary>
     [CopyOnInstantiate]
     internal List<ObjectTemplate> _levels = [];
     [CopyOnInstantiate]
     internal ProgressBarUI? _progressBarUI;
     [CopyOnInstantiate]
-    internal PlayerController? _playerController;
-    private LevelManager? _level;
+    internal IPlayerCharacter? _playerController;
+    private ILevelScene? _level;
 
     /// <summary>The level currently in the scene; null before the first spawn.</summary>
-    public LevelManager? CurrentLevel => _level;
+    public ILevelScene? CurrentLevel => _level;
 
     /// <summary>Whether a level start has been seen since the last reset (nothing reads it).</summary>
     public bool GameStarted => _gameStarted;
@@ -30,7 +30,7 @@ public sealed class GameManager : SceneComponent
     }
 
     /// <summary>The player character handed to every spawned level.</summary>
-    public PlayerController? PlayerController
+    public IPlayerCharacter? PlayerController
     {
         get => _playerController;
         set => _playerController = value;
@@ -77,8 +77,8 @@ public sealed class GameManager : SceneComponent
         var number = TemplateGraph.Level.Level;
         var template = _levels[EntryFor(number, _levels.Count)];
         var copy = Engine.Instantiate(template);
-        var level = copy.GetComponent<LevelManager>()
-            ?? throw new InvalidOperationException($"The level template '{template.Name}' has no LevelManager");
+        var level = copy.GetComponent<ILevelScene>()
+            ?? throw new InvalidOperationException($"The level template '{template.Name}' has no level scene component");
         _level = level;
         level.Player = _playerController;
         level.LevelIn();

@@ -41,7 +41,7 @@ public sealed class TemplateGraph : SceneComponent
     [CopyOnInstantiate]
     internal DemoUIManager? _demoUIManager;
     [CopyOnInstantiate]
-    internal DemoCameraManager? _demoCameraManager;
+    internal ICameraManager? _demoCameraManager;
 
     public static MarketDistributionBehaviour MarketDistributionBehaviour => Get()._marketDistributionBehaviour!;
 
@@ -57,7 +57,7 @@ public sealed class TemplateGraph : SceneComponent
 
     public static DemoUIManager DemoUIManager => Get()._demoUIManager!;
 
-    public static DemoCameraManager DemoCameraManager => Get()._demoCameraManager!;
+    public static ICameraManager DemoCameraManager => Get()._demoCameraManager!;
 
     public static IDataManager ProtoDataManager => Get()._protoDataManager!;
 

@@ -34,6 +34,7 @@ public sealed class VirtualJoystick : SceneComponent
     private Vector2 _inputDirection;
     private float _radius;
     private bool _clickedOnJoystick;
+    private int _measuredFrame = -1;
 
     /// <summary>The report scale as a function of the report's length, used with <see cref="UseCurve"/>.</summary>
     public DesignerCurve? InputCurve
@@ -119,12 +120,20 @@ public sealed class VirtualJoystick : SceneComponent
         Reset();
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => Measure();
+
+    /// <summary>
+    /// Measures the pointer for this frame, once: the first caller of the frame (the joystick's own per-frame
+    /// handler, or the controller that reads it) does the work. A reader that measures first therefore never
+    /// sees the last frame's report, whatever order the components were built in. Does nothing while inactive.
+    /// </summary>
+    public void Measure()
     {
-        if (_rectangle is null)
+        if (_rectangle is null || !IsActiveAndEnabled || _measuredFrame == Time.FrameCount)
         {
             return;
         }
+        _measuredFrame = Time.FrameCount;
         if (!InputWrapper.Touching)
         {
             if (_clickedOnJoystick)

@@ -11,16 +11,10 @@ internal static class SceneEngine
     /// <summary>The same with <paramref name="settings"/> (the game's flow needs the shipped settings' keys).</summary>
     public static Engine Load(string scene, Settings settings, int seed = 3, params string[] commandLine)
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Seed = seed,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
-            Settings = settings,
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-            Headless = true,
-            CommandLine = commandLine,
-        });
+        // The options as the program makes them from its command line.
+        var dataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N"));
+        var line = CommandLine.Parse(["--headless", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDirectory, .. commandLine]);
+        var engine = new Engine(line.ToEngineOptions(settings, new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false }, (_, _) => { }));
         SceneCatalog.Register(engine.Scenes);
         engine.Scenes.Load(engine.Scenes.IndexOf(scene));
         return engine;

@@ -4,6 +4,8 @@ using Vorn.Platform.Haptics;
 using Vorn.Platform.Physics;
 using Vorn.Platform.Rendering;
 
+namespace CraterBrawl.Arena.Bombs;
+
 /// <summary>
 /// A bomb. While held it charges: power, blast radius and size grow with the hold time along designer curves.
 /// Once launched it drops straight to the ground along its fall curve for its life time, then opens a hole in
@@ -14,7 +16,6 @@ public sealed class AmmoBehavior : SceneComponent
     public const string EmissionColorProperty = "_EmissionColor";
 
     /// <summary>The collision layer of foes.</summary>
-    public const int FoeLayer = 9;
 
     private const float StartScale = 0.2f;
     private const float ScaleUpDuration = 0.5f;
@@ -181,7 +182,7 @@ public sealed class AmmoBehavior : SceneComponent
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.SceneObject.Layer == FoeLayer && !Bounce)
+        if (collision.SceneObject.Layer == ArenaLayers.Foe && !Bounce)
         {
             Log.LogTrace("Hit foe:");
             _lifeLeft = 0f;

@@ -3,6 +3,8 @@ using System.Numerics;
 using Vorn.Platform;
 using Vorn.Platform.Rendering;
 
+namespace CraterBrawl.Arena.Bombs;
+
 /// <summary>A bomb station: keeps one bomb bobbing over its anchor and puts a new one there a cool-down after it is gone.</summary>
 public sealed class AmmoSpawn : SceneComponent
 {

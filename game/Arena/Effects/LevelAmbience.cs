@@ -1,6 +1,8 @@
 using Vorn.Platform;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Effects;
+
 /// <summary>Switches the scene's ambience to the level's own when the level comes in.</summary>
 public sealed class LevelAmbience : SceneComponent
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorn.Platform;
 using Vorn.Platform.Rendering;
 
+namespace CraterBrawl.Arena.Effects;
+
 /// <summary>A short-lived effect: grows from one scale to another while its sprite or mesh fades, then removes itself.</summary>
 public sealed class TimedEffect : SceneComponent
 {

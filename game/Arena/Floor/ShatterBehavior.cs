@@ -3,6 +3,8 @@ using Vorn.Platform;
 using Vorn.Platform.Physics;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Floor;
+
 /// <summary>
 /// The level's breakable floor. A blast opens a round hole: the "Ground" pieces in reach spin, sink and shrink
 /// away, the foes in twice the reach are flung, and a blocker stands over the hole; a few seconds later the
@@ -10,9 +12,7 @@ using Vorn.PrototypeTemplate;
 /// </summary>
 public sealed class ShatterBehavior : SceneComponent
 {
-    public const string GroundTag = "Ground";
 
-    public const string FoeTag = "Foe";
 
     /// <summary>Seconds between two pieces of one hole starting to regrow.</summary>
     public const float RegrowthSpacing = 0.02f;
@@ -72,7 +72,7 @@ public sealed class ShatterBehavior : SceneComponent
         Physics.OverlapSphere(center, radius, _hits);
         foreach (var shape in _hits)
         {
-            if (!shape.SceneObject.CompareTag(GroundTag) || pieces.ContainsKey(shape.Transform))
+            if (!shape.SceneObject.CompareTag(ArenaTags.Ground) || pieces.ContainsKey(shape.Transform))
             {
                 continue;
             }
@@ -86,7 +86,7 @@ public sealed class ShatterBehavior : SceneComponent
         Physics.OverlapSphere(center, radius * 2f, _hits);
         foreach (var shape in _hits)
         {
-            if (shape.SceneObject.CompareTag(FoeTag))
+            if (shape.SceneObject.CompareTag(ArenaTags.Foe))
             {
                 shape.SceneObject.GetComponent<FoeBehavior>()?.Hit(center, power);
             }

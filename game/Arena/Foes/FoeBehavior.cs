@@ -5,6 +5,8 @@ using Vorn.Platform.Haptics;
 using Vorn.Platform.Physics;
 using Vorn.Platform.Rendering;
 
+namespace CraterBrawl.Arena.Foes;
+
 /// <summary>
 /// A foe: pushes its body towards the character, is flung by blasts, and shrinks away with its colour fading
 /// once it falls into a pit or below the arena. Every destroyed foe reports to the level that spawned it.
@@ -15,7 +17,6 @@ public sealed class FoeBehavior : SceneComponent
     public const float ChaseRangeSquared = 3600f;
 
     /// <summary>The collision layer of the pits that swallow foes.</summary>
-    public const int PitLayer = 7;
 
     /// <summary>How close to a pit's shape a foe must come to fall in.</summary>
     public const float PitReach = 0.1f;
@@ -199,7 +200,7 @@ public sealed class FoeBehavior : SceneComponent
         // Scaled by the frame time so the push per second is the same at any frame rate.
         _rb.AddAcceleration(((MathUtil.Normalize(v) * f) + (Vector3.UnitY * (b * _pushUpMultiplier))) * (60f * Time.DeltaTime));
 
-        if (Physics.OverlapSphere(position, PitReach, _pits, LayerMask.Of(PitLayer)) > 0)
+        if (Physics.OverlapSphere(position, PitReach, _pits, LayerMask.Of(ArenaLayers.Pit)) > 0)
         {
             _falling = true;
             if (!IsNoneOrDead(_collider))

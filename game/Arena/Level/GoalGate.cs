@@ -2,6 +2,8 @@ using Vorn.Platform;
 using Vorn.Platform.Physics;
 using Vorn.Platform.Rendering;
 
+namespace CraterBrawl.Arena.Level;
+
 /// <summary>
 /// Keeps a level's goal shut until the level's foes are all gone: its trigger stays off and its marker dim, then
 /// it lights up and opens. A level without foes opens at once.

@@ -1,11 +1,13 @@
 using Vorn.Platform;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Level;
+
 /// <summary>
 /// An arena level: hands the character the level's floor, points the camera at it, places and resets it, starts
 /// the foe waves one frame apart and turns destroyed foes into the level's progression.
 /// </summary>
-public sealed class LevelManager : SceneComponent
+public sealed class LevelManager : SceneComponent, ILevelScene
 {
     public List<Wave> Waves = [];
     [CopyOnInstantiate]
@@ -19,6 +21,13 @@ public sealed class LevelManager : SceneComponent
     public ShatterBehavior? Shatterer;
     public ObjectTemplate? SpawnEffect;
     private bool _out;
+
+    IPlayerCharacter? ILevelScene.Player
+    {
+        get => Player;
+        set => Player = value is null or PlayerController ? (PlayerController?)value
+            : throw new ArgumentException("An arena level is played by a PlayerController", nameof(value));
+    }
 
     /// <summary>The level that came in last.</summary>
     public static LevelManager? INSTANCE { get; private set; }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorn.Platform;
 
+namespace CraterBrawl.Arena.Level;
+
 /// <summary>One wave of foes of a level: a spawn effect, then its foes around its spawn point.</summary>
 [Serializable]
 public sealed class Wave

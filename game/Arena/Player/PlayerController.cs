@@ -7,20 +7,23 @@ using Vorn.Platform.Rendering;
 using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;
 
+namespace CraterBrawl.Arena.Player;
+
 /// <summary>
 /// The player character: the joystick moves it, the primary press spawns and charges a bomb, the release throws
 /// it and dashes; foes wear its health down, it regenerates every frame, and reaching the goal wins the level
 /// while health at zero loses it.
 /// </summary>
-public sealed class PlayerController : SceneComponent
+public sealed class PlayerController : SceneComponent, IPlayerCharacter
 {
-    public const int WalkingLayer = 10;
-    public const int DashingLayer = 12;
-    public const int NoDashEndMask = 1 << 13;
-    public const string FoeTag = "Foe";
-    public const string WinTag = "Win";
 
-    public VirtualJoystick? Joystick;
+    /// <summary>The on-screen joystick that steers; the character's controller measures and reads it.</summary>
+    public VirtualJoystick? Joystick
+    {
+        get => _press.Joystick;
+        set => _press.Joystick = value;
+    }
+
     private Transform? _sphereAmmo;
     private AmmoBehavior? _heldAmmo;
     private Vector2 _input;
@@ -131,7 +134,7 @@ public sealed class PlayerController : SceneComponent
         _animator?.ResetTrigger("Death");
         _animator?.ResetTrigger("Dance");
         _animator?.Play(CharacterAnimation.Locomotion);
-        SceneObject.Layer = WalkingLayer;
+        SceneObject.Layer = ArenaLayers.Walking;
         _currentInvincibleDelay = 0f;
         TemplateGraph.DemoCameraManager.ZoomOut();
     }
@@ -161,7 +164,7 @@ public sealed class PlayerController : SceneComponent
         {
             return;
         }
-        _press.Read(Engine);
+        _press.Read(this);
         if (!_alive)
         {
             if (HoldsBomb)
@@ -192,7 +195,7 @@ public sealed class PlayerController : SceneComponent
         }
         if (!_isDashing)
         {
-            var direction = PlayerInput.Direction(Engine, Joystick?.InputDirection ?? Vector2.Zero);
+            var direction = _press.Direction;
             _input += (direction - _input) * 0.5f;
             _animator?.SetFloat("Movement", _input.Length() * (_inputLerped.Y > 0f ? 1f : -1f));
             if (_rb is not null)
@@ -244,7 +247,7 @@ public sealed class PlayerController : SceneComponent
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (_finished || !_alive || _currentInvincibleDelay > 0f || !collision.Transform.SceneObject.CompareTag(FoeTag))
+        if (_finished || !_alive || _currentInvincibleDelay > 0f || !collision.Transform.SceneObject.CompareTag(ArenaTags.Foe))
         {
             return;
         }
@@ -256,7 +259,7 @@ public sealed class PlayerController : SceneComponent
     protected override void OnTriggerEnter(Collider other)
     {
         // One outcome per level: a dead character does not win.
-        if (_finished || !_alive || !other.SceneObject.CompareTag(WinTag))
+        if (_finished || !_alive || !other.SceneObject.CompareTag(ArenaTags.Win))
         {
             return;
         }
@@ -349,7 +352,7 @@ public sealed class PlayerController : SceneComponent
     private IEnumerator<Wait?> Dash()
     {
         _animator?.SetTrigger("Dash");
-        SceneObject.Layer = DashingLayer;
+        SceneObject.Layer = ArenaLayers.Dashing;
         _isDashing = true;
         _dashCurrentDuration = 0f;
         var held = 0f;
@@ -362,7 +365,7 @@ public sealed class PlayerController : SceneComponent
         while (true)
         {
             // Where the character stands until the next physics step: setting the velocity does not move it.
-            var mayEnd = still || !Physics.CheckSphere(Transform.Position, 0.1f, NoDashEndMask);
+            var mayEnd = still || !Physics.CheckSphere(Transform.Position, 0.1f, ArenaLayers.NoDashEndMask);
             if (mayEnd)
             {
                 clear = Transform.Position;
@@ -374,7 +377,7 @@ public sealed class PlayerController : SceneComponent
                     Transform.Position = clear;
                 }
                 _isDashing = false;
-                SceneObject.Layer = WalkingLayer;
+                SceneObject.Layer = ArenaLayers.Walking;
                 yield break;
             }
             var s = (_dashProgression?.Evaluate(_dashCurrentDuration / _dashDuration) ?? 1f) * _dashDistanceMultiplier;

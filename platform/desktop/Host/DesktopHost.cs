@@ -8,9 +8,10 @@ namespace Vorn.Platform.Desktop;
 
 /// <summary>
 /// The desktop window: opens it, paces frames (60 fps unless uncapped), runs one engine frame per window
-/// frame with the draw layers as the engine's renderer, and writes the last frame as a PNG when asked.
+/// frame (the engine's stages, then the draw layers, then the engine's end of frame), and writes the last frame as
+/// a PNG when asked.
 /// </summary>
-public sealed class DesktopHost : IFrameRenderer
+public sealed class DesktopHost
 {
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
@@ -120,7 +121,6 @@ public sealed class DesktopHost : IFrameRenderer
     {
         OpenWindow(_options);
         GlDrawCounter.Install();
-        _engine.Renderer = this;
         var figures = _engine.FrameFigures;
         var frame = 0;
         var collections = GcCounts();
@@ -138,7 +138,11 @@ public sealed class DesktopHost : IFrameRenderer
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRay(ClearColor));
                 _engine.Application.IsFocused = Raylib.IsWindowFocused();
-                _engine.Tick(frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
+                // One frame, in a plain order: the engine's stages, the draw layers, then the frame's end (destruction,
+                // scene loads).
+                _engine.UpdateFrame(frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
+                DrawLayers();
+                _engine.FinishFrame();
                 // No frame has been timed before the first is presented, so the readout starts with the second (in the
                 // first it would only say 0, and the driver would build its text's pipeline before the first picture).
                 if (_options.ShowFrameTime && frame > 1)
@@ -207,12 +211,11 @@ public sealed class DesktopHost : IFrameRenderer
         return _engine.Application.ExitCode;
     }
 
-    /// <inheritdoc/>
-    public void Render(Engine engine)
+    private void DrawLayers()
     {
         foreach (var layer in _layers)
         {
-            layer.Draw(engine);
+            layer.Draw(_engine);
         }
     }
 

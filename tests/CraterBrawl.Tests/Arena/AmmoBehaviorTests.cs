@@ -96,7 +96,7 @@ public class AmmoBehaviorTests
         // Half-way down a fall, or right beside a bomb that hangs where it was released.
         var release = bomb.Transform.Position;
         var foe = world.Engine.CreateObject("Foe");
-        foe.Layer = AmmoBehavior.FoeLayer;
+        foe.Layer = ArenaLayers.Foe;
         foe.Transform.Position = withEffect ? release * new Vector3(1f, 0.5f, 1f) : release + new Vector3(1f, 0f, 0f);
         foe.AddComponent<RigidBody>().UseGravity = false;
         foe.AddComponent<SphereCollider>().Radius = 0.8f;

@@ -79,7 +79,7 @@ internal sealed class ArenaWorld
     public SphereCollider Piece(Vector3 position, Transform? parent = null)
     {
         var piece = Engine.CreateObject("Piece", parent);
-        piece.Tag = ShatterBehavior.GroundTag;
+        piece.Tag = ArenaTags.Ground;
         piece.Transform.Position = position;
         piece.Transform.LocalEulerAngles = ShatterBehavior.RestEulerAngles;
         var shape = piece.AddComponent<SphereCollider>();
@@ -103,8 +103,8 @@ internal sealed class ArenaWorld
     public FoeBehavior Foe(Vector3 position, PlayerController? player = null, float radius = 0.05f)
     {
         var o = Engine.CreateObject("Foe");
-        o.Tag = ShatterBehavior.FoeTag;
-        o.Layer = AmmoBehavior.FoeLayer;
+        o.Tag = ArenaTags.Foe;
+        o.Layer = ArenaLayers.Foe;
         o.Transform.Position = position;
         var body = o.AddComponent<RigidBody>();
         body.UseGravity = false;

@@ -101,7 +101,7 @@ public class FoeBehaviorTests
         if (pit)
         {
             var hole = world.Engine.CreateObject("Pit");
-            hole.Layer = FoeBehavior.PitLayer;
+            hole.Layer = ArenaLayers.Pit;
             hole.Transform.Position = position + new Vector3(0.3f, 0f, 0f);
             var volume = hole.AddComponent<BoxCollider>();
             volume.Size = Vector3.One;
@@ -166,14 +166,14 @@ public class FoeBehaviorTests
     {
         using var rig = new GameRig().Start();
         var foe = new ObjectTemplate("Foe");
-        foe.Root.Tag = ShatterBehavior.FoeTag;
+        foe.Root.Tag = ArenaTags.Foe;
         foe.Root.AddComponent<FoeBehavior>();
         var template = new ObjectTemplate("Level");
         var level = template.Root.AddComponent<LevelManager>();
         var point = template.AddChild("Spawn");
         level.Waves.Add(new Wave { Count = 3, ObjectsToSpawn = [foe], SpawnPoint = point.Transform });
         level = rig.Engine.Instantiate(template).GetComponent<LevelManager>()!;
-        level.Player = rig.Levels.PlayerController!;
+        level.Player = rig.Player;
         level.LevelIn();
         rig.Frames(180);
         var foes = rig.Engine.FindAll<FoeBehavior>().Where(f => f.Transform.IsChildOf(level.Transform)).ToList();

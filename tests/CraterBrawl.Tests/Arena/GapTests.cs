@@ -16,7 +16,7 @@ public class GapTests
     public void AFoeBelowTheFloorsTopInAGap_FallsAsIntoAPit(float rowsAway, float height, bool falls)
     {
         var world = new ArenaWorld();
-        ArenaTemplates.SetLayers(world.Engine.Physics.Layers);
+        ArenaLayers.Apply(world.Engine.Physics.Layers);
         var content = ArenaContent.Load(world.Engine, ArenaContent.DefaultFolder);
         var index = content.Specs.FindIndex(s => s.Name == "The Crossing");
         var spec = content.Specs[index];

@@ -16,7 +16,7 @@ public sealed class PlayerControllerTests
         var rig = new GameRig().Start(8);
         var hand = new ScriptedInputBackend();
         InputSystem.Of(rig.Engine).Backend = hand;
-        return (rig, rig.Levels.PlayerController!, hand);
+        return (rig, rig.Player, hand);
     }
 
     private static void Enter(PlayerController player, Collider trigger) =>
@@ -61,7 +61,7 @@ public sealed class PlayerControllerTests
             rig.Frames(2);
             Assert.NotEqual(WindowVisibilityStatus.Closed, rig.Ui.LoseWindow!.VisibilityStatus);
             Assert.Single(rig.Log.Lines(LogSeverity.Plain), l => l.Contains("end_level", StringComparison.Ordinal));
-            Enter(player, Trigger(rig.Engine, PlayerController.WinTag));
+            Enter(player, Trigger(rig.Engine, ArenaTags.Win));
             Assert.False(player.Finished);
             Assert.Equal(WindowVisibilityStatus.Closed, rig.Ui.WinWindow!.VisibilityStatus);
         }
@@ -158,14 +158,14 @@ public sealed class PlayerControllerTests
             var frames = 0;
             rig.Frames(1);
             Assert.True(player.IsDashing);
-            Assert.Equal(PlayerController.DashingLayer, player.SceneObject.Layer);
+            Assert.Equal(ArenaLayers.Dashing, player.SceneObject.Layer);
             while (player.IsDashing && frames < 300)
             {
                 rig.Frames(1);
                 frames++;
             }
             Assert.False(player.IsDashing);
-            Assert.Equal(PlayerController.WalkingLayer, player.SceneObject.Layer);
+            Assert.Equal(ArenaLayers.Walking, player.SceneObject.Layer);
             if (wallInTheWay)
             {
                 var giveUp = (player._dashDuration + player._dashMaxHold) * 60f;
@@ -223,7 +223,7 @@ public sealed class PlayerControllerTests
         var (rig, player, _) = Game();
         using (rig)
         {
-            var goal = Trigger(rig.Engine, PlayerController.WinTag);
+            var goal = Trigger(rig.Engine, ArenaTags.Win);
             Enter(player, goal);
             Enter(player, goal);
             Assert.True(player.Finished);
@@ -244,13 +244,13 @@ public sealed class PlayerControllerTests
         {
             var animator = player._animator!;
             player.HealthCurrent = 0f;
-            player.SceneObject.Layer = PlayerController.DashingLayer;
+            player.SceneObject.Layer = ArenaLayers.Dashing;
             rig.Frames(2);
             Assert.Equal("Death", animator.CurrentState);
             player.Reset();
             rig.Frames(1);
             Assert.Equal(CharacterAnimation.Locomotion, animator.CurrentState);
-            Assert.Equal(PlayerController.WalkingLayer, player.SceneObject.Layer);
+            Assert.Equal(ArenaLayers.Walking, player.SceneObject.Layer);
             Assert.True(player.Alive);
         }
     }

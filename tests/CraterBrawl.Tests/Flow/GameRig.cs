@@ -21,16 +21,9 @@ internal sealed class GameRig : IDisposable
             File.WriteAllText(Path.Combine(DataDirectory, "data.data"), $"{{\"Level_level_level\":{level}}}");
         }
         Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false };
-        Engine = new Engine(new EngineOptions
-        {
-            Seed = 3,
-            DataDirectory = DataDirectory,
-            Settings = CoordinatorRig.ShippedSettings().With([.. CoordinatorRig.ClosedEndpoints, .. overrides ?? []]),
-            Log = Log,
-            Headless = true,
-            Exit = (_, _) => { },
-            CommandLine = commandLine ?? [],
-        });
+        // The options as the program makes them from its command line.
+        var line = CommandLine.Parse(["--headless", "--seed", "3", "--data-dir", DataDirectory, .. commandLine ?? []]);
+        Engine = new Engine(line.ToEngineOptions(CoordinatorRig.ShippedSettings().With([.. CoordinatorRig.ClosedEndpoints, .. overrides ?? []]), Log, (_, _) => { }));
         SceneCatalog.Register(Engine.Scenes);
     }
 
@@ -51,6 +44,9 @@ internal sealed class GameRig : IDisposable
     }
 
     public GameManager Levels => TemplateGraph.GameManager;
+
+    /// <summary>The game's character, as the level spawner hands it to each level.</summary>
+    public PlayerController Player => (PlayerController)Levels.PlayerController!;
 
     public DemoUIManager Ui => TemplateGraph.DemoUIManager;
 

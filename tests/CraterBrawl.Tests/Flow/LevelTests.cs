@@ -30,7 +30,7 @@ public sealed class LevelTests
 
     private static (LevelManager Level, PlayerController Player) BringIn(GameRig rig, ObjectTemplate template)
     {
-        var player = rig.Levels.PlayerController!;
+        var player = rig.Player;
         var level = rig.Engine.Instantiate(template).GetComponent<LevelManager>()!;
         level.Player = player;
         level.LevelIn();

@@ -79,6 +79,34 @@ public class FrameOrderTests
         Assert.Equal(0.9f, load.Progress);
     }
 
+    [Fact]
+    public void AHostsFrame_RunsTheStages_ThenItsDrawing_ThenTheEndOfFrame()
+    {
+        var engine = TestEngine.Create();
+        var renderer = new CountingRenderer();
+        engine.Renderer = renderer;
+        var r = engine.CreateObject("a").AddComponent<Recorder>();
+        var doomed = engine.CreateObject("doomed");
+        var ended = 0;
+        engine.FrameEnded += () => ended++;
+
+        engine.UpdateFrame(1f / 60f);
+        engine.Destroy(doomed);
+        // Between the two the host draws: the frame's handlers have run, nothing of it has been destroyed or ended.
+        Assert.Equal(["created", "enabled", "start", "routine-first", "update", "late"], r.Calls);
+        Assert.True(doomed.IsAlive);
+        Assert.Equal(0, ended);
+        Assert.Throws<InvalidOperationException>(() => engine.UpdateFrame(1f / 60f));
+        Assert.Throws<InvalidOperationException>(() => engine.Tick(1f / 60f));
+        engine.FinishFrame();
+
+        Assert.False(doomed.IsAlive);
+        Assert.Equal(1, ended);
+        // The host draws for itself: the engine's renderer is not called.
+        Assert.Equal(0, renderer.Renders);
+        Assert.Throws<InvalidOperationException>(engine.FinishFrame);
+    }
+
     private sealed class CountingStage : IFrameStage
     {
         public int Runs;

@@ -1,12 +1,15 @@
 using Vorn.Platform;
 using Vorn.Platform.CameraRig;
+using Vorn.PrototypeTemplate;
+
+namespace CraterBrawl.Cameras;
 
 /// <summary>
 /// Points the gameplay camera at the player character and switches between the normal camera and the
 /// close-up zoom camera. The zoom camera is ranked above the normal one, so it shows whenever its object is
 /// active; the blend is set before each switch, so zooming in glides and zooming out cuts.
 /// </summary>
-public sealed class DemoCameraManager : SceneComponent
+public sealed class DemoCameraManager : SceneComponent, ICameraManager
 {
     /// <summary>The glide into the close-up, in seconds.</summary>
     public const float ZoomInDuration = 0.5f;
