@@ -35,6 +35,44 @@ public sealed class RecordingRoundTripTests
         Assert.True(player.Ended);
     }
 
+    /// <summary>
+    /// A recording cut anywhere or with any character changed is refused with a format error or, when it still reads,
+    /// plays: nothing else is ever thrown.
+    /// </summary>
+    [Fact]
+    public void ACutOrBentRecording_IsRefusedOrPlays_NeverCrashes()
+    {
+        var (text, _) = Record(Scenario);
+        var random = new Random(5);
+        const string Bends = "0123456789 ,;:=~@+-^_\"\\\nxXe.#BMSECt";
+        var damaged = Enumerable.Range(0, text.Length / 3).Select(i => text[..(i * 3)])
+            .Concat(Enumerable.Range(0, 600).Select(_ =>
+            {
+                var chars = text.ToCharArray();
+                chars[random.Next(chars.Length)] = Bends[random.Next(Bends.Length)];
+                return new string(chars);
+            }));
+
+        var played = 0;
+        foreach (var bent in damaged)
+        {
+            InputRecording recording;
+            try
+            {
+                recording = InputRecording.Parse(bent);
+            }
+            catch (RecordingFormatException)
+            {
+                continue;
+            }
+            var engine = TestEngine.Create();
+            new InputPlayer(engine, recording).Attach();
+            engine.Run(Math.Min(recording.Frames, 100), TestEngine.Step);
+            played++;
+        }
+        Assert.True(played > 100, $"only {played} damaged recordings still read");
+    }
+
     [Fact]
     public void IdleFrames_WriteNothing()
     {
