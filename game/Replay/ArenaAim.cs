@@ -7,7 +7,7 @@ namespace CraterBrawl.Replay;
 /// <summary>
 /// The directions a script may steer the character by name: "goal" (towards the goal), "foe" (towards the nearest
 /// foe) and "away" (away from it). The joystick's x and y are the arena's x and z, so a direction on the floor is
-/// a direction on the stick.
+/// a direction on the stick. A script may wait until "goal-open" (the level's goal has opened).
 /// </summary>
 internal sealed class ArenaAim : IScriptAim
 {
@@ -19,6 +19,18 @@ internal sealed class ArenaAim : IScriptAim
     private readonly List<GoalGate> _goals = [];
 
     public IReadOnlyCollection<string> Names { get; } = ["goal", "foe", "away"];
+
+    public IReadOnlyCollection<string> Conditions { get; } = ["goal-open"];
+
+    public bool Holds(string name)
+    {
+        if (Engine is not { } engine || name != "goal-open")
+        {
+            return false;
+        }
+        engine.FindAll(_goals);
+        return _goals.Exists(g => g.IsOpen);
+    }
 
     public bool TryAim(string name, out Vector2 direction)
     {

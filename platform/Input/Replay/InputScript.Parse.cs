@@ -107,6 +107,14 @@ public sealed partial class InputScript
 
         switch (w[0])
         {
+            case "wait" when w.Length >= 3 && w[1] == "until":
+                var conditions = aim?.Conditions ?? [];
+                if (!conditions.Contains(w[2]) || !(w.Length == 3 || (w.Length == 5 && w[3] == "for")))
+                {
+                    throw new RecordingFormatException(at, $"expected 'wait until <condition> [for <time>]' with one of: {(conditions.Count > 0 ? string.Join(", ", conditions) : "(none here)")}");
+                }
+                steps.Add(new ScriptStep(ScriptStepKind.WaitUntil, at, w.Length == 5 ? Time(w[4], at) : 0, Text: w[2]));
+                break;
             case "wait" or "hold" or "at":
                 Words(2, 2, $"{w[0]} <time> (1.5s, 500ms, 30f)");
                 Add(w[0] == "wait" ? ScriptStepKind.Wait : w[0] == "hold" ? ScriptStepKind.Hold : ScriptStepKind.At, Time(w[1], at));

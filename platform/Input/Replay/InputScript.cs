@@ -21,6 +21,8 @@ public sealed partial class InputScript
     private bool _ended;
     private Vector2 _pressPoint;
     private int _pressFrame;
+    private int _waitStart;
+    private bool _waiting;
     private float _reach = -1f;
     private (Vector2 From, Vector2 To, int Start, int Frames)? _drag;
     private (ScriptStep Step, int Start)? _steer;
@@ -88,11 +90,28 @@ public sealed partial class InputScript
 
     private void Run(ScriptStep step, InputTrack track, int frame, int width, int height)
     {
+        if (step.Kind == ScriptStepKind.WaitUntil && !_waiting)
+        {
+            _waitStart = frame;
+        }
         _pc++;
         switch (step.Kind)
         {
             case ScriptStepKind.Wait or ScriptStepKind.Hold:
                 _resumeAt = frame + step.Frames;
+                break;
+            case ScriptStepKind.WaitUntil:
+                // Asked again every frame until it holds (or the time given runs out).
+                if (!(_aim?.Holds(step.Text!) ?? true) && (step.Frames <= 0 || frame - _waitStart < step.Frames))
+                {
+                    _pc--;
+                    _waiting = true;
+                    _resumeAt = frame + 1;
+                }
+                else
+                {
+                    _waiting = false;
+                }
                 break;
             case ScriptStepKind.At:
                 _resumeAt = Math.Max(frame, step.Frames + 1);

@@ -62,6 +62,16 @@ public sealed class InputScriptTests
         Assert.Equal(4, looped.Count(s => s.StartsWith("down", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void WaitUntil_AsksEveryFrame_UntilTheConditionHoldsOrTheTimeRunsOut()
+    {
+        var aim = new TurningAim { OpenFrom = 4 };
+        var opened = Play("wait until open\ntap 1,1\nwait until never for 3f\ntap 2,2", 12, aim);
+
+        Assert.Equal(4, opened.FindIndex(s => s.StartsWith("down 1,1", StringComparison.Ordinal)));
+        Assert.Equal(9, opened.FindIndex(s => s.StartsWith("down 2,2", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string, string> Mistakes => new()
     {
         { "wait 1s\ntap 50%,30", "line 2: expected a point x,y in pixels from the bottom-left or x%,y% of the screen, found '50%,30'" },
@@ -72,6 +82,7 @@ public sealed class InputScriptTests
         { "end", "line 1: expected 'end' only to close a 'repeat' or a 'loop'" },
         { "key down Hyper", "line 1: expected 'key down|up|tap <name>' with LMB, RMB, MMB, PadA or a key name (Space, A, LeftArrow...)" },
         { "steer north", "line 1: expected 'steer x,y | <angle>deg | circle <time> | none', found 'north'" },
+        { "wait until dawn", "line 1: expected 'wait until <condition> [for <time>]' with one of: (none here)" },
         { "pad 2,0", "line 1: expected 'pad x,y' with the stick at most 1 long" },
     };
 
@@ -84,12 +95,19 @@ public sealed class InputScriptTests
         Assert.Equal(message, e.Message);
     }
 
-    /// <summary>Points a quarter turn further each time it is asked.</summary>
+    /// <summary>Points a quarter turn further each time it is asked; "open" holds from its asking <see cref="OpenFrom"/> on.</summary>
     private sealed class TurningAim : IScriptAim
     {
         private int _asked;
+        private int _checked;
+
+        public int OpenFrom { get; init; }
 
         public IReadOnlyCollection<string> Names { get; } = ["goal"];
+
+        public IReadOnlyCollection<string> Conditions { get; } = ["open", "never"];
+
+        public bool Holds(string name) => name == "open" && ++_checked > OpenFrom;
 
         public bool TryAim(string name, out Vector2 direction)
         {
