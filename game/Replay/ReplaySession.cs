@@ -25,7 +25,6 @@ internal sealed partial class ReplaySession
     private const int MaxReports = 3;
 
     private readonly ReplayOptions _options;
-    private readonly string _name;
     private readonly InputRecording? _recording;
     private readonly InputScript? _script;
     private readonly ArenaAim? _aim;
@@ -44,10 +43,9 @@ internal sealed partial class ReplaySession
     private bool _wasWin;
     private bool _wasLose;
 
-    private ReplaySession(ReplayOptions options, string name, InputRecording? recording, InputScript? script, ArenaAim? aim, string[] args, string? tempData, bool headless)
+    private ReplaySession(ReplayOptions options, InputRecording? recording, InputScript? script, ArenaAim? aim, string[] args, string? tempData, bool headless)
     {
         _options = options;
-        _name = name;
         _recording = recording;
         _script = script;
         _aim = aim;
@@ -78,7 +76,6 @@ internal sealed partial class ReplaySession
         InputScript? script = null;
         ArenaAim? aim = null;
         string? temp = null;
-        var name = options.Replay ?? string.Empty;
         if (options.Replay is { } path)
         {
             string text;
@@ -121,7 +118,8 @@ internal sealed partial class ReplaySession
                 }
                 // The run is the recording's: its arguments and seed, and a fresh data folder holding the saves it
                 // started from (so a replay never touches the player's own progress).
-                list = [.. recording.Header.Arguments, .. Without(ReplayOptions.Showing(args), "--seed", "--data-dir"), "--seed", recording.Header.Seed.ToString(CultureInfo.InvariantCulture)];
+                // Offline, so that a replay sends no events as if it were a player's session.
+                list = [.. Allowed(recording.Header.Arguments, path, error), .. Without(ReplayOptions.Showing(args), "--seed", "--data-dir"), "--seed", recording.Header.Seed.ToString(CultureInfo.InvariantCulture), "--offline"];
                 if (line.Window is null)
                 {
                     list.AddRange(["--window", string.Create(CultureInfo.InvariantCulture, $"{recording.Header.Width}x{recording.Header.Height}")]);
@@ -153,7 +151,7 @@ internal sealed partial class ReplaySession
             // A run is recorded with the seed it had, so the seed is chosen here rather than by the random source.
             list.AddRange(["--seed", Random.Shared.Next().ToString(CultureInfo.InvariantCulture)]);
         }
-        return new ReplaySession(options, name, recording, script, aim, [.. list], temp, line.Headless);
+        return new ReplaySession(options, recording, script, aim, [.. list], temp, line.Headless);
     }
 
     /// <summary>What differs between the recording's version and content and this program's, or null when nothing does.</summary>
@@ -180,6 +178,35 @@ internal sealed partial class ReplaySession
             return null;
         }
     }
+
+    /// <summary>
+    /// The recorded arguments a replay takes: the scene, the bot, settings of play. A recording may come from anyone
+    /// (a bug report), so it cannot point the program at other endpoints, keys or a version of its own.
+    /// </summary>
+    private static List<string> Allowed(IReadOnlyList<string> recorded, string path, TextWriter error)
+    {
+        var kept = new List<string>();
+        for (var i = 0; i < recorded.Count; i++)
+        {
+            var a = recorded[i];
+            if (a == "--scene" && i + 1 < recorded.Count)
+            {
+                kept.AddRange([a, recorded[++i]]);
+            }
+            else if (a is "--autoplay" or "--offline"
+                || (a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('=') && !_unsafeSections.Any(s => a.StartsWith($"--{s}:", StringComparison.OrdinalIgnoreCase))))
+            {
+                kept.Add(a);
+            }
+            else
+            {
+                error.WriteLine($"{path}: the recorded argument '{a}' is not used in a replay");
+            }
+        }
+        return kept;
+    }
+
+    private static readonly string[] _unsafeSections = ["Endpoints", "Keys", "Application", "Device"];
 
     private static List<string> Without(List<string> args, params string[] flags)
     {

@@ -51,7 +51,7 @@ public sealed class ReplaySessionTests : IDisposable
     public void ReplayAnyway_PlaysOtherContentOn_WithTheRecordingsSeedAndSaves()
     {
         var path = Path.Combine(_folder, "other.txt");
-        File.WriteAllText(path, Recording(content: "0123456789abcdef").Replace("frames\n", "arg \"--Bot:Levels=2\"\nsave data.data \"{\\\"Level_level_level\\\":4}\"\nframes\n"));
+        File.WriteAllText(path, Recording(content: "0123456789abcdef").Replace("frames\n", "arg \"--Bot:Levels=2\"\narg \"--Endpoints:EventsUrlProdWw=https://elsewhere.example/ev\"\nsave data.data \"{\\\"Level_level_level\\\":4}\"\nframes\n"));
         var error = new StringWriter();
         string[] args = ["--headless", "--replay", path, "--replay-anyway", "--seed", "99", "--frames", "10"];
 
@@ -59,8 +59,10 @@ public sealed class ReplaySessionTests : IDisposable
 
         Assert.NotNull(session);
         Assert.Contains("playing on (--replay-anyway)", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("the recorded argument '--Endpoints:EventsUrlProdWw=https://elsewhere.example/ev' is not used in a replay", error.ToString(), StringComparison.Ordinal);
         var line = CommandLine.Parse(session.Arguments);
-        Assert.Equal((3, 10, true), (line.Seed, line.Frames, session.Arguments.Contains("--Bot:Levels=2")));
+        Assert.Equal((3, 10, true, true), (line.Seed, line.Frames, session.Arguments.Contains("--Bot:Levels=2"), line.Offline));
+        Assert.DoesNotContain(session.Arguments, a => a.StartsWith("--Endpoints", StringComparison.Ordinal));
         Assert.Equal("{\"Level_level_level\":4}", File.ReadAllText(Path.Combine(line.DataDirectory!, "data.data")));
         session.Finish();
         Assert.False(Directory.Exists(line.DataDirectory), "the replay's data folder goes with it");
