@@ -28,8 +28,16 @@ public sealed class RecordingRoundTripTests
 
         for (var frame = 1; frame <= Frames; frame++)
         {
-            // The host's measure is overruled by the recording's.
-            replay.Tick(0.5f);
+            // The host's measure is overruled by the recording's, whether the host ticks or draws between the halves.
+            if (frame % 2 == 0)
+            {
+                replay.Tick(0.5f);
+            }
+            else
+            {
+                replay.UpdateFrame(0.5f);
+                replay.FinishFrame();
+            }
             Assert.True(seen[frame - 1] == Read(replay), $"frame {frame} differs:\n{seen[frame - 1]}\n{Read(replay)}\n{text}");
         }
         Assert.True(player.Ended);
