@@ -61,6 +61,8 @@ internal sealed partial class ReplaySession
             };
             _recorder = new InputRecorder(header, _sink);
             InputSystem.Of(engine).Observer = _recorder;
+            // A script's player gives its frames their length; otherwise the recorder rounds the window's.
+            engine.Clock ??= _recorder;
         }
         engine.FrameEnded += OnFrameEnded;
         _frameClock.Start();

@@ -8,9 +8,11 @@ namespace Vorn.Platform.Input.Replay;
 /// Writes what makes a run as it goes: the header, then one line for each frame whose input or conditions (its
 /// length, the window's focus, the screen's size) differ from the frame before carried over; idle frames write
 /// nothing. The whole text is kept in memory (a bug report takes it); with a sink it is also written there as it
-/// grows. Install it as the input model's <see cref="InputSystem.Observer"/>.
+/// grows. Install it as the input model's <see cref="InputSystem.Observer"/>, and, where nothing else gives the
+/// frames their length, as the engine's <see cref="Engine.Clock"/>: a window's frames then last whole tens of
+/// microseconds (a difference no one sees), which a few digits write exactly.
 /// </summary>
-public sealed class InputRecorder : IInputObserver
+public sealed class InputRecorder : IInputObserver, IFrameClock
 {
     // A frame line names its frame when it does not follow the line before, and once a second, so a reader finds
     // their way without counting.
@@ -50,6 +52,11 @@ public sealed class InputRecorder : IInputObserver
 
     /// <summary>The characters written so far (the header's included).</summary>
     public int Length => _text.Length;
+
+    /// <inheritdoc/>
+    /// <remarks>A frame as long as the first keeps its length (a fixed step stays as it is).</remarks>
+    public float NextDeltaTime(float hostDeltaTime) =>
+        BitConverter.SingleToInt32Bits(hostDeltaTime) == BitConverter.SingleToInt32Bits(Header.Step) ? hostDeltaTime : RecordingCodec.FromTicks(RecordingCodec.ToTicks(hostDeltaTime));
 
     /// <inheritdoc/>
     public void Observe(Engine engine, InputFrame frame)
@@ -136,12 +143,10 @@ public sealed class InputRecorder : IInputObserver
         if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(t.DeltaTime))
         {
             t.DeltaTime = dt;
-            // A window's frames differ from the first by a hair: counting the float steps between them is shorter
-            // than the number, and as exact.
-            var steps = (long)BitConverter.SingleToInt32Bits(dt) - BitConverter.SingleToInt32Bits(Header.Step);
-            if (Math.Abs(steps) < 10_000_000)
+            var ticks = RecordingCodec.ToTicks(dt);
+            if (BitConverter.SingleToInt32Bits(RecordingCodec.FromTicks(ticks)) == BitConverter.SingleToInt32Bits(dt))
             {
-                _line.Append(" ~").Append(steps);
+                _line.Append(" ~").Append(ticks);
             }
             else
             {

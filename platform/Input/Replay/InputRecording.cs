@@ -142,7 +142,7 @@ public sealed partial class InputRecording
             {
                 frame++;
             }
-            ReadTokens(line, pos, at, ops, header.Step);
+            ReadTokens(line, pos, at, ops);
             if (ops.Count == 0)
             {
                 throw new RecordingFormatException(at, $"expected changes after the frame number {frame}");

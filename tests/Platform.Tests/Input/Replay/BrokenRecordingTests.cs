@@ -36,7 +36,7 @@ public sealed class BrokenRecordingTests
         { "save outside the folder", Good.Replace("save data.data", "save ../data.data"), "line 9: expected 'save <name>.data \"<text>\"' (a plain file name)" },
         { "bad token", Good.Replace("@270,302", "@270;302"), "line 12: expected @x,y (the pointer in pixels), found '@270;302'" },
         { "unknown button", Good.Replace("+LMB", "+Mouse9"), "line 11: expected + and LMB, RMB, MMB, PadA or a key name (Space, A, LeftArrow...), found '+Mouse9'" },
-        { "unknown word", Good.Replace("~12", "jump"), "line 12: expected one of ~steps, dt=, focus=, screen=, @x,y, +NAME, -NAME, ^NAME, _NAME, pad=, type=\"...\" or t=, found 'jump'" },
+        { "unknown word", Good.Replace("~12", "jump"), "line 12: expected one of ~ticks, dt=, focus=, screen=, @x,y, +NAME, -NAME, ^NAME, _NAME, pad=, type=\"...\" or t=, found 'jump'" },
         { "frames going back", Good.Replace("156 -LMB", "20 -LMB"), "line 14: expected a frame number above 25, found '20'" },
         { "end too early", Good.Replace("end 538", "end 100"), "line 15: expected 'end <frames>' with at least 156 frames" },
         { "text after the end", Good + "\n24 +LMB", "line 16: expected nothing after 'end 538'" },

@@ -81,6 +81,36 @@ public sealed class RecordingRoundTripTests
         Assert.True(played > 100, $"only {played} damaged recordings still read");
     }
 
+    /// <summary>
+    /// As the engine's clock, the recorder gives a window's frames whole tens of microseconds, written in a few
+    /// digits and played back to the same float; a frame of the fixed step keeps its length.
+    /// </summary>
+    [Fact]
+    public void AWindowsFrames_LastWholeTensOfMicroseconds_AndPlayBackExactly()
+    {
+        var engine = TestEngine.Create();
+        var recorder = new InputRecorder(_header);
+        InputSystem.Of(engine).Observer = recorder;
+        engine.Clock = recorder;
+        float[] host = [1f / 60f, 0.0166834f, 0.0249996f, 1f / 60f];
+        var lengths = new List<float>();
+        foreach (var dt in host)
+        {
+            engine.Tick(dt);
+            lengths.Add(engine.Time.UnscaledDeltaTime);
+        }
+
+        Assert.Equal([1f / 60f, 0.01668f, 0.025f, 1f / 60f], lengths);
+        Assert.Contains("2 ~1668\n~2500\ndt=0.016666668\n", recorder.Snapshot());
+        var replay = TestEngine.Create();
+        new InputPlayer(replay, InputRecording.Parse(recorder.Snapshot())).Attach();
+        foreach (var expected in lengths)
+        {
+            replay.Tick(1f);
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(replay.Time.UnscaledDeltaTime));
+        }
+    }
+
     [Fact]
     public void IdleFrames_WriteNothing()
     {
