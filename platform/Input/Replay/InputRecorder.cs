@@ -72,6 +72,11 @@ public sealed class InputRecorder : IInputObserver, IFrameClock
         _track.Carry();
         _line.Clear();
         Compare(engine, frame);
+        if (_sink is not null && Frames % NumberEvery == 0)
+        {
+            // Once a second the file gets what it lacks, so a run that ends hard loses at most a second of it.
+            Flush();
+        }
         if (_line.Length == 0)
         {
             return;
@@ -82,10 +87,6 @@ public sealed class InputRecorder : IInputObserver, IFrameClock
         }
         _text.Append(_line, 1, _line.Length - 1).Append('\n');
         _lastLineFrame = Frames;
-        if (_sink is not null && Frames % NumberEvery == 0)
-        {
-            Flush();
-        }
     }
 
     /// <summary>Adds a comment line (a level's start, say) at the current frame; a reader skips it.</summary>

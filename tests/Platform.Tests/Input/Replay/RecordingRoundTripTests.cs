@@ -111,6 +111,26 @@ public sealed class RecordingRoundTripTests
         }
     }
 
+    /// <summary>A recording to a file gets what memory keeps, at least once a second as it goes, and the closing line at the end.</summary>
+    [Fact]
+    public void TheSink_IsWrittenOnceASecond_AndClosedAtTheEnd()
+    {
+        var engine = TestEngine.Create();
+        var backend = new ScriptedInputBackend().At(2, s => s.PressMouse(new Vector2(1, 2))).At(70, s => s.ReleaseMouse());
+        var sink = new StringWriter();
+        var recorder = new InputRecorder(_header, sink);
+        InputSystem.Of(engine).Backend = backend;
+        InputSystem.Of(engine).Observer = recorder;
+
+        engine.Frames(61);
+        Assert.Contains("2 @1,2 +LMB\n", sink.ToString());
+        engine.Frames(19);
+        recorder.Finish();
+
+        Assert.Equal(recorder.Snapshot(), sink.ToString());
+        Assert.EndsWith("70 -LMB\nend 80\n", sink.ToString());
+    }
+
     [Fact]
     public void IdleFrames_WriteNothing()
     {
