@@ -24,6 +24,8 @@ public class RecorderCostBench
     {
         _engine = QuietEngine.Create();
         _recorder = new InputRecorder(new RecordingHeader { Version = "1.0.0", Content = "c0ffee", Seed = 1 });
+        // As the program records: the recorder gives the frames their length too.
+        _engine.Clock = _recorder;
         _frame.SetHeld(MouseButton.Left, true);
     }
 

@@ -34,21 +34,14 @@ public class RecordingBench
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "settings.json"), optional: false)
             .AddInMemoryCollection([new("Endpoints:EventsUrlDevWw", "http://127.0.0.1:9/ev"), new("Endpoints:SessionUrlDev", "http://127.0.0.1:9/ping")])
             .Build());
-        string[] args = ["--headless", "--autoplay", "--seed", "1"];
-        _engine = new Engine(new EngineOptions
-        {
-            Seed = 1,
-            DataDirectory = dir,
-            Settings = settings,
-            Headless = true,
-            CommandLine = args,
-            Log = new ConsoleLog(output: TextWriter.Null) { Echo = false },
-            Exit = (_, _) => { },
-        });
+        string[] args = ["--headless", "--autoplay", "--seed", "1", "--data-dir", dir];
+        // Made as the program makes it, from its command line.
+        var line = CraterBrawl.CommandLine.Parse(args);
+        _engine = new Engine(line.ToEngineOptions(settings, new ConsoleLog(output: TextWriter.Null) { Echo = false }, (_, _) => { }));
         SceneCatalog.Register(_engine.Scenes);
         if (Recorded)
         {
-            var session = ReplaySession.Open(CraterBrawl.CommandLine.Parse(args), args, TextWriter.Null)!;
+            var session = ReplaySession.Open(line, args, TextWriter.Null)!;
             session.Attach(_engine, (540, 960));
             _recorder = (InputRecorder)InputSystem.Of(_engine).Observer!;
         }
