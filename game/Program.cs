@@ -54,9 +54,15 @@ internal static class Program
             return 2;
         }
 
+        if (LoadSettings(args) is not { } settings)
+        {
+            return SettingsCheck.ExitCode;
+        }
+        startup.Mark("settings");
+
         if (line.Headless)
         {
-            var built = Build(args, line, startup, scene: null, replay);
+            var built = Build(args, line, startup, scene: null, replay, settings);
             var code = built is null ? 2 : RunHeadless(built, line, replay);
             replay.Finish();
             return Math.Max(code, replay.ExitCode);
@@ -66,7 +72,7 @@ internal static class Program
         // and the UI atlas are made meanwhile on workers, so the window starts opening as soon as the command line is
         // known to be good.
         // A thread of its own: starting the thread pool is left to it as well.
-        var preparing = Task.Factory.StartNew(() => Prepare(args, line, startup, replay), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var preparing = Task.Factory.StartNew(() => Prepare(args, line, startup, replay, settings), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var options = new DesktopOptions
         {
             Width = line.Window?.Width ?? DesktopOptions.DefaultWidth,
@@ -119,13 +125,13 @@ internal static class Program
     }
 
     /// <summary>Starts the UI atlas on workers and builds the engine and the scene and UI layers; on a worker while the window opens.</summary>
-    private static Prepared Prepare(string[] args, CommandLine line, StartupTimeline startup, Replay.ReplaySession replay)
+    private static Prepared Prepare(string[] args, CommandLine line, StartupTimeline startup, Replay.ReplaySession replay, Settings settings)
     {
         // An earlier run's atlas is read back from the user's cache folder: painting it takes more than half a
         // CPU-second, and painting it beside the window's opening slowed that.
         var atlas = Vorn.Platform.Desktop.UI.DesktopUiLayer.PaintAtlas(startup, Vorn.Platform.Desktop.UI.DesktopUiLayer.CacheFolder("crater-brawl"));
         var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
-        var engine = Build(args, line, startup, scene, replay);
+        var engine = Build(args, line, startup, scene, replay, settings);
         Vorn.Platform.Desktop.UI.DesktopUiLayer? ui = null;
         if (engine is not null)
         {
@@ -145,20 +151,8 @@ internal static class Program
     }
 
     /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the settings, the data folder or the scene cannot be used.</summary>
-    private static Engine? Build(string[] args, CommandLine line, StartupTimeline startup, SceneDrawLayer? scene, Replay.ReplaySession replay)
+    private static Engine? Build(string[] args, CommandLine line, StartupTimeline startup, SceneDrawLayer? scene, Replay.ReplaySession replay, Settings settings)
     {
-        Settings settings;
-        try
-        {
-            settings = Settings.Load(args);
-        }
-        catch (InvalidDataException e)
-        {
-            // A hand-edited settings file with a typo must say so, not crash with a stack trace.
-            Console.Error.WriteLine($"{e.Message} {e.InnerException?.InnerException?.Message ?? e.InnerException?.Message}");
-            return null;
-        }
-        startup.Mark("settings");
         Engine engine;
         try
         {
@@ -190,6 +184,31 @@ internal static class Program
         startup.Mark("scene built");
         scene?.Prepare(engine.Rendering);
         return engine;
+    }
+
+    /// <summary>
+    /// The settings, or null (after one line saying why) when the file cannot be read or a value is refused: checked
+    /// before the window opens and before anything (the data folder, a cache) is made.
+    /// </summary>
+    private static Settings? LoadSettings(string[] args)
+    {
+        Settings settings;
+        try
+        {
+            settings = Settings.Load(args);
+        }
+        catch (InvalidDataException e)
+        {
+            // A hand-edited settings file with a typo must say so, not crash with a stack trace.
+            Console.Error.WriteLine($"{e.Message} {e.InnerException?.InnerException?.Message ?? e.InnerException?.Message}");
+            return null;
+        }
+        if (SettingsCheck.Refusal(settings, Path.Combine(AppContext.BaseDirectory, SettingsCheck.FileName)) is { } refusal)
+        {
+            Console.Error.WriteLine(refusal);
+            return null;
+        }
+        return settings;
     }
 
     /// <summary>Puts the machine's audio device behind the engine's sound; without one the sound stays silent (and recorded).</summary>

@@ -28,8 +28,8 @@ internal sealed class ArenaContent
 
     public List<ObjectTemplate> Levels { get; } = [];
 
-    /// <summary>The ambience sections of the tuning file, by name.</summary>
-    public Dictionary<string, DataSection> Ambiences { get; } = [];
+    /// <summary>The ambiences of the tuning file, by name, in file order.</summary>
+    public Dictionary<string, AmbienceTuning> Ambiences { get; } = [];
 
     /// <summary>Reads everything at once.</summary>
     /// <exception cref="ContentException">A file is missing or wrong.</exception>
@@ -58,10 +58,17 @@ internal sealed class ArenaContent
                 throw new ContentException(TuningFile, section.Line, $"a name after \"{section.Kind}\", like [{section.Kind} {(section.Kind == "foe" ? "grunt" : "day")}]");
             }
         }
-        var content = new ArenaContent(tuning, new ArenaTemplates(engine, tuning));
+        // The sections read while the scene is built are checked here, with the rest, before anything is built.
+        var player = PlayerTuning.From(tuning.Single("player"));
+        var floor = FloorTuning.From(tuning.Single("floor"));
+        var content = new ArenaContent(tuning, new ArenaTemplates(engine, tuning, player, floor));
         foreach (var a in tuning.All("ambience"))
         {
-            content.Ambiences[a.Argument] = a;
+            if (content.Ambiences.ContainsKey(a.Argument))
+            {
+                throw new ContentException(TuningFile, a.Line, $"one [ambience {a.Argument}] section");
+            }
+            content.Ambiences[a.Argument] = AmbienceTuning.From(a);
         }
         yield return 0.05f;
         foreach (var f in content.Templates.BuildShared())
@@ -76,11 +83,11 @@ internal sealed class ArenaContent
             var (file, line) = order[i];
             var name = "Levels/" + file;
             var path = Path.Combine(folder, "Levels", file);
-            if (!File.Exists(path))
+            if (!Path.Exists(path))
             {
                 throw new ContentException(OrderFile, line, $"a level file in the Levels folder, found no \"{file}\"");
             }
-            var spec = LevelReader.Parse(File.ReadAllText(path), name, foeKinds, ambiences);
+            var spec = LevelReader.Parse(DataFile.ReadText(path, name), name, foeKinds, ambiences);
             content.Specs.Add(spec);
             content.Levels.Add(content.Templates.BuildLevel(spec, i + 1));
             yield return 0.3f + (0.7f * (i + 1) / order.Count);
@@ -91,15 +98,7 @@ internal sealed class ArenaContent
 
     private static List<(string File, int Line)> ReadOrder(string folder)
     {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(Path.Combine(folder, OrderFile));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(OrderFile, 0, $"the list of level files ({e.Message})");
-        }
+        var lines = DataFile.ReadText(Path.Combine(folder, OrderFile), OrderFile).Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         var files = new List<(string, int)>();
         for (var i = 0; i < lines.Length; i++)
         {

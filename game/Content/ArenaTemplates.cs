@@ -26,15 +26,23 @@ internal sealed class ArenaTemplates
     private readonly Material _bomb = new("Bomb", Shader.Standard) { Color = Color.FromHex("#2B2B3A") };
     private readonly Material _light = new("Goal light", Shader.Unlit) { Color = Color.FromHex("#FFE27A") };
 
-    public ArenaTemplates(Engine engine, DataFile tuning)
+    public ArenaTemplates(Engine engine, DataFile tuning, PlayerTuning player, FloorTuning floor)
     {
         _engine = engine;
         _tuning = tuning;
+        Player = player;
+        Floor = floor;
         _goal.SetColor("_EmissionColor", Color.FromHex("#FFD54A"));
     }
 
     /// <summary>The shared materials that the ambiences recolour.</summary>
     public List<Material> AmbientMaterials => [_tileA, _tileB, _wall, _strip, _void];
+
+    /// <summary>The character's checked designer values.</summary>
+    public PlayerTuning Player { get; }
+
+    /// <summary>The shattering floor's checked designer values.</summary>
+    public FloorTuning Floor { get; }
 
     public Dictionary<string, ObjectTemplate> Foes { get; } = [];
 
@@ -72,34 +80,32 @@ internal sealed class ArenaTemplates
     /// <summary>The shattering floor's designer values.</summary>
     public void Tune(ShatterBehavior floor)
     {
-        var s = _tuning.Single("floor");
-        floor.ScaleDownDuration = s.Range("shrink_time");
-        floor.ScaleCurve = s.Curve("shrink");
-        floor.RegenDelay = s.Float("regen_delay");
-        floor.DownSpeed = s.Float("sink_speed");
-        floor.TorqueImpulsion = s.Range("spin");
+        var s = Floor;
+        floor.ScaleDownDuration = s.ShrinkTime;
+        floor.ScaleCurve = s.Shrink;
+        floor.RegenDelay = s.RegenDelay;
+        floor.DownSpeed = s.SinkSpeed;
+        floor.TorqueImpulsion = s.Spin;
         floor.Blocker = Blocker;
-        s.RejectUnknown();
     }
 
     /// <summary>The character's designer values.</summary>
     public void Tune(PlayerController player)
     {
-        var s = _tuning.Single("player");
-        player._movementSpeed = s.Float("speed");
-        player._healthMax = s.Float("health");
-        player.HealthDamage = s.Float("damage");
-        player.HealthRegen = s.Float("regen");
-        player.HealthRedZone = s.Float("red_zone");
-        player._invincibleDelay = s.Float("invincible");
-        player._bombCD = s.Float("bomb_cooldown");
-        player._dashDistanceMultiplier = s.Float("dash_speed");
-        player._dashDuration = s.Float("dash_time");
-        player._dashAdditionalCompletionSpeed = s.Float("dash_min_speed");
-        player._dashProgression = s.Curve("dash_curve");
-        player._reticleSize = s.Curve("reticle_size");
+        var s = Player;
+        player._movementSpeed = s.Speed;
+        player._healthMax = s.Health;
+        player.HealthDamage = s.Damage;
+        player.HealthRegen = s.Regen;
+        player.HealthRedZone = s.RedZone;
+        player._invincibleDelay = s.Invincible;
+        player._bombCD = s.BombCooldown;
+        player._dashDistanceMultiplier = s.DashSpeed;
+        player._dashDuration = s.DashTime;
+        player._dashAdditionalCompletionSpeed = s.DashMinSpeed;
+        player._dashProgression = s.DashCurve;
+        player._reticleSize = s.ReticleSize;
         player._ammoPrefab = Bomb;
-        s.RejectUnknown();
     }
 
     /// <summary>One level's template: the floor and its furniture, the waves, the props and the ambience.</summary>

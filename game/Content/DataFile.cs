@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Vorn.Platform;
+using Vorn.Platform.Storage;
 
 namespace CraterBrawl.Content;
 
@@ -24,19 +26,25 @@ public sealed class DataFile
     public IReadOnlyList<DataSection> Sections { get; }
 
     /// <summary>Reads a file from disk.</summary>
-    /// <exception cref="ContentException">The file is missing, unreadable or malformed.</exception>
-    public static DataFile Load(string path, string name, ISet<string>? pictureSections = null)
+    /// <exception cref="ContentException">The file is missing, unreadable, too large or malformed.</exception>
+    public static DataFile Load(string path, string name, ISet<string>? pictureSections = null) =>
+        Parse(ReadText(path, name), name, pictureSections);
+
+    /// <summary>
+    /// A data file's text, read whole if it is a readable file of at most <see cref="ContentLimits.MaxFileBytes"/>:
+    /// a pipe or a device in its place is refused, never waited on, and a runaway file is not read at all.
+    /// </summary>
+    /// <exception cref="ContentException">The file is missing, unreadable, not a plain file or too large.</exception>
+    public static string ReadText(string path, string name)
     {
-        string text;
-        try
+        var stored = StoredFile.Read(path, ContentLimits.MaxFileBytes);
+        return stored.State switch
         {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(name, 0, $"the file could not be read ({e.Message})");
-        }
-        return Parse(text, name, pictureSections);
+            StoredFileState.Read => new UTF8Encoding(false).GetString(stored.Bytes),
+            StoredFileState.Missing => throw new ContentException(name, 0, "the file, found none"),
+            StoredFileState.TooLarge => throw new ContentException(name, 0, $"a file of at most {ContentLimits.MaxFileBytes} bytes ({stored.Problem})"),
+            _ => throw new ContentException(name, 0, $"a file that can be read ({stored.Problem})"),
+        };
     }
 
     /// <summary>Reads a file's text; sections named in <paramref name="pictureSections"/> keep their lines raw.</summary>
@@ -49,9 +57,13 @@ public sealed class DataFile
         for (var i = 0; i < lines.Length; i++)
         {
             var number = i + 1;
+            if (lines[i].Length > ContentLimits.MaxLineLength)
+            {
+                throw new ContentException(name, number, $"a line of at most {ContentLimits.MaxLineLength} characters, found {lines[i].Length}");
+            }
             var raw = lines[i].TrimEnd();
             var trimmed = raw.Trim();
-            if (trimmed.StartsWith('[') )
+            if (trimmed.StartsWith('['))
             {
                 if (!trimmed.EndsWith(']'))
                 {

@@ -58,18 +58,27 @@ public sealed class DataSection
         return fallback ?? throw Missing(key, "a value");
     }
 
+    /// <summary>A number within the key's range (<see cref="ContentLimits"/>).</summary>
+    /// <exception cref="ContentException">It is missing (and there is no fallback), not a number, or out of range.</exception>
     public float Float(string key, float? fallback = null)
     {
+        var limit = ContentLimits.For(Kind, key);
         if (!_values.TryGetValue(key, out var v))
         {
             return fallback ?? throw Missing(key, "a number");
         }
         _read.Add(key);
-        return DataFile.TryFloat(v.Value, out var f) ? f : throw new ContentException(File, v.Line, $"a number for \"{key}\", found \"{v.Value}\"");
+        var f = DataFile.TryFloat(v.Value, out var parsed) ? parsed : throw new ContentException(File, v.Line, $"a number for \"{key}\", found \"{v.Value}\"");
+        return limit.Allows(f) ? f : throw new ContentException(File, v.Line, $"a number {limit.Describe()} for \"{key}\", found {v.Value}");
     }
 
+    /// <summary>A whole number within <paramref name="min"/>..<paramref name="max"/> and the key's range (<see cref="ContentLimits"/>).</summary>
+    /// <exception cref="ContentException">It is missing (and there is no fallback), not a whole number, or out of range.</exception>
     public int Int(string key, int? fallback = null, int min = int.MinValue, int max = int.MaxValue)
     {
+        var limit = ContentLimits.For(Kind, key);
+        min = Math.Max(min, (int)MathF.Ceiling(limit.AboveMin ? limit.Min + 1 : limit.Min));
+        max = Math.Min(max, (int)MathF.Floor(limit.Max));
         if (!_values.TryGetValue(key, out var v))
         {
             return fallback ?? throw Missing(key, "a whole number");
@@ -101,14 +110,18 @@ public sealed class DataSection
         };
     }
 
-    /// <summary>Two numbers "a b".</summary>
+    /// <summary>Two numbers "a b" within the key's range, the first not above the second.</summary>
     public Vector2 Range(string key, Vector2? fallback = null)
     {
         var n = Numbers(key, 2, fallback is { } f ? [f.X, f.Y] : null);
+        if (n[0] > n[1])
+        {
+            throw new ContentException(File, LineOf(key), $"a range \"low high\" for \"{key}\" whose first number is not above the second, found \"{_values[key].Value}\"");
+        }
         return new Vector2(n[0], n[1]);
     }
 
-    /// <summary>Three numbers "x y z".</summary>
+    /// <summary>Three numbers "x y z", each within the key's range.</summary>
     public Vector3 Vector(string key, Vector3? fallback = null)
     {
         var n = Numbers(key, 3, fallback is { } f ? [f.X, f.Y, f.Z] : null);
@@ -152,8 +165,13 @@ public sealed class DataSection
     /// <summary>
     /// A curve "t:v t:v …" (times rising; smooth between keys, flat outside), or a single number for a constant.
     /// </summary>
+    /// <remarks>
+    /// Every value lies within the key's range (<see cref="ContentLimits"/>), every time within
+    /// ±<see cref="ContentLimits.MaxCurveTime"/>, and a curve has at most <see cref="ContentLimits.MaxCurveKeys"/> keys.
+    /// </remarks>
     public DesignerCurve Curve(string key, DesignerCurve? fallback = null)
     {
+        var limit = ContentLimits.For(Kind, key);
         if (!_values.TryGetValue(key, out var v))
         {
             return fallback ?? throw Missing(key, "a curve like \"0:0 1:1\"");
@@ -161,9 +179,13 @@ public sealed class DataSection
         _read.Add(key);
         if (DataFile.TryFloat(v.Value, out var constant))
         {
-            return DesignerCurve.Constant(constant);
+            return limit.Allows(constant) ? DesignerCurve.Constant(constant) : throw new ContentException(File, v.Line, $"a curve whose values are {limit.Describe()} for \"{key}\", found {v.Value}");
         }
         var parts = v.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length > ContentLimits.MaxCurveKeys)
+        {
+            throw new ContentException(File, v.Line, $"a curve of at most {ContentLimits.MaxCurveKeys} keys for \"{key}\", found {parts.Length}");
+        }
         var points = new List<(float T, float V)>();
         foreach (var part in parts)
         {
@@ -171,6 +193,14 @@ public sealed class DataSection
             if (colon <= 0 || !DataFile.TryFloat(part[..colon], out var t) || !DataFile.TryFloat(part[(colon + 1)..], out var value))
             {
                 throw new ContentException(File, v.Line, $"curve keys like \"0:0 1:1\" for \"{key}\", found \"{part}\"");
+            }
+            if (MathF.Abs(t) > ContentLimits.MaxCurveTime)
+            {
+                throw new ContentException(File, v.Line, $"curve key times from -{ContentLimits.MaxCurveTime} to {ContentLimits.MaxCurveTime} for \"{key}\", found {part[..colon]}");
+            }
+            if (!limit.Allows(value))
+            {
+                throw new ContentException(File, v.Line, $"a curve whose values are {limit.Describe()} for \"{key}\", found {part[(colon + 1)..]}");
             }
             if (points.Count > 0 && t <= points[^1].T)
             {
@@ -211,6 +241,7 @@ public sealed class DataSection
 
     private float[] Numbers(string key, int count, float[]? fallback)
     {
+        var limit = ContentLimits.For(Kind, key);
         if (!_values.TryGetValue(key, out var v))
         {
             return fallback ?? throw Missing(key, $"{count} numbers");
@@ -227,6 +258,10 @@ public sealed class DataSection
             if (!DataFile.TryFloat(parts[i], out result[i]))
             {
                 throw new ContentException(File, v.Line, $"{count} numbers for \"{key}\", found \"{v.Value}\"");
+            }
+            if (!limit.Allows(result[i]))
+            {
+                throw new ContentException(File, v.Line, $"{count} numbers {limit.Describe()} for \"{key}\", found {parts[i]}");
             }
         }
         return result;

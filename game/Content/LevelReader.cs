@@ -40,6 +40,17 @@ public static class LevelReader
         {
             throw new ContentException(file, floor.Line, $"the floor drawn as lines of characters ({LevelSpec.Legend})");
         }
+        if (floor.Picture.Count > ContentLimits.MaxFloorRows)
+        {
+            throw new ContentException(file, floor.Picture[ContentLimits.MaxFloorRows].Line, $"a floor of at most {ContentLimits.MaxFloorRows} rows, found {floor.Picture.Count}");
+        }
+        foreach (var (row, number) in floor.Picture)
+        {
+            if (row.Length > ContentLimits.MaxFloorColumns)
+            {
+                throw new ContentException(file, number, $"a floor row of at most {ContentLimits.MaxFloorColumns} characters, found {row.Length}");
+            }
+        }
         var width = floor.Picture.Max(p => p.Text.Length);
         var cells = new FloorCell[floor.Picture.Count, width];
         (int, int)? start = null;
@@ -123,7 +134,7 @@ public static class LevelReader
         };
     }
 
-    /// <summary>Way points are written as "column row" pairs of the floor picture, separated by commas.</summary>
+    /// <summary>Way points are written as "column row" pairs of the floor picture, separated by commas .</summary>
     private static PropSpec ReadProp(DataSection p, int columns, int rows)
     {
         var text = p.Text(p.Kind == "mover" ? "path" : "at");
@@ -134,6 +145,11 @@ public static class LevelReader
             if (parts.Length != 2 || !DataFile.TryFloat(parts[0], out var column) || !DataFile.TryFloat(parts[1], out var row))
             {
                 throw new ContentException(p.File, p.LineOf(p.Kind == "mover" ? "path" : "at"), $"\"column row\" pairs separated by commas, found \"{pair}\"");
+            }
+            // The drawn floor and its rim of walls; a point far outside would send the prop out of the arena.
+            if (column < -1 || column > columns + 2 || row < -1 || row > rows + 2)
+            {
+                throw new ContentException(p.File, p.LineOf(p.Kind == "mover" ? "path" : "at"), $"\"column row\" pairs on the floor (columns 1 to {columns}, rows 1 to {rows}), found \"{pair}\"");
             }
             points.Add(LevelSpec.WorldOf(columns, rows, column - 1, row - 1));
         }

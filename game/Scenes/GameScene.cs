@@ -32,8 +32,8 @@ internal static class GameScene
     /// <summary>The setting that points the game at another content folder.</summary>
     public const string ContentFolderKey = "Content:Folder";
 
-    /// <summary>The content folder (tests point it elsewhere).</summary>
-    public static string ContentFolder { get; set; } = ArenaContent.DefaultFolder;
+    /// <summary>The content folder, unless the setting <see cref="ContentFolderKey"/> names another.</summary>
+    public static string ContentFolder => ArenaContent.DefaultFolder;
 
     public static SceneDefinition Definition { get; } = new(Name, Build) { Prepare = Prepare };
 
@@ -206,7 +206,6 @@ internal static class GameScene
         settings.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
         var materials = content.Templates.AmbientMaterials;
         var preset = new AmbientPreset { Name = "Arena Ambience", Materials = materials };
-        string[] keys = ["tile_a", "tile_b", "wall", "strip", "void"];
         foreach (var (tag, s) in content.Ambiences)
         {
             preset.AddAmbient();
@@ -214,18 +213,18 @@ internal static class GameScene
             ambient.Tag = tag;
             ambient.UseFogColor = ambient.UseSkybox = ambient.UseBackgroundColor = true;
             var sky = new Material($"{tag} sky", Shader.SkyboxGradient);
-            sky.SetColor("_TopColor", s.Colour("sky_top"));
-            sky.SetColor("_HorizonColor", s.Colour("sky_horizon"));
-            sky.SetColor("_BottomColor", s.Colour("sky_bottom"));
+            sky.SetColor("_TopColor", s.SkyTop);
+            sky.SetColor("_HorizonColor", s.SkyHorizon);
+            sky.SetColor("_BottomColor", s.SkyBottom);
             ambient.SetSkybox(sky);
-            var fog = s.Colour("fog");
+            var fog = s.Fog;
             ambient.SetFogColor(fog);
             ambient.SetCameraColor(fog);
-            for (var i = 0; i < keys.Length; i++)
+            var colours = s.MaterialColours;
+            for (var i = 0; i < colours.Length; i++)
             {
-                ambient[i].SetColor("_Color", s.Colour(keys[i]));
+                ambient[i].SetColor("_Color", colours[i]);
             }
-            s.RejectUnknown();
             if (settings.Skybox is null)
             {
                 settings.Skybox = sky;

@@ -14,13 +14,14 @@ public sealed partial class EventSender
 
     // Arrival order of every event this sender holds, so that a batch put back lands where its events belong.
     private readonly ConditionalWeakTable<Event, StrongBox<long>> _arrival = [];
-    private readonly List<List<Event>> _inFlight = [];
+    private List<Event>? _inFlight;
     private long _nextArrival;
     private double _oldestPendingTime;
     private ResumableRoutine? _retryRoutine;
     private float _retryDelay;
+    private int _batchEventLimit;
     private bool _outage;
-    private bool _quit;
+    private bool _queueWriteFailing;
 
     private bool IsOnline => _reachability!.Reachability != NetworkReachability.NotReachable;
 
@@ -49,6 +50,9 @@ public sealed partial class EventSender
             }
 
             _pendingEvents.Add(built);
+            // On disk before anything else happens to it: a process killed now still sends it at its next start.
+            EnforceCap();
+            SaveQueue();
             ScheduleSendJob();
         }
         else
@@ -75,44 +79,56 @@ public sealed partial class EventSender
 
     private void Persist(Event item)
     {
-        if (_persistedEvents.Count >= MaximumNumberOfEventsPersisted)
-        {
-            _persistedEvents.RemoveAt(0);
-            Counters.DroppedAtCap++;
-        }
-
         _persistedEvents.Add(item);
         Counters.Persisted++;
+        EnforceCap();
         SaveQueue();
     }
 
     /// <summary>
-    /// Puts events back into the persisted queue in arrival order, oldest first, so that the cap always drops the
-    /// oldest events, wherever they came from. The queue is not written here.
+    /// Keeps the events held (pending, waiting and in flight) within the cap by dropping the oldest by arrival that
+    /// are not in flight; a batch in flight is never larger than the cap, so there is always one to drop.
     /// </summary>
-    private void MergeIntoQueue(IEnumerable<Event> items)
+    private void EnforceCap()
     {
-        var merged = _persistedEvents.Concat(items).OrderBy(ArrivalOf).ToList();
-        int overflow = Math.Max(0, merged.Count - MaximumNumberOfEventsPersisted);
-        if (overflow > 0)
+        int overflow = _pendingEvents.Count + _persistedEvents.Count + (_inFlight?.Count ?? 0) - MaximumNumberOfEventsPersisted;
+        if (overflow <= 0)
         {
-            merged.RemoveRange(0, overflow);
-            Counters.DroppedAtCap += overflow;
+            return;
         }
 
-        _persistedEvents = merged;
+        var dropped = _persistedEvents.Concat(_pendingEvents).OrderBy(ArrivalOf).Take(overflow).ToHashSet(ReferenceEqualityComparer.Instance);
+        _persistedEvents.RemoveAll(dropped.Contains);
+        _pendingEvents.RemoveAll(dropped.Contains);
+        Counters.DroppedAtCap += dropped.Count;
     }
 
+    /// <summary>
+    /// Writes every event not yet answered for (in flight, waiting and pending) as the stored queue, oldest first,
+    /// so that whatever ends the process, the next start sends them again. Kept in memory when the file cannot be written.
+    /// </summary>
     private void SaveQueue()
     {
+        IEnumerable<Event> held = _persistedEvents.Concat(_pendingEvents);
+        if (_inFlight is not null)
+        {
+            held = held.Concat(_inFlight);
+        }
+
+        List<Event> stored = [.. held.OrderBy(ArrivalOf)];
         try
         {
-            _eventStorage!.SaveEvents(_persistedEvents);
+            _eventStorage!.SaveEvents(stored);
+            _queueWriteFailing = false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            // The queue stays in memory and is written again at its next change.
-            _host.Engine.Log.LogWarning($"The event queue could not be written ({exception.Message}); {_persistedEvents.Count} events stay in memory");
+            // The queue stays in memory and is written again at its next change; said once until a write succeeds.
+            if (!_queueWriteFailing)
+            {
+                _queueWriteFailing = true;
+                _host.Engine.Log.LogWarning($"The event queue could not be written ({exception.Message}); its events stay in memory until it can");
+            }
         }
     }
 
@@ -150,87 +166,84 @@ public sealed partial class EventSender
         }
     }
 
-    /// <summary>Sends what is waiting, or, while the backend is being waited out, keeps it in the persisted queue for the next try.</summary>
+    /// <summary>
+    /// Moves the pending events to the front of the waiting queue (the batch takes them before the older ones) and
+    /// sends the next batch, unless one is still unanswered or the backend is being waited out: then they leave
+    /// with a later batch.
+    /// </summary>
     private void TakeAndSend()
     {
-        if (_retryRoutine is null)
-        {
-            PostBatch();
-            return;
-        }
-
         if (_pendingEvents.Count > 0)
         {
-            Counters.Persisted += _pendingEvents.Count;
-            MergeIntoQueue(_pendingEvents);
+            _persistedEvents.InsertRange(0, _pendingEvents);
             _pendingEvents.Clear();
-            SaveQueue();
+        }
+
+        if (_retryRoutine is null)
+        {
+            PostNextBatch();
         }
     }
 
     /// <summary>
-    /// Takes every pending event, then the whole persisted queue, and posts them in order as batches within the
-    /// count and byte limits.
+    /// Posts the front of the waiting queue as one batch within the count and byte limits. One batch at a time:
+    /// its events stay in the stored queue until the backend answers, so a process that ends meanwhile sends at
+    /// most that one batch twice.
     /// </summary>
-    private void PostBatch()
+    private void PostNextBatch()
     {
-        var taken = new List<Event>(_pendingEvents.Count + _persistedEvents.Count);
-        taken.AddRange(_pendingEvents);
-        _pendingEvents.Clear();
-        if (_persistedEvents.Count > 0)
+        if (_inFlight is not null || _persistedEvents.Count == 0)
         {
-            taken.AddRange(_persistedEvents);
-            _persistedEvents.Clear();
-            SaveQueue();
+            return;
         }
 
+        int limit = _batchEventLimit > 0 ? Math.Min(_batchEventLimit, _options.MaximumBatchEvents) : _options.MaximumBatchEvents;
         var batch = new List<Event>();
         int bytes = _batchShellBytes;
-        foreach (Event item in taken)
+        foreach (Event item in _persistedEvents)
         {
             int size = Encoding.UTF8.GetByteCount(Event.ToJson([item])) - _batchShellBytes + 1;
-            if (batch.Count > 0 && (batch.Count >= _options.MaximumBatchEvents || bytes + size > _options.MaximumBatchBytes))
+            if (batch.Count > 0 && (batch.Count >= limit || bytes + size > _options.MaximumBatchBytes))
             {
-                Post(batch);
-                batch = [];
-                bytes = _batchShellBytes;
+                break;
             }
 
             batch.Add(item);
             bytes += size;
         }
 
-        if (batch.Count > 0)
-        {
-            Post(batch);
-        }
-    }
-
-    private void Post(List<Event> batch)
-    {
-        _inFlight.Add(batch);
-        _host.StartRoutine(Query.POST(_eventUrl!, Event.ToJson(batch), _xAppKey!, result => OnBatchAnswered(batch, result), _host.Engine.Application, _reachability));
+        _persistedEvents.RemoveRange(0, batch.Count);
+        _inFlight = batch;
+        // One try a batch: the pause between tries is the sender's back-off, which the log tells.
+        _host.StartRoutine(Query.POST(_eventUrl!, Event.ToJson(batch), _xAppKey!, result => OnBatchAnswered(batch, result), _host.Engine.Application, _reachability, Query.NoRetry));
     }
 
     private void OnBatchAnswered(List<Event> batch, QueryResult result)
     {
-        _inFlight.Remove(batch);
-        if (_quit)
+        if (!ReferenceEquals(_inFlight, batch))
         {
-            // Already written to the queue at quit.
             return;
         }
 
+        _inFlight = null;
         if (result.IsSuccess)
         {
             Counters.Sent += batch.Count;
             _retryDelay = 0f;
+            if (_batchEventLimit > 0)
+            {
+                // A backend that refused a large batch once may take larger ones again: grow back step by step.
+                _batchEventLimit = _batchEventLimit * 2 >= _options.MaximumBatchEvents ? 0 : _batchEventLimit * 2;
+            }
+
             if (_outage)
             {
                 _outage = false;
                 _host.Engine.Log.Log("The event backend answers again");
             }
 
+            SaveQueue();
+            PostNextBatch();
             return;
         }
 
@@ -244,16 +257,12 @@ public sealed partial class EventSender
         {
             Counters.DroppedByBackend += batch.Count;
             _host.Engine.Log.LogWarning($"The event backend refused a batch of {batch.Count} events with status {result.ResponseCode}; the batch is dropped");
+            SaveQueue();
+            PostNextBatch();
             return;
         }
 
         Requeue(batch);
-        if (_retryRoutine is not null)
-        {
-            // A further batch of the same outage: the back-off step already planned takes it too.
-            return;
-        }
-
         float delay = ScheduleRetry();
         string reason = result.ResponseCode == 0 ? result.ErrorString ?? "no answer" : "status " + result.ResponseCode;
         if (!_outage)
@@ -267,29 +276,34 @@ public sealed partial class EventSender
         }
     }
 
-    /// <summary>A batch too large for the backend is sent again as two halves; a single event refused so is dropped.</summary>
+    /// <summary>A batch too large for the backend is sent again in halves; a single event refused so is dropped.</summary>
     private void SplitTooLarge(List<Event> batch)
     {
         if (batch.Count == 1)
         {
             Counters.DroppedByBackend++;
             _host.Engine.Log.LogWarning($"The event backend refused a single event of type {batch[0].EventType} as too large (status 413); it is dropped");
-            return;
+            SaveQueue();
+        }
+        else
+        {
+            _persistedEvents.InsertRange(0, batch);
+            _batchEventLimit = batch.Count / 2;
         }
 
-        int half = batch.Count / 2;
-        Post(batch.GetRange(0, half));
-        Post(batch.GetRange(half, batch.Count - half));
+        PostNextBatch();
     }
 
-    /// <summary>Puts a failed batch back among the events queued since, in arrival order, within the cap (the oldest go first).</summary>
+    /// <summary>Puts a failed batch back at the front of the waiting queue, within the cap (the oldest go first).</summary>
     private void Requeue(List<Event> batch)
     {
-        MergeIntoQueue(batch);
+        _persistedEvents.InsertRange(0, batch);
         Counters.Requeued += batch.Count;
+        EnforceCap();
         SaveQueue();
     }
 
+    /// <summary>The next pause of the back-off (about 5 s, doubling up to 5 min, each within ±20 %), and the routine that waits it out.</summary>
     private float ScheduleRetry()
     {
         _retryDelay = _retryDelay <= 0f ? _options.RetryDelayMinimum : Math.Min(_retryDelay * 2f, _options.RetryDelayMaximum);
@@ -309,7 +323,7 @@ public sealed partial class EventSender
         _retryRoutine = null;
         if (IsOnline)
         {
-            PostBatch();
+            TakeAndSend();
         }
         else if (_persistedEvents.Count > 0)
         {
@@ -318,22 +332,18 @@ public sealed partial class EventSender
     }
 
     /// <summary>
-    /// Keeps what has not reached the backend: batches still unanswered (the process may end before their answer,
-    /// so they may arrive twice rather than not at all), then the pending events, all in arrival order.
+    /// The stored queue already holds every event not answered for; this writes it once more, so that the file
+    /// matches what the sender holds at the very end (a batch answered before this point is not in it).
     /// </summary>
     private void PersistPendingAtQuit()
     {
-        _quit = true;
-        var unsent = _inFlight.SelectMany(batch => batch).Concat(_pendingEvents).ToList();
-        _inFlight.Clear();
-        _pendingEvents.Clear();
-        if (unsent.Count == 0)
+        if (_pendingEvents.Count > 0)
         {
-            return;
+            Counters.Persisted += _pendingEvents.Count;
+            _persistedEvents.AddRange(_pendingEvents);
+            _pendingEvents.Clear();
         }
 
-        Counters.Persisted += unsent.Count;
-        MergeIntoQueue(unsent);
         SaveQueue();
     }
 

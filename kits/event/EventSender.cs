@@ -16,16 +16,20 @@ namespace Vorn.Kit.EventKit;
 /// the event's wire form carries nothing that would let the backend tell the copies apart.
 /// </summary>
 /// <remarks>
-/// Nothing is lost silently: a batch that fails for a passing reason (no answer, 408, 429, 500 and above) goes
-/// back into the persisted queue in arrival order, and is sent again after a pause of about 5 seconds that
-/// doubles up to 5 minutes (one warning when the backend stops answering, then one line per pause); a batch
-/// refused with another client error is dropped with a warning; events still pending when the application quits
-/// are persisted. A batch carries at most <see cref="EventSenderOptions.MaximumBatchEvents"/> events and
-/// <see cref="EventSenderOptions.MaximumBatchBytes"/> bytes; one refused as too large (413) is split in halves and
-/// sent again, so only a single event too large on its own is dropped. An endless stream of events does not hold
-/// them in memory: a batch leaves once <see cref="EventSenderOptions.MaximumPendingEvents"/> are waiting or the
-/// oldest has waited <see cref="EventSenderOptions.MaximumPendingSeconds"/>. <see cref="Counters"/> tells what
-/// happened and is logged once a minute while any counter is above zero. The backend key is never logged.
+/// Nothing is lost silently, whatever ends the process: every event is written to the stored queue when it is
+/// taken in, and leaves it only once the backend has answered for its batch. One batch is in flight at a time,
+/// so a process killed while a batch waits for its answer sends that one batch again at its next start (at most
+/// <see cref="EventSenderOptions.MaximumBatchEvents"/> duplicates; none for any other event). A batch that fails
+/// for a passing reason (no answer, 408, 429, 500 and above) stays at the front of the queue and is sent again,
+/// in one try, after a pause of about 5 seconds that doubles up to 5 minutes (one warning when the backend stops
+/// answering, then one line per pause, naming the pause actually waited); a batch refused with another client
+/// error is dropped with a warning. A batch carries at most <see cref="EventSenderOptions.MaximumBatchEvents"/>
+/// events and <see cref="EventSenderOptions.MaximumBatchBytes"/> bytes; one refused as too large (413) is sent
+/// again in halves, so only a single event too large on its own is dropped. An endless stream of events does not
+/// hold them in memory: a batch leaves once <see cref="EventSenderOptions.MaximumPendingEvents"/> are waiting or
+/// the oldest has waited <see cref="EventSenderOptions.MaximumPendingSeconds"/>. The stored queue holds at most
+/// <see cref="MaximumNumberOfEventsPersisted"/> events; the oldest not in flight go first. <see cref="Counters"/>
+/// tells what happened and is logged once a minute while any counter is above zero. The backend key is never logged.
 /// </remarks>
 public sealed partial class EventSender : IEventSender
 {
@@ -93,7 +97,10 @@ public sealed partial class EventSender : IEventSender
     /// <summary>Events waiting in memory for the next batch.</summary>
     public int PendingCount => _pendingEvents.Count;
 
-    /// <summary>Events in the persisted queue.</summary>
+    /// <summary>Events of the batch posted and not yet answered for (they stay in the stored queue meanwhile).</summary>
+    public int InFlightCount => _inFlight?.Count ?? 0;
+
+    /// <summary>Events in the persisted queue waiting for a batch (not pending, not in flight).</summary>
     public int PersistedCount => _persistedEvents.Count;
 
     /// <summary>Whether <see cref="Initialize"/> has completed.</summary>
@@ -140,7 +147,7 @@ public sealed partial class EventSender : IEventSender
         _xAppKey = xAppKey;
         _iOSAppId = iOSAppId;
         InitializeInternal();
-        AdvertisingIdUtils.GetAsyncAdvertisingId(_advertisingIdPlatform, SendAdvertisingId);
+        AdvertisingIdUtils.GetAsyncAdvertisingId(_host.Engine, _advertisingIdPlatform, SendAdvertisingId);
     }
 
     /// <summary>This Android build has no tracking-transparency flow: it only warns.</summary>

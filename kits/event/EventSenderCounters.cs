@@ -3,11 +3,11 @@ namespace Vorn.Kit.EventKit;
 /// <summary>What happened to the events of one <see cref="EventSender"/>, so that no loss goes unseen.</summary>
 /// <remarks>
 /// The sender delivers at least once, so a slow backend can receive an event twice, and each copy is counted:
-/// a try that runs past its time limit is given up and sent again, or its batch is queued again, although the
-/// backend may have taken the first copy after the limit; and a batch still unanswered when the application
-/// quits is kept in the queue and sent at the next start, though it may have arrived. Such a batch counts in
-/// <see cref="Requeued"/> (or <see cref="Persisted"/>) and later again in <see cref="Sent"/>, so
-/// <see cref="Sent"/> may exceed the events the backend kept once each.
+/// a try that runs past its time limit is given up and its batch is queued again, although the backend may have
+/// taken the first copy after the limit; and the one batch still unanswered when the process ends (a quit, a
+/// crash, a kill) is still in the stored queue and sent at the next start, though it may have arrived. Such a
+/// batch counts in <see cref="Requeued"/> and later again in <see cref="Sent"/>, so <see cref="Sent"/> may exceed
+/// the events the backend kept once each.
 /// </remarks>
 public sealed class EventSenderCounters
 {

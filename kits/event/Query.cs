@@ -27,22 +27,29 @@ public static class Query
     public static IEnumerator<Wait?> POST(string uri, string parameters, string xAppKey, Action<QueryResult>? callback)
     {
         CheckArguments(uri, parameters, xAppKey);
-        return Post(uri, parameters, xAppKey, callback, null, null);
+        return Post(uri, parameters, xAppKey, callback, null, null, null);
     }
 
-    /// <summary>As <see cref="POST(string, string, string, Action{QueryResult})"/>, for <paramref name="application"/> and over <paramref name="reachability"/>.</summary>
-    /// <exception cref="ArgumentNullException">An argument other than the callback and reachability is null ("Object is null").</exception>
+    /// <summary>A retry rule that never repeats a try, for callers that pace their own tries.</summary>
+    public static readonly RequestShouldRetry NoRetry = _ => false;
+
+    /// <summary>
+    /// As <see cref="POST(string, string, string, Action{QueryResult})"/>, for <paramref name="application"/>, over
+    /// <paramref name="reachability"/> and with <paramref name="shouldRetry"/> as the retry rule (the default rule when null).
+    /// </summary>
+    /// <exception cref="ArgumentNullException">An argument other than the callback, reachability and rule is null ("Object is null").</exception>
     public static IEnumerator<Wait?> POST(
         string uri,
         string parameters,
         string xAppKey,
         Action<QueryResult>? callback,
         Application application,
-        INetworkReachability? reachability = null)
+        INetworkReachability? reachability = null,
+        RequestShouldRetry? shouldRetry = null)
     {
         CheckArguments(uri, parameters, xAppKey);
         Precondition.CheckNotNull(application);
-        return Post(uri, parameters, xAppKey, callback, application, reachability);
+        return Post(uri, parameters, xAppKey, callback, application, reachability, shouldRetry);
     }
 
     /// <summary>Sets the kit's six headers, in order, on <paramref name="request"/> with the running engine's application facts.</summary>
@@ -83,7 +90,8 @@ public static class Query
         string xAppKey,
         Action<QueryResult>? callback,
         Application? application,
-        INetworkReachability? reachability)
+        INetworkReachability? reachability,
+        RequestShouldRetry? shouldRetry)
     {
         Application app = application ?? Engine.Current.Application;
         byte[] body = _utf8NoBom.GetBytes(parameters);
@@ -100,7 +108,7 @@ public static class Query
 
         var wrapper = new WebRequestRetryWrapper(
             CreateRequest,
-            null,
+            shouldRetry,
             WebRequestRetryWrapper.UnimportantRequestTimeout,
             WebRequestRetryWrapper.StandardRequestTimeout,
             reachability);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace Vorn.Platform.Audio;
 
@@ -28,7 +27,6 @@ public sealed class AudioSystem
     /// <summary>The highest pitch passed on; higher ones are lowered to it.</summary>
     public const float MaxPitch = 4f;
 
-    private static readonly ConditionalWeakTable<Engine, AudioSystem> _byEngine = [];
 
     private readonly List<AudioLoop> _loops = [];
     private readonly Func<int>? _frame;
@@ -104,7 +102,7 @@ public sealed class AudioSystem
     public static AudioSystem Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return _byEngine.GetValue(engine, static e => FromSettings(e.Settings, e.Log, () => e.Time.FrameCount));
+        return engine.Services.GetOrAdd(static e => FromSettings(e.Settings, e.Log, () => e.Time.FrameCount));
     }
 
     /// <summary>

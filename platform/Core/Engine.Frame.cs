@@ -93,7 +93,7 @@ public sealed partial class Engine
 
     private void RunUpdateStages(float unscaledDeltaTime, bool ahead)
     {
-        _current = this;
+        MakeCurrent();
         Time.BeginFrame(unscaledDeltaTime);
         if (!ahead)
         {
@@ -262,6 +262,13 @@ public sealed partial class Engine
     /// <summary>Dispatches one lifecycle call, logging a failing handler instead of ending the frame.</summary>
     internal void Invoke(SceneComponent c, LifecycleCall call)
     {
+        // A handler answers to its own engine's statics, also when another engine's code made or moved its object.
+        var outer = _ambient.Value;
+        var switched = !ReferenceEquals(outer, this);
+        if (switched)
+        {
+            _ambient.Value = this;
+        }
         try
         {
             switch (call)
@@ -291,6 +298,13 @@ public sealed partial class Engine
         catch (Exception e)
         {
             ReportHandlerFailure(c, call, e);
+        }
+        finally
+        {
+            if (switched)
+            {
+                _ambient.Value = outer;
+            }
         }
     }
 

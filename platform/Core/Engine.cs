@@ -1,21 +1,28 @@
 namespace Vorn.Platform;
 
 /// <summary>
-/// One engine per process (every test makes its own): the scenes and their objects, the clock, the
-/// routines, the console log, the random source, the settings and the application. Components reach it
-/// through their object; the frame order is written on <see cref="SceneComponent"/>.
+/// One engine per game (every test makes its own): the scenes and their objects, the clock, the routines, the
+/// console log, the random source, the settings, the application and the services of the layers above. Components
+/// reach it through their object; the frame order is written on <see cref="SceneComponent"/>.
 /// </summary>
+/// <remarks>
+/// The few static entry points the system defines answer for the <em>ambient</em> engine (<see cref="Current"/>): the
+/// one made, made current or ticked last in the calling thread's flow of work. It follows awaits and the tasks
+/// started from there, and nothing else: engines in other tests, threads or flows stay out of sight.
+/// </remarks>
 public sealed partial class Engine
 {
     /// <summary>The setting that makes the engine's own log echo its debug lines.</summary>
     public const string DebugLogSetting = "Log:Debug";
 
-    private static Engine? _current;
+    // Not process-wide: each flow of work (a test, the game's main loop) sees the engine it made or ran.
+    private static readonly AsyncLocal<Engine?> _ambient = new();
 
-    /// <summary>Makes an engine and makes it the running one.</summary>
+    /// <summary>Makes an engine and makes it the ambient one of the calling flow.</summary>
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
+        Services = new ServiceStore(this);
         // The stand-ins' debug lines are echoed when the setting "Log:Debug" is true (--Log:Debug=true).
         Log = Options.Log ?? new ConsoleLog(frame: () => Time?.FrameCount ?? 0) { ShowDebug = Options.Settings.GetBool(DebugLogSetting, false) };
         Time = new Time(Options.FixedDeltaTime);
@@ -25,15 +32,15 @@ public sealed partial class Engine
         Scenes = new SceneManager(this);
         Application = new Application(this, Options);
         _copier = new ObjectCopier(this);
-        _current = this;
+        MakeCurrent();
     }
 
-    /// <summary>The engine that is running; read only by the few static entry points the system defines.</summary>
-    /// <exception cref="InvalidOperationException">No engine has been made.</exception>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running");
+    /// <summary>The ambient engine of the calling flow; read only by the few static entry points the system defines.</summary>
+    /// <exception cref="InvalidOperationException">No engine has been made in this flow.</exception>
+    public static Engine Current => _ambient.Value ?? throw new InvalidOperationException("No engine is running");
 
-    /// <summary>The running engine, or null.</summary>
-    public static Engine? CurrentOrNull => _current;
+    /// <summary>The ambient engine of the calling flow, or null.</summary>
+    public static Engine? CurrentOrNull => _ambient.Value;
 
     public EngineOptions Options { get; }
 
@@ -51,6 +58,9 @@ public sealed partial class Engine
 
     public Application Application { get; }
 
+    /// <summary>The services the kits, the template and the game keep for this engine alone.</summary>
+    public ServiceStore Services { get; }
+
     /// <summary>Whether the engine runs without a window.</summary>
     public bool IsHeadless => Options.Headless;
 
@@ -66,6 +76,13 @@ public sealed partial class Engine
     /// <summary>The debug-options console; made on first use by <see cref="Debugging.DebugConsole.Of"/>.</summary>
     public Debugging.DebugConsole? DebugConsole { get; internal set; }
 
-    /// <summary>Makes this engine the running one (tests that hold several switch between them).</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this engine the ambient one of the calling flow (tests that hold several switch between them).</summary>
+    public void MakeCurrent()
+    {
+        // Setting the value copies the flow's context: only do it on a change, so a frame allocates nothing.
+        if (!ReferenceEquals(_ambient.Value, this))
+        {
+            _ambient.Value = this;
+        }
+    }
 }

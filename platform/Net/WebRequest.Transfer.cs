@@ -54,7 +54,10 @@ public sealed partial class WebRequest
         }
 
         DownloadBuffer? buffer = _downloadBuffer;
-        _ = Task.Run(() => TransferAsync(message, cancellation, buffer));
+        // Counted for the engine in whose flow the request was sent, from here until the transfer has wound down.
+        WebTransfers? transfers = Engine.CurrentOrNull is { } engine ? WebTransfers.Of(engine) : null;
+        transfers?.Begin();
+        _ = Task.Run(() => TransferAsync(message, cancellation, buffer, transfers));
     }
 
     /// <summary>
@@ -117,6 +120,18 @@ public sealed partial class WebRequest
         }
 
         return message;
+    }
+
+    private async Task TransferAsync(HttpRequestMessage message, CancellationTokenSource cancellation, DownloadBuffer? buffer, WebTransfers? transfers)
+    {
+        try
+        {
+            await TransferAsync(message, cancellation, buffer).ConfigureAwait(false);
+        }
+        finally
+        {
+            transfers?.End();
+        }
     }
 
     private async Task TransferAsync(HttpRequestMessage message, CancellationTokenSource cancellation, DownloadBuffer? buffer)

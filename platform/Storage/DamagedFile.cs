@@ -18,15 +18,29 @@ public static class DamagedFile
     }
 
     /// <summary>
-    /// Moves the file at <paramref name="path"/> to <see cref="PathFor"/>, replacing an older kept copy.
+    /// Moves the file (or a folder, a pipe, anything) at <paramref name="path"/> to <see cref="PathFor"/>, replacing an
+    /// older kept file.
     /// </summary>
-    /// <returns>True when a file was moved aside; false when there was no file at <paramref name="path"/>.</returns>
+    /// <returns>True when something was moved aside; false when nothing was at <paramref name="path"/>.</returns>
     /// <exception cref="ArgumentNullException">The path is null.</exception>
     /// <exception cref="IOException">The file could not be moved (it stays where it was).</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written (the file stays where it was).</exception>
     public static bool SetAside(string path)
     {
         Precondition.CheckNotNull(path);
+        if (Directory.Exists(path))
+        {
+            // A folder in the file's place goes aside whole; an older kept file gives way to it, an older folder does not.
+            var kept = PathFor(path);
+            if (File.Exists(kept))
+            {
+                File.Delete(kept);
+            }
+
+            Directory.Move(path, kept);
+            return true;
+        }
+
         if (!File.Exists(path))
         {
             return false;

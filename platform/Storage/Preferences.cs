@@ -8,14 +8,25 @@ namespace Vorn.Platform.Storage;
 /// "preferences.json" in the persistent data folder. Changes live in memory until <see cref="Save"/>;
 /// the file is read when the store is made and written whole.
 /// </summary>
-/// <remarks>A file that cannot be read is set aside as "preferences.json.corrupt" and the store starts empty.</remarks>
+/// <remarks>
+/// A file that cannot be used (damaged, unreadable, larger than <see cref="MaxFileBytes"/>, a folder or a pipe in its
+/// place) is judged by its size before it is read, set aside as "preferences.json.corrupt", and the store starts
+/// empty, said once in the log. It is never written over: when it cannot be set aside either, this run's changes
+/// stay in memory. Nothing here is fatal.
+/// </remarks>
 public sealed class Preferences
 {
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>The largest preferences file that is read; a larger one is set aside unread.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private readonly ConsoleLog _log;
     private OrderedDictionary<string, object?> _values = new(StringComparer.Ordinal);
+
+    // A file that could be neither read nor set aside: it is the user's, and is not written over.
+    private bool _fileKept;
 
     /// <summary>The preferences of <paramref name="directory"/>, read from its file when there is one.</summary>
     /// <exception cref="ArgumentNullException">The folder or the log is null.</exception>
@@ -72,6 +83,11 @@ public sealed class Preferences
     /// </summary>
     public void Save()
     {
+        if (_fileKept)
+        {
+            return;
+        }
+
         try
         {
             if (_values.Count == 0)
@@ -89,27 +105,32 @@ public sealed class Preferences
 
     private void Load()
     {
-        byte[] bytes;
+        var stored = StoredFile.Read(Path, MaxFileBytes);
+        string problem = "could not be read (" + stored.Problem + ")";
+        switch (stored.State)
+        {
+            case StoredFileState.Missing:
+                return;
+            case StoredFileState.Read:
+                if (JsonObjectReader.TryParseObject(stored.Bytes, out var values, out var error))
+                {
+                    _values = new OrderedDictionary<string, object?>(values, StringComparer.Ordinal);
+                    return;
+                }
+                problem = "is damaged (" + error + ")";
+                break;
+        }
+
         try
         {
-            if (!File.Exists(Path))
-            {
-                return;
-            }
-            bytes = File.ReadAllBytes(Path);
+            DamagedFile.SetAside(Path);
+            _log.LogWarning($"The preferences file {Path} {problem}; it is kept as {DamagedFile.PathFor(Path)} and the preferences start empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.LogWarning($"The preferences could not be read at {Path}: {e.Message}");
-            return;
+            _fileKept = true;
+            _log.LogWarning($"The preferences file {Path} {problem} and could not be set aside ({e.Message}); the preferences start empty and are not saved in this run");
         }
-        if (JsonObjectReader.TryParseObject(bytes, out var values, out var error))
-        {
-            _values = new OrderedDictionary<string, object?>(values, StringComparer.Ordinal);
-            return;
-        }
-        DamagedFile.SetAside(Path);
-        _log.LogWarning($"The preferences file {Path} is damaged ({error}); it is kept as {DamagedFile.PathFor(Path)} and the preferences start empty");
     }
 
     private static string Checked(string key)

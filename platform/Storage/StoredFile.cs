@@ -3,7 +3,8 @@ namespace Vorn.Platform.Storage;
 /// <summary>
 /// Reads a small stored file whole, but never more than its owner allows: a file past the limit (a runaway or
 /// sparse file of gigabytes) is reported as too large without reading it, and anything at the path that cannot be
-/// read is told apart from a missing file, so that its owner does not write over it.
+/// read is told apart from a missing file, so that its owner does not write over it. Nothing here waits: a named
+/// pipe or a device in the file's place is refused, not waited on.
 /// </summary>
 public static class StoredFile
 {
@@ -24,8 +25,14 @@ public static class StoredFile
 
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (stream.CanSeek && stream.Length > maxBytes)
+            using var stream = NonBlockingOpen.OpenRead(path);
+            if (!stream.CanSeek)
+            {
+                // A pipe or a socket: its reader would wait on a writer, so it is not read at all.
+                return new(StoredFileState.Unreadable, [], "it is not a regular file");
+            }
+
+            if (stream.Length > maxBytes)
             {
                 return TooLarge($"it holds {stream.Length} bytes, more than the {maxBytes} allowed");
             }
@@ -44,6 +51,10 @@ public static class StoredFile
             }
 
             return new(StoredFileState.Read, content.ToArray(), null);
+        }
+        catch (FileNotFoundException)
+        {
+            return new(StoredFileState.Missing, [], null);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

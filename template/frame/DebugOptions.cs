@@ -11,10 +11,9 @@ namespace Vorn.PrototypeTemplate;
 /// The game's page of the debug-options console: cheats that raise <see cref="DebugOptionsEvents"/> and a reset
 /// to a fresh install that restarts the game from the first scene.
 /// </summary>
+/// <remarks>The registered page is kept by the ambient engine (<see cref="Engine.Current"/>), one per engine.</remarks>
 public sealed class DebugOptions : INotifyPropertyChanged
 {
-    private static DebugOptions? _current;
-
     private int _currencyValue;
     private int _level;
 
@@ -30,8 +29,8 @@ public sealed class DebugOptions : INotifyPropertyChanged
         remove => InterfacePropertyChangedEventHandler -= value;
     }
 
-    /// <summary>The registered page, or null before <see cref="OnStartup"/>.</summary>
-    public static DebugOptions? Current => _current;
+    /// <summary>The page registered in the ambient engine, or null before <see cref="OnStartup"/> (or with no engine).</summary>
+    public static DebugOptions? Current => Engine.CurrentOrNull?.Services.Find<DebugOptions>();
 
     /// <summary>The last value entered for the coins; a negative value is ignored.</summary>
     [Category("Cheats")]
@@ -65,18 +64,21 @@ public sealed class DebugOptions : INotifyPropertyChanged
     }
 
     /// <summary>
-    /// Makes the page, keeps it as <see cref="Current"/> and lists it in the running engine's console, in place of
+    /// Makes the page, keeps it as <see cref="Current"/> and lists it in the ambient engine's console, in place of
     /// an earlier page. Runs once after the first scene has loaded, and again after each reset.
     /// </summary>
+    /// <exception cref="InvalidOperationException">No engine is running in the calling flow.</exception>
     public static void OnStartup()
     {
-        var console = DebugConsole.Of(Engine.Current);
-        if (_current is not null)
+        var engine = Engine.Current;
+        var console = DebugConsole.Of(engine);
+        if (engine.Services.Find<DebugOptions>() is { } earlier)
         {
-            console.RemoveOptionContainer(_current);
+            console.RemoveOptionContainer(earlier);
         }
-        _current = new DebugOptions();
-        console.AddOptionContainer(_current);
+        var page = new DebugOptions();
+        engine.Services.Set(page);
+        console.AddOptionContainer(page);
     }
 
     [Category("Cheats")]
@@ -135,9 +137,6 @@ public sealed class DebugOptions : INotifyPropertyChanged
         InstallationIdProvider.FileName,
         Preferences.FileName,
     ];
-
-    /// <summary>Forgets the page (tests start without one).</summary>
-    internal static void ClearCurrent() => _current = null;
 
     private static void WipeDataFolder(Engine engine)
     {

@@ -19,12 +19,13 @@ public static class Logger
     {
         Precondition.CheckNotNull(message);
         Precondition.CheckNotNull(settings);
-        if (!ShouldDisplayLog(settings.Tag))
+        var engine = Engine.CurrentOrNull;
+        if (!ShouldDisplayLog(engine, settings.Tag))
         {
             return;
         }
         var text = message.ToString() ?? string.Empty;
-        var console = Engine.CurrentOrNull?.Log ?? ConsoleLog.Shared;
+        var console = engine?.Log ?? ConsoleLog.Shared;
         switch (logLevel)
         {
             case LogLevel.Error:
@@ -50,10 +51,10 @@ public static class Logger
         return b.ToString("X2", CultureInfo.InvariantCulture);
     }
 
-    private static bool ShouldDisplayLog(string tag)
+    private static bool ShouldDisplayLog(Engine? engine, string tag)
     {
         Precondition.CheckNotNull(tag);
-        var tags = LoggerPrefs.LogTagsToDisplay;
+        var tags = LoggerPrefs.Find(engine);
         return tags is null || tags.Count == 0 || tags.Contains(tag);
     }
 

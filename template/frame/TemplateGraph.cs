@@ -11,8 +11,8 @@ namespace Vorn.PrototypeTemplate;
 /// <see cref="Init"/> runs; every accessor refuses to hand anything out before that.
 /// </summary>
 /// <remarks>
-/// The static state belongs to the engine that is running: a registry of another (finished) engine counts as
-/// absent, so tests that make many engines never see one another's registry.
+/// The static accessors answer for the ambient engine of the caller (<see cref="Engine.Current"/>): the single
+/// instance and the ready flag are kept in that engine's services, so two engines never see each other's registry.
 /// </remarks>
 public sealed class TemplateGraph : SceneComponent
 {
@@ -22,9 +22,6 @@ public sealed class TemplateGraph : SceneComponent
 
     /// <summary>The frame rate the registry asks the platform for.</summary>
     public const int TargetFrameRate = 60;
-
-    private static TemplateGraph? _instance;
-    private static bool _initDone;
 
     [CopyOnInstantiate]
     internal MarketDistributionBehaviour? _marketDistributionBehaviour;
@@ -65,27 +62,31 @@ public sealed class TemplateGraph : SceneComponent
 
     public static ICurrency Currency => Get()._currency!;
 
-    /// <summary>Whether a registry of the running engine exists and has built its services.</summary>
-    public static bool IsReady => Live is not null && _initDone;
+    /// <summary>Whether a registry of the ambient engine exists and has built its services.</summary>
+    public static bool IsReady => State is { Live: not null, _initDone: true };
 
-    /// <summary>The registry of the running engine, or null when there is none (or it has been destroyed).</summary>
-    private static TemplateGraph? Live =>
-        _instance is { IsAlive: true } instance && ReferenceEquals(instance.SceneObject.Engine, Engine.CurrentOrNull) ? instance : null;
+    /// <summary>The registry state of the ambient engine, or null when no registry was ever made there.</summary>
+    private static Registration? State => Engine.CurrentOrNull?.Services.Find<Registration>();
+
+    /// <summary>The registry of the ambient engine, or null when there is none (or it has been destroyed).</summary>
+    private static TemplateGraph? Live => State?.Live;
 
     /// <summary>The ready registry.</summary>
     /// <exception cref="InvalidOperationException">No registry exists, or it has not been initialised.</exception>
     public static TemplateGraph Get()
     {
-        var live = Live ?? throw new InvalidOperationException(NotInstantiatedMessage);
-        return _initDone ? live : throw new InvalidOperationException(NotReadyMessage);
+        var state = State;
+        var live = state?.Live ?? throw new InvalidOperationException(NotInstantiatedMessage);
+        return state._initDone ? live : throw new InvalidOperationException(NotReadyMessage);
     }
 
     /// <summary>Builds the services in order: device facts, market distribution, coordinator, save store, level, coins; then ready; then haptics.</summary>
     /// <exception cref="InvalidOperationException">No registry exists, or it is already initialised.</exception>
     public static void Init()
     {
-        var graph = Live ?? throw new InvalidOperationException(NotInstantiatedMessage);
-        if (_initDone)
+        var state = State;
+        var graph = state?.Live ?? throw new InvalidOperationException(NotInstantiatedMessage);
+        if (state._initDone)
         {
             throw new InvalidOperationException(AlreadyInitMessage);
         }
@@ -97,7 +98,7 @@ public sealed class TemplateGraph : SceneComponent
         graph._level.Init(graph._protoDataManager);
         graph._currency = new CurrencyImpl("coins");
         graph._currency.Init(graph._protoDataManager);
-        _initDone = true;
+        state._initDone = true;
         graph._hapticManager = new HapticManagerImpl(new DeviceHapticTarget(DeviceManager), iOSEnabled: true, androidEnabled: true, minDelayBetweenHaptics: 0f);
         graph.Log.Log($"TemplateGraph ready: level {graph._level.Level + 1}, {graph._currency.Value} coins");
     }
@@ -105,12 +106,12 @@ public sealed class TemplateGraph : SceneComponent
     /// <summary>When ready: destroys the registry's object (at the end of the frame) and clears the ready flag; otherwise nothing.</summary>
     public static void DestroyGraph()
     {
-        if (!_initDone)
+        if (State is not { _initDone: true } state)
         {
             return;
         }
-        var live = Live;
-        _initDone = false;
+        var live = state.Live;
+        state._initDone = false;
         if (live is not null)
         {
             live.Engine.Destroy(live.SceneObject);
@@ -119,19 +120,31 @@ public sealed class TemplateGraph : SceneComponent
 
     protected override void OnCreated()
     {
-        if (Live is null)
+        // The registry's own engine, also when the object was made from another engine's flow.
+        var state = Engine.Services.GetOrAdd(static _ => new Registration());
+        if (state.Live is null)
         {
-            _instance = this;
-            // A registry of an earlier engine leaves its flag behind; the new one starts not ready.
-            _initDone = false;
+            state._instance = this;
+            // A destroyed registry may leave its flag behind; the new one starts not ready.
+            state._initDone = false;
         }
-        else if (!ReferenceEquals(_instance, this))
+        else if (!ReferenceEquals(state._instance, this))
         {
             Engine.Destroy(SceneObject);
             return;
         }
         Engine.Scenes.KeepAcrossLoads(SceneObject);
         Engine.Application.TargetFrameRate = TargetFrameRate;
+    }
+
+    /// <summary>The registry's class-level state, one per engine.</summary>
+    private sealed class Registration
+    {
+        internal TemplateGraph? _instance;
+        internal bool _initDone;
+
+        /// <summary>The single instance, or null once its object has been destroyed.</summary>
+        public TemplateGraph? Live => _instance is { IsAlive: true } instance ? instance : null;
     }
 
     /// <summary>The haptics switches read the build's device target from the device manager.</summary>

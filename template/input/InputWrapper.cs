@@ -6,13 +6,11 @@ using Vorn.Platform.UI;
 namespace Vorn.PrototypeTemplate;
 
 /// <summary>
-/// The template's one pointer: the mouse and the first finger merged, read for the current frame of the running
-/// engine, and whether that pointer is over a UI element.
+/// The template's one pointer: the mouse and the first finger merged, read for the current frame of the ambient
+/// engine (<see cref="Engine.Current"/>), and whether that pointer is over a UI element.
 /// </summary>
 public static class InputWrapper
 {
-    private static bool _eventSystemActivated;
-
     /// <summary>The pointer's screen position in pixels from the bottom-left: the first finger when one is down, else the mouse.</summary>
     public static Vector2 Position
     {
@@ -60,13 +58,14 @@ public static class InputWrapper
         {
             var engine = Engine.Current;
             var events = engine.UiHitTest is UiSystem ui ? ui.CurrentEventSystem : null;
-            if (!_eventSystemActivated)
+            var seen = engine.Services.GetOrAdd(static _ => new EventSystemSeen());
+            if (!seen._eventSystemActivated)
             {
                 if (events is null)
                 {
                     return false;
                 }
-                _eventSystemActivated = true;
+                seen._eventSystemActivated = true;
             }
             // An event system seen once may have gone since.
             if (events is null)
@@ -91,4 +90,10 @@ public static class InputWrapper
     public static int ScreenWidth => UiSystem.Of(Engine.Current).Screen.Width;
 
     private static InputSystem Input => InputSystem.Of(Engine.Current);
+
+    /// <summary>Whether the engine has shown a UI event system yet; one flag per engine.</summary>
+    private sealed class EventSystemSeen
+    {
+        internal bool _eventSystemActivated;
+    }
 }

@@ -169,46 +169,51 @@ public sealed class DataManagerImpl : IDataManager
     {
         SavePath = Path;
         var stored = StoredFile.Read(Path, MaxFileBytes);
-        if (stored.State != StoredFileState.Unreadable)
+        var problem = stored.State == StoredFileState.Unreadable ? stored.Problem : Load(Path, stored);
+        if (problem is null)
         {
-            Load(Path, stored);
             return;
         }
         // Starting empty and saving here would replace the player's progress with nothing: keep the file as it is.
         var beside = Path + BesideSuffix;
         var besideStored = StoredFile.Read(beside, MaxFileBytes);
-        if (besideStored.State == StoredFileState.Unreadable)
+        var besideProblem = besideStored.State == StoredFileState.Unreadable ? besideStored.Problem : null;
+        if (besideProblem is null)
         {
-            SavePath = null;
-            Logger.Log("File at " + Path + " could not be read (" + stored.Problem + "), nor " + beside + " (" + besideStored.Problem + "); both are kept as they are, the store starts empty and is not saved", LogLevel.Warning, LogSettings);
-            return;
+            SavePath = beside;
+            Logger.Log("File at " + Path + " could not be read (" + problem + "); it is kept as it is and the store is saved to " + beside + " instead", LogLevel.Warning, LogSettings);
+            besideProblem = Load(beside, besideStored);
+            if (besideProblem is null)
+            {
+                return;
+            }
         }
-        SavePath = beside;
-        Logger.Log("File at " + Path + " could not be read (" + stored.Problem + "); it is kept as it is and the store is saved to " + beside + " instead", LogLevel.Warning, LogSettings);
-        Load(beside, besideStored);
+        SavePath = null;
+        Logger.Log("File at " + Path + " could not be read (" + problem + "), nor " + beside + " (" + besideProblem + "); both are kept as they are, the store starts empty and is not saved", LogLevel.Warning, LogSettings);
     }
 
-    private void Load(string path, StoredFileContent stored)
+    /// <summary>Reads a stored file into the store; null when that went well or the file was set aside, else why it stays where it is.</summary>
+    private string? Load(string path, StoredFileContent stored)
     {
         if (stored.State == StoredFileState.Missing)
         {
-            return;
+            return null;
         }
         if (stored.State == StoredFileState.TooLarge)
         {
-            SetAsideDamaged(path, stored.Problem!);
-            return;
+            return SetAsideDamaged(path, stored.Problem!);
         }
         if (!JsonObjectReader.TryParseObject(stored.Bytes, out var members, out var error))
         {
-            SetAsideDamaged(path, error);
-            return;
+            return SetAsideDamaged(path, error);
         }
         _datas = members;
         Logger.Log("File loaded at " + path, LogLevel.Verbose, LogSettings);
+        return null;
     }
 
-    private static void SetAsideDamaged(string path, string error)
+    /// <summary>Moves a damaged file aside; null when done, else why it could not be moved (it is then not written over).</summary>
+    private static string? SetAsideDamaged(string path, string error)
     {
         var kept = DamagedFile.PathFor(path);
         try
@@ -217,10 +222,10 @@ public sealed class DataManagerImpl : IDataManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.Log("File at " + path + " is damaged (" + error + ") and could not be moved to " + kept + " (" + e.Message + "); the store starts empty", LogLevel.Warning, LogSettings);
-            return;
+            return "it is damaged (" + error + ") and could not be moved to " + kept + ": " + e.Message;
         }
         Logger.Log("File at " + path + " is damaged (" + error + "); it was kept as " + kept + " and the store starts empty", LogLevel.Warning, LogSettings);
+        return null;
     }
 
     private static void CheckPlainName(string fileName)

@@ -12,7 +12,7 @@ internal static class SceneEngine
     public static Engine Load(string scene, Settings settings, int seed = 3, params string[] commandLine)
     {
         // The options as the program makes them from its command line.
-        var dataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N"));
+        var dataDirectory = TestFolders.NewPath("cb-tests");
         var line = CommandLine.Parse(["--headless", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDirectory, .. commandLine]);
         var engine = new Engine(line.ToEngineOptions(settings, new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false }, (_, _) => { }));
         SceneCatalog.Register(engine.Scenes);

@@ -15,7 +15,7 @@ internal sealed class UiFixture
         Engine = new Engine(new EngineOptions
         {
             Seed = 7,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
+            DataDirectory = TestFolders.NewPath("cb-tests"),
             Settings = Settings.Empty,
             Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
             Exit = (_, _) => { },

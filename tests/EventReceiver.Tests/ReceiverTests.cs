@@ -9,7 +9,7 @@ namespace EventReceiver.Tests;
 
 public sealed class ReceiverTests : IAsyncLifetime
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cb-receiver-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = TestFolders.NewPath("cb-receiver-tests");
     private readonly StringWriter _output = new();
     private readonly HttpClient _client = new();
     private Receiver? _receiver;

@@ -7,18 +7,7 @@ internal static class TestEngine
 {
     public const float Step = 1f / 60f;
 
-    public static Engine Create(int seed = 1234, Settings? settings = null)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N"));
-        return new Engine(new EngineOptions
-        {
-            Seed = seed,
-            DataDirectory = dir,
-            Settings = settings ?? Settings.Empty,
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-        });
-    }
+    public static Engine Create(int seed = 1234, Settings? settings = null) => QuietEngine.Create(seed, settings);
 
     public static void Frames(this Engine engine, int count) => engine.Run(count, Step);
 }

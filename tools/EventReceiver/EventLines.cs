@@ -7,7 +7,11 @@ namespace Vorn.Tools.EventReceiver;
 internal static class EventLines
 {
     /// <summary>The lines of a batch <c>{"events":[...]}</c>, or a single line saying why the body is not one.</summary>
-    public static IReadOnlyList<string> Describe(string body, out bool wellFormed)
+    public static IReadOnlyList<string> Describe(string body, out bool wellFormed) =>
+        Describe(System.Text.Encoding.UTF8.GetBytes(body), out wellFormed);
+
+    /// <summary>As <see cref="Describe(string, out bool)"/>, from the body's UTF-8 bytes (read in place, not copied).</summary>
+    public static IReadOnlyList<string> Describe(ReadOnlyMemory<byte> body, out bool wellFormed)
     {
         wellFormed = false;
         JsonDocument document;
@@ -31,7 +35,15 @@ internal static class EventLines
             var lines = new List<string>();
             foreach (var e in events.EnumerateArray())
             {
-                lines.Add(Describe(e));
+                try
+                {
+                    lines.Add(Describe(e));
+                }
+                catch (InvalidOperationException)
+                {
+                    // A text the sender escaped into something that is not Unicode (a lone surrogate): shown raw.
+                    lines.Add($"not a readable event: {Clip(e.GetRawText())}");
+                }
             }
             if (lines.Count == 0)
             {
@@ -65,7 +77,9 @@ internal static class EventLines
     // A terminal line stays readable and carries no control codes from the sender; the journal keeps the whole body.
     internal static string Clip(string text)
     {
-        var flat = string.Create(text.Length, text, static (span, source) =>
+        // Only what is shown is copied: a value of a megabyte becomes its first 200 characters.
+        var shown = text.Length <= 201 ? text : text[..201];
+        var flat = string.Create(shown.Length, shown, static (span, source) =>
         {
             for (var i = 0; i < source.Length; i++)
             {

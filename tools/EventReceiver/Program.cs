@@ -31,15 +31,24 @@ internal static class Program
         {
             receiver = await Receiver.StartAsync(options, Console.Out, stop.Token);
         }
+        catch (JournalUnwritableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"Cannot listen on 127.0.0.1:{options.Port}: {e.Message}");
+            Console.Error.WriteLine($"Cannot listen on {options.Listen}:{options.Port}: {e.Message}");
             return 1;
         }
         await using (receiver)
         {
             var answer = options.Delay > TimeSpan.Zero ? $"{options.Status} after {options.Delay.TotalMilliseconds:0} ms" : options.Status.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Console.WriteLine($"Listening on {receiver.Address} (POST /ev, POST /ping); answering {answer}; journal {receiver.JournalPath}. Ctrl+C stops.");
+            Console.WriteLine($"Listening on {string.Join(", ", receiver.Addresses)} (POST /ev, POST /ping); answering {answer}; bodies up to {options.MaxBody} bytes; journal {receiver.JournalPath}. Ctrl+C stops.");
+            if (!receiver.IsLoopbackOnly)
+            {
+                Console.WriteLine($"Not loopback only (--listen {options.Listen}): anything that can reach this address may post to it.");
+            }
             try
             {
                 await receiver.WaitForShutdownAsync(stop.Token);

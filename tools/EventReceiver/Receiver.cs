@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -12,14 +13,13 @@ using Microsoft.Extensions.Logging;
 namespace Vorn.Tools.EventReceiver;
 
 /// <summary>
-/// A stand-in for the event and session backends on 127.0.0.1: POST /ev takes a batch and prints one line per
-/// event, POST /ping prints the session headers; every request goes to the journal, and every answer carries
-/// the chosen status after the chosen delay.
+/// A stand-in for the event and session backends on 127.0.0.1 (another address only when the command line names
+/// it): POST /ev takes a batch and prints one line per event, POST /ping prints the session headers; every request
+/// goes to the journal before it is answered, every answer carries the chosen status after the chosen delay, and a
+/// body past the cap is answered 413.
 /// </summary>
 internal sealed class Receiver : IAsyncDisposable
 {
-    private const long MaxBody = 8 * 1024 * 1024;
-
     private readonly WebApplication _app;
     private readonly RequestJournal _journal;
     private readonly ReceiverOptions _options;
@@ -32,12 +32,15 @@ internal sealed class Receiver : IAsyncDisposable
         _output = output;
         _journal = new RequestJournal(options.JournalPath);
         var builder = WebApplication.CreateSlimBuilder();
+        // Where it listens is the command line's alone: no environment variable or settings file (a Kestrel
+        // endpoint, ASPNETCORE_URLS) may open it to another address behind its banner.
+        builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
-        // Loopback only: the receiver is a development tool and takes anything it is sent.
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, options.Port);
-            k.Limits.MaxRequestBodySize = MaxBody;
+            k.Configure(new ConfigurationBuilder().Build(), reloadOnChange: false);
+            k.Listen(options.Listen, options.Port);
+            k.Limits.MaxRequestBodySize = options.MaxBody;
         });
         _app = builder.Build();
         _app.MapPost("/ev", ReceiveBatch);
@@ -47,6 +50,12 @@ internal sealed class Receiver : IAsyncDisposable
 
     /// <summary>The address it listens on, e.g. http://127.0.0.1:5080.</summary>
     public Uri Address { get; private set; } = new("http://127.0.0.1/");
+
+    /// <summary>Every address the server is bound to (one: the command line's).</summary>
+    public IReadOnlyList<Uri> Addresses { get; private set; } = [];
+
+    /// <summary>Whether every address it is bound to is a loopback one.</summary>
+    public bool IsLoopbackOnly => Addresses.All(a => a.IsLoopback);
 
     /// <summary>The journal file.</summary>
     public string JournalPath => _journal.Path;
@@ -66,7 +75,8 @@ internal sealed class Receiver : IAsyncDisposable
             throw;
         }
         var addresses = receiver._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
-        receiver.Address = new Uri(addresses?.Addresses.FirstOrDefault() ?? $"http://127.0.0.1:{options.Port}");
+        receiver.Addresses = [.. (addresses?.Addresses ?? []).Select(a => new Uri(a))];
+        receiver.Address = receiver.Addresses.FirstOrDefault() ?? new Uri($"http://127.0.0.1:{options.Port}");
         return receiver;
     }
 
@@ -81,12 +91,13 @@ internal sealed class Receiver : IAsyncDisposable
 
     private async Task ReceiveBatch(HttpContext context)
     {
-        var body = await Receive(context).ConfigureAwait(false);
-        if (body is null)
+        var bytes = await ReceiveBytes(context).ConfigureAwait(false);
+        if (bytes is null)
         {
             return;
         }
-        var lines = EventLines.Describe(body, out var wellFormed);
+        var lines = EventLines.Describe(bytes.Value, out var wellFormed);
+        var body = System.Text.Encoding.UTF8.GetString(bytes.Value.Span);
         var status = _options.Status == 200 && !wellFormed ? StatusCodes.Status400BadRequest : _options.Status;
         Print(lines.Select(l => $"{Clock()} ev    {l}"));
         await Answer(context, status, body).ConfigureAwait(false);
@@ -116,12 +127,19 @@ internal sealed class Receiver : IAsyncDisposable
     }
 
     /// <summary>The body as text, or null (and a 413 answer) when it is too large.</summary>
-    private async Task<string?> Receive(HttpContext context)
+    private async Task<string?> Receive(HttpContext context) =>
+        await ReceiveBytes(context).ConfigureAwait(false) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes.Span) : null;
+
+    /// <summary>The body's bytes, or null (and a 413 answer) when it is too large.</summary>
+    private async Task<ReadOnlyMemory<byte>?> ReceiveBytes(HttpContext context)
     {
         try
         {
-            using var reader = new StreamReader(context.Request.Body);
-            return await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
+            // Read to the cap and no further; a body past it is refused by the server (413) before it is all here.
+            var declared = context.Request.ContentLength ?? 0;
+            var buffer = new MemoryStream(declared > 0 && declared <= _options.MaxBody ? (int)declared : 0);
+            await context.Request.Body.CopyToAsync(buffer, context.RequestAborted).ConfigureAwait(false);
+            return new ReadOnlyMemory<byte>(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
         catch (BadHttpRequestException e)
         {
@@ -131,11 +149,23 @@ internal sealed class Receiver : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Journals the request, then answers it: nothing is answered with success that is not in the journal (a
+    /// journal that cannot be written any more is answered 503, so the sender keeps the batch).
+    /// </summary>
     private async Task Answer(HttpContext context, int status, string body)
     {
         var request = context.Request;
         var headers = request.Headers.Select(h => new KeyValuePair<string, string>(h.Key, h.Value.ToString()));
-        _journal.Append(DateTimeOffset.UtcNow, request.Method, request.Path.ToString(), headers, status, body);
+        try
+        {
+            _journal.Append(DateTimeOffset.UtcNow, request.Method, request.Path.ToString(), headers, status, body);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Print([$"{Clock()} journal {JournalPath} cannot be written ({e.Message}): answered 503"]);
+            status = StatusCodes.Status503ServiceUnavailable;
+        }
         if (_options.Delay > TimeSpan.Zero)
         {
             await Task.Delay(_options.Delay, context.RequestAborted).ConfigureAwait(false);

@@ -29,8 +29,8 @@ public sealed class LevelManager : SceneComponent, ILevelScene
             : throw new ArgumentException("An arena level is played by a PlayerController", nameof(value));
     }
 
-    /// <summary>The level that came in last.</summary>
-    public static LevelManager? INSTANCE { get; private set; }
+    /// <summary>The level that came in last in the ambient engine (<see cref="Engine.Current"/>).</summary>
+    public static LevelManager? INSTANCE => Engine.CurrentOrNull?.Services.Find<LevelManager>();
 
     /// <summary>The waves started and passed so far.</summary>
     public int CurrentWave => _currentWave;
@@ -50,7 +50,7 @@ public sealed class LevelManager : SceneComponent, ILevelScene
         var player = Player ?? throw new InvalidOperationException("The level has no player character");
         player.Shatterer = Shatterer;
         TemplateGraph.DemoCameraManager.SetTarget(player.Transform);
-        INSTANCE = this;
+        Engine.Services.Set(this);
         StartRoutine(LevelInRoutine());
         player.Transform.Position = PlayerSpawnPoint is not null ? PlayerSpawnPoint.Position : System.Numerics.Vector3.Zero;
     }
@@ -110,9 +110,6 @@ public sealed class LevelManager : SceneComponent, ILevelScene
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(INSTANCE, this))
-        {
-            INSTANCE = null;
-        }
+        Engine.Services.Remove(this);
     }
 }

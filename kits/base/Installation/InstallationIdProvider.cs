@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vorn.Platform;
 using Vorn.Platform.Serialization.Nrbf;
 using Vorn.Platform.Storage;
@@ -11,19 +12,25 @@ namespace Vorn.Kit.BaseKit;
 /// </summary>
 /// <remarks>
 /// A file that does not hold a readable stream with a text root is kept as "game_event_iid.dat.corrupt", a
-/// warning is logged and a new identifier is written. A text root is taken as it stands.
+/// warning is logged and a new identifier is written. A text root is taken as it stands. No file problem is
+/// fatal: the game plays with a fresh identifier and says so once.
 /// </remarks>
 public sealed class InstallationIdProvider
 {
     /// <summary>The name of the identifier file in the persistent data directory.</summary>
     public const string FileName = "game_event_iid.dat";
 
+    /// <summary>The largest identifier file that is read (one holds 60 bytes); a larger one is set aside unread.</summary>
+    public const int MaxFileBytes = 4096;
+
+    // The identifier made for a run whose folder cannot keep it, by the run's log and the file's path: every
+    // provider of that run returns the same one, and the run says so once.
+    private static readonly ConditionalWeakTable<ConsoleLog, Dictionary<string, string>> _unstored = [];
+
     private readonly string _installationId;
 
     /// <summary>Reads or makes the identifier in the running engine's persistent data directory.</summary>
     /// <exception cref="InvalidOperationException">No engine is running.</exception>
-    /// <exception cref="IOException">The identifier file could not be read or written.</exception>
-    /// <exception cref="UnauthorizedAccessException">The data directory may not be read or written.</exception>
     public InstallationIdProvider()
         : this(Engine.Current)
     {
@@ -31,8 +38,6 @@ public sealed class InstallationIdProvider
 
     /// <summary>Reads or makes the identifier in <paramref name="engine"/>'s persistent data directory.</summary>
     /// <exception cref="ArgumentNullException"><paramref name="engine"/> is null.</exception>
-    /// <exception cref="IOException">The identifier file could not be read or written.</exception>
-    /// <exception cref="UnauthorizedAccessException">The data directory may not be read or written.</exception>
     public InstallationIdProvider(Engine engine)
     {
         Precondition.CheckNotNull(engine);
@@ -41,8 +46,6 @@ public sealed class InstallationIdProvider
 
     /// <summary>Reads or makes the identifier in <paramref name="dataDirectory"/>, warning on <paramref name="log"/>.</summary>
     /// <exception cref="ArgumentNullException">An argument is null.</exception>
-    /// <exception cref="IOException">The identifier file could not be read or written.</exception>
-    /// <exception cref="UnauthorizedAccessException">The directory may not be read or written.</exception>
     public InstallationIdProvider(string dataDirectory, ConsoleLog log)
     {
         _installationId = GetOrGenerateInstallationId(dataDirectory, log);
@@ -65,8 +68,6 @@ public sealed class InstallationIdProvider
 
     /// <summary>The identifier stored in the running engine's data directory, made and stored first when there is none.</summary>
     /// <exception cref="InvalidOperationException">No engine is running.</exception>
-    /// <exception cref="IOException">The identifier file could not be read or written.</exception>
-    /// <exception cref="UnauthorizedAccessException">The data directory may not be read or written.</exception>
     public static string GetOrGenerateInstallationId()
     {
         var engine = Engine.Current;
@@ -74,32 +75,71 @@ public sealed class InstallationIdProvider
     }
 
     /// <summary>
-    /// The identifier stored in <paramref name="dataDirectory"/>. Without a file, a new one is made and stored; a
-    /// damaged file is set aside with a warning on <paramref name="log"/> and replaced by a new identifier.
+    /// The identifier stored in <paramref name="dataDirectory"/>. Without a file, a new one is made and stored. A
+    /// file that cannot be used (damaged, unreadable, larger than <see cref="MaxFileBytes"/>, a folder or a pipe in
+    /// its place) is judged by its size before it is read, set aside as "game_event_iid.dat.corrupt" (never written
+    /// over) and replaced by a new identifier. Nothing here is fatal: when the folder cannot take the file, this
+    /// run uses a fresh identifier, and one warning on <paramref name="log"/> says so.
     /// </summary>
     /// <exception cref="ArgumentNullException">An argument is null.</exception>
-    /// <exception cref="IOException">The identifier file could not be read or written.</exception>
-    /// <exception cref="UnauthorizedAccessException">The directory may not be read or written.</exception>
     public static string GetOrGenerateInstallationId(string dataDirectory, ConsoleLog log)
     {
         Precondition.CheckNotNull(log);
         var path = FilePathIn(dataDirectory);
-        if (File.Exists(path))
+        var unstored = _unstored.GetOrCreateValue(log);
+        lock (unstored)
         {
-            NrbfReadResult<string> stored;
-            using (var stream = File.OpenRead(path))
+            if (unstored.TryGetValue(path, out var earlier))
             {
-                stored = NrbfStringFile.Read(stream);
+                return earlier;
             }
-            if (stored.IsSuccess)
+            var id = ReadOrMake(path, log, out var kept);
+            if (!kept)
             {
-                return stored.Value;
+                unstored[path] = id;
             }
-            DamagedFile.SetAside(path);
-            log.LogWarning($"The installation id file {path} could not be read ({stored.Error}); it is kept as {DamagedFile.PathFor(path)} and a new installation id is made");
+            return id;
+        }
+    }
+
+    private static string ReadOrMake(string path, ConsoleLog log, out bool kept)
+    {
+        kept = true;
+        var stored = StoredFile.Read(path, MaxFileBytes);
+        if (stored.State == StoredFileState.Read)
+        {
+            var read = NrbfStringFile.Read(new MemoryStream(stored.Bytes, writable: false));
+            if (read.IsSuccess)
+            {
+                return read.Value;
+            }
+            stored = stored with { State = StoredFileState.Unreadable, Problem = read.Error };
         }
         var installationId = Guid.NewGuid().ToString("D");
-        AtomicFile.WriteAllBytes(path, NrbfStringFile.ToBytes(installationId));
+        if (stored.State != StoredFileState.Missing)
+        {
+            try
+            {
+                DamagedFile.SetAside(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left where it is, untouched: a later run may read it again.
+                log.LogWarning($"The installation id file {path} could not be read ({stored.Problem}) nor set aside ({e.Message}); this run uses a new installation id");
+                kept = false;
+                return installationId;
+            }
+            log.LogWarning($"The installation id file {path} could not be read ({stored.Problem}); it is kept as {DamagedFile.PathFor(path)} and a new installation id is made");
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(path, NrbfStringFile.ToBytes(installationId));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning($"The installation id could not be stored in {path} ({e.Message}); this run uses a new installation id");
+            kept = false;
+        }
         return installationId;
     }
 }

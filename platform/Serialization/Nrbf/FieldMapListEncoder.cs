@@ -45,8 +45,7 @@ internal static class FieldMapListEncoder
             {
                 if (name is null)
                 {
-                    // The parameter name is the one the graph-building writer reported.
-                    throw new ArgumentException("A field name is null", "map");
+                    throw new ArgumentException("A field name is null", nameof(maps));
                 }
 
                 int inMap = fields.Count - start;
@@ -63,12 +62,12 @@ internal static class FieldMapListEncoder
                 bool repeated = inMap < SmallMapFields ? IsRepeated(fields, start, name) : !names!.Add(name);
                 if (repeated)
                 {
-                    throw new ArgumentException($"The field name is repeated: {name}", "map");
+                    throw new ArgumentException($"The field name is repeated: {name}", nameof(maps));
                 }
 
                 if (value is not (null or string) && !NrbfPrimitives.TryGetType(value, out _))
                 {
-                    throw new ArgumentException($"The field {name} has an unsupported value type: {value.GetType().Name}", "map");
+                    throw new ArgumentException($"The field {name} has an unsupported value type: {value.GetType().Name}", nameof(maps));
                 }
 
                 fields.Add(new(name, value));

@@ -4,7 +4,7 @@ using Vorn.Platform;
 
 namespace BaseKit.Tests.Behavior;
 
-public class AsyncJobExecutorTests
+public sealed class AsyncJobExecutorTests : IDisposable
 {
     private readonly TestEngine _rig = new();
     private readonly AsyncJobExecutorBehaviour _executor;
@@ -156,4 +156,6 @@ public class AsyncJobExecutorTests
 
         Assert.Equal([(false, 0)], _answers);
     }
+
+    public void Dispose() => _rig.Dispose();
 }

@@ -5,7 +5,7 @@ using Vorn.Platform;
 
 namespace BaseKit.Tests.Behavior;
 
-public class BaseKitExempleTests
+public sealed class BaseKitExempleTests : IDisposable
 {
     private readonly TestEngine _rig = new();
 
@@ -45,4 +45,6 @@ public class BaseKitExempleTests
         Assert.Equal(MarketDistributionBehaviour.MisconfiguredMessage, crash.Message);
         Assert.NotEqual(0, crash.Code);
     }
+
+    public void Dispose() => _rig.Dispose();
 }

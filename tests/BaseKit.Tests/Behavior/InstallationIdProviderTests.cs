@@ -7,7 +7,7 @@ using Vorn.Platform.Serialization.Nrbf;
 
 namespace BaseKit.Tests.Behavior;
 
-public class InstallationIdProviderTests
+public sealed class InstallationIdProviderTests : IDisposable
 {
     private static readonly byte[] _golden = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "string_root.bin"));
 
@@ -118,10 +118,15 @@ public class InstallationIdProviderTests
     }
 
     [Fact]
-    public void UnwritableDirectory_RaisesToTheCaller()
+    public void UnwritableDirectory_GivesAFreshIdentifierForThisRun_WithOneWarning()
     {
         var missing = Path.Combine(_rig.DataDirectory, "gone");
 
-        Assert.ThrowsAny<IOException>(() => new InstallationIdProvider(missing, _rig.Log));
+        var id = new InstallationIdProvider(missing, _rig.Log).GetInstallationId();
+
+        Assert.Matches("^[0-9a-f-]{36}$", id);
+        Assert.Contains("this run uses a new installation id", Assert.Single(_rig.Log.Lines(LogSeverity.Warning)), StringComparison.Ordinal);
     }
+
+    public void Dispose() => _rig.Dispose();
 }

@@ -19,7 +19,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     private WebRequestRetryWrapper Wrapper(LoopbackServer server) =>
-        new(() => new WebRequest(server.Url) { DownloadBuffer = new DownloadBuffer() }, null, PerTry, Total, _network);
+        new(() => new WebRequest(server.Url("/")) { DownloadBuffer = new DownloadBuffer() }, null, PerTry, Total, _network);
 
     /// <summary>
     /// Runs one series to its end. With <paramref name="awaitTransfers"/> each frame first waits (in real time) for
@@ -61,7 +61,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         Assert.False(wrapper.TimedOut);
         Assert.Equal(200, wrapper.Request.ResponseCode);
         Assert.Equal("answer 200", wrapper.Request.DownloadBuffer!.Text);
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(1, server.Count);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         Assert.Equal(RequestErrorStatus.None, wrapper.requestStatus);
         Assert.Equal(2, wrapper.currentNumberOfTry);
         Assert.Equal(200, wrapper.Request.ResponseCode);
-        Assert.Equal(2, server.Requests);
+        Assert.Equal(2, server.Count);
         // The answer is seen one frame after the send; the pause is one second of game time.
         var gap = _sendTimes[1] - _sendTimes[0];
         Assert.InRange(gap, 1.0, 1.0 + (2 * Frame));
@@ -92,7 +92,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         Assert.Equal(RequestErrorStatus.HttpError, wrapper.requestStatus);
         Assert.Equal(1, wrapper.currentNumberOfTry);
         Assert.Equal(404, wrapper.Request.ResponseCode);
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(1, server.Count);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         Assert.InRange(_rig.Engine.Time.GameTimeAsDouble, Total - Frame, Total + (2 * Frame));
         // A try about every second and a frame; none starts once the total time has run out.
         Assert.InRange(wrapper.currentNumberOfTry, 28, 30);
-        Assert.Equal(wrapper.currentNumberOfTry, server.Requests);
+        Assert.Equal(wrapper.currentNumberOfTry, server.Count);
         Assert.Equal(503, wrapper.Request.ResponseCode);
     }
 
@@ -191,7 +191,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         Assert.Equal(1, wrapper.currentNumberOfTry);
         _rig.Frames(120);
         Assert.Equal(1, wrapper.currentNumberOfTry);
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(1, server.Count);
     }
 
     [Fact]
@@ -226,14 +226,14 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         Assert.NotSame(first, wrapper.Request);
         Assert.Equal(RequestErrorStatus.None, wrapper.requestStatus);
         Assert.Equal(2, wrapper.currentNumberOfTry);
-        Assert.Equal(2, server.Requests);
+        Assert.Equal(2, server.Count);
     }
 
     [Fact]
     public async Task QuietTimeOuts_AreRetriedUpToFiveTries_ThenTimeOut_WithTheLastRequestAborted()
     {
         await using var server = await LoopbackServer.StartAsync(_ => null);
-        var wrapper = new WebRequestRetryWrapper(() => new WebRequest(server.Url), null, 1, WebRequestRetryWrapper.CrucialRequestTimeout, _network);
+        var wrapper = new WebRequestRetryWrapper(() => new WebRequest(server.Url("/")), null, 1, WebRequestRetryWrapper.CrucialRequestTimeout, _network);
 
         Run(wrapper, awaitTransfers: false);
 
@@ -251,7 +251,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         string url;
         await using (var gone = await LoopbackServer.StartAsync(_ => 200))
         {
-            url = gone.Url;
+            url = gone.Url("/");
         }
         var wrapper = new WebRequestRetryWrapper(() => new WebRequest(url), null, PerTry, Total, _network);
 
@@ -268,7 +268,7 @@ public sealed class WebRequestRetryWrapperTests : IDisposable
         await using var server = await LoopbackServer.StartAsync(n => n < 3 ? 404 : 200);
         var asked = 0;
         var wrapper = new WebRequestRetryWrapper(
-            () => new WebRequest(server.Url),
+            () => new WebRequest(server.Url("/")),
             w =>
             {
                 asked++;

@@ -9,15 +9,8 @@ internal sealed class TestEngine : IDisposable
 
     public TestEngine(IEnumerable<KeyValuePair<string, string?>>? settings = null, string? dataDirectory = null)
     {
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("basekit-tests-").FullName;
-        Engine = new Engine(new EngineOptions
-        {
-            Seed = 1234,
-            DataDirectory = DataDirectory,
-            Settings = Settings.FromPairs(settings ?? []),
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (message, code) => Crashes.Add((message, code)),
-        });
+        DataDirectory = dataDirectory ?? TestFolders.Create("basekit");
+        Engine = QuietEngine.Create(settings: Settings.FromPairs(settings ?? []), dataDirectory: DataDirectory, exit: (message, code) => Crashes.Add((message, code)));
     }
 
     public Engine Engine { get; }
@@ -31,15 +24,6 @@ internal sealed class TestEngine : IDisposable
 
     public void Frames(int count) => Engine.Run(count, Step);
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open by a failed test must not hide its real failure.
-        }
-    }
+    // A file still held open by a failed test must not hide its real failure: the folder then goes with the run's.
+    public void Dispose() => TestFolders.Delete(DataDirectory);
 }

@@ -5,7 +5,6 @@ using CraterBrawl.Tests.Props;
 
 namespace CraterBrawl.Tests.Ambience;
 
-[Collection(AmbienceCollection.Name)]
 public class AmbientApplierTests
 {
     private sealed class TintedImage : SceneComponent, ITintedGraphic

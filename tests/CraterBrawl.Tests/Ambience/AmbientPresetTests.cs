@@ -5,7 +5,6 @@ using CraterBrawl.Tests.Props;
 
 namespace CraterBrawl.Tests.Ambience;
 
-[Collection(AmbienceCollection.Name)]
 public class AmbientPresetTests
 {
     private static (Engine Engine, AmbientPreset Preset, Material A, Material B, Camera Camera) Preset(bool withCamera = true)

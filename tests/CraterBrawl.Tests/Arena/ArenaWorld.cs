@@ -18,7 +18,7 @@ internal sealed class ArenaWorld
         Engine = new Engine(new EngineOptions
         {
             Seed = seed,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
+            DataDirectory = TestFolders.NewPath("cb-tests"),
             Settings = Settings.Empty,
             Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
             Exit = (_, _) => { },

@@ -76,14 +76,12 @@ public sealed class LevelFileTests
     [Fact]
     public void AWrongContentFile_StopsTheStartWithOneLine_AndBuildsNoLevel()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "cb-content-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestFolders.NewPath("cb-content-tests");
         CopyDirectory(ArenaContent.DefaultFolder, folder);
         File.WriteAllText(Path.Combine(folder, "Levels", "03-the-pits.txt"), Good.Replace("..P..", ".....", StringComparison.Ordinal));
-        var before = GameScene.ContentFolder;
-        GameScene.ContentFolder = folder;
         try
         {
-            using var rig = new GameRig();
+            using var rig = new GameRig(overrides: [new(GameScene.ContentFolderKey, folder)]);
             var exit = -1;
             rig.Engine.Application.Quitting += () => exit = rig.Engine.Application.ExitCode;
             rig.Start();
@@ -95,7 +93,6 @@ public sealed class LevelFileTests
         }
         finally
         {
-            GameScene.ContentFolder = before;
             Directory.Delete(folder, recursive: true);
         }
     }

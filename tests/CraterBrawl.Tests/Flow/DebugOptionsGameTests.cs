@@ -7,21 +7,8 @@ using Vorn.PrototypeTemplate;
 namespace CraterBrawl.Tests.Flow;
 
 /// <summary>The debug options over the real game: the cheats acting through the flow, and the reset to a fresh install.</summary>
-[Collection("Template statics")]
-public sealed class DebugOptionsGameTests : IDisposable
+public sealed class DebugOptionsGameTests
 {
-    public DebugOptionsGameTests()
-    {
-        DebugOptionsEvents.ClearSubscribers();
-        DebugOptions.ClearCurrent();
-    }
-
-    public void Dispose()
-    {
-        DebugOptionsEvents.ClearSubscribers();
-        DebugOptions.ClearCurrent();
-    }
-
     private static GameRig Started(int? storedLevel = null)
     {
         var rig = new GameRig(storedLevel).Start(40);

@@ -14,7 +14,7 @@ internal sealed class GameRig : IDisposable
 {
     public GameRig(int? storedLevel = null, IEnumerable<KeyValuePair<string, string?>>? overrides = null, IReadOnlyList<string>? commandLine = null)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-flow-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = TestFolders.NewPath("cb-flow-tests");
         Directory.CreateDirectory(DataDirectory);
         if (storedLevel is { } level)
         {

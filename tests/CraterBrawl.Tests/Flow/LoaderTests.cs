@@ -14,7 +14,7 @@ public sealed class LoaderTests
         var log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false };
         var engine = new Engine(new EngineOptions
         {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-loader-tests", Guid.NewGuid().ToString("N")),
+            DataDirectory = TestFolders.NewPath("cb-loader-tests"),
             Log = log,
             Headless = true,
             Settings = Coordinator.Support.CoordinatorRig.ShippedSettings().With(Coordinator.Support.CoordinatorRig.ClosedEndpoints),

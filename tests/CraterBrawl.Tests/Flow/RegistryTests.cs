@@ -5,13 +5,7 @@ namespace CraterBrawl.Tests.Flow;
 
 public sealed class RegistryTests
 {
-    private static Engine NewEngine() => new(new EngineOptions
-    {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-registry-tests", Guid.NewGuid().ToString("N")),
-        Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-        Headless = true,
-        Exit = (_, _) => { },
-    });
+    private static Engine NewEngine() => QuietEngine.Create();
 
     [Theory]
     [InlineData("absent", TemplateGraph.NotInstantiatedMessage)]
@@ -114,5 +108,24 @@ public sealed class RegistryTests
         using var rig = new GameRig().Start();
         Assert.True(TemplateGraph.IsReady);
         Assert.True(TemplateGraph.Get().SceneObject.IsAlive);
+    }
+
+    [Fact]
+    public void TwoLiveEngines_EachAnswerWithTheirOwnRegistry()
+    {
+        using var first = new GameRig(storedLevel: 2).Start();
+        using var second = new GameRig(storedLevel: 5).Start();
+        Assert.Equal(5, TemplateGraph.Level.Level);
+
+        first.Engine.MakeCurrent();
+        Assert.Equal(2, TemplateGraph.Level.Level);
+        Assert.Same(first.Engine, TemplateGraph.Get().Engine);
+
+        // An engine without a registry sees none, though others have theirs.
+        NewEngine();
+        Assert.Equal(TemplateGraph.NotInstantiatedMessage, Assert.Throws<InvalidOperationException>(() => TemplateGraph.Get()).Message);
+
+        second.Frames(1);
+        Assert.Equal(5, TemplateGraph.Level.Level);
     }
 }

@@ -4,22 +4,20 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Frame;
 
-[Collection("Template statics")]
-public sealed class DebugOptionsTests : IDisposable
+public sealed class DebugOptionsTests
 {
     private readonly List<string> _raised = [];
 
     public DebugOptionsTests()
     {
-        DebugOptionsEvents.ClearSubscribers();
+        // The subscribers belong to this test's engine.
+        TemplateEngine.Create();
         DebugOptionsEvents.OnReset += () => _raised.Add("reset");
         DebugOptionsEvents.OnWinLevel += () => _raised.Add("win");
         DebugOptionsEvents.OnLoseLevel += () => _raised.Add("lose");
         DebugOptionsEvents.OnCurrencyChanged += v => _raised.Add($"coins {v}");
         DebugOptionsEvents.OnLevelChanged += v => _raised.Add($"level {v}");
     }
-
-    public void Dispose() => DebugOptionsEvents.ClearSubscribers();
 
     [Theory]
     [InlineData(nameof(DebugOptions.CurrencyCoins), -5, 0, new string[0])]
@@ -60,7 +58,8 @@ public sealed class DebugOptionsTests : IDisposable
         var page = new DebugOptions();
         page.WinGame();
         page.LoseGame();
-        DebugOptionsEvents.ClearSubscribers();
+        // Another engine has no subscribers, and the first one's are not called from it.
+        TemplateEngine.Create();
 
         page.WinGame();
         page.CurrencyCoins = 5;

@@ -3,7 +3,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Frame;
 
-[Collection("Template statics")]
 public class LoggerTests
 {
     private static readonly LoggerSettings _dataManager = new("DataManager", Color.FromBytes(24, 230, 241));
@@ -46,6 +45,20 @@ public class LoggerTests
 
         Logger.Log("nothing", (LogLevel)3, _dataManager);
         Assert.DoesNotContain(engine.Log.Recent, e => e.Text.Contains("nothing"));
+    }
+
+    [Fact]
+    public void TagList_OfOneEngine_DoesNotFilterAnother()
+    {
+        var restricted = TemplateEngine.Create();
+        LoggerPrefs.LogTagsToDisplay.Add("Session");
+        var other = TemplateEngine.Create();
+
+        Logger.Log("shown", LogLevel.Warning, _dataManager);
+
+        Assert.Equal(["[Vorn][DataManager] shown"], other.Log.Lines(LogSeverity.Warning));
+        restricted.MakeCurrent();
+        Assert.Equal(["Session"], LoggerPrefs.LogTagsToDisplay);
     }
 
     [Fact]

@@ -5,11 +5,5 @@ namespace CraterBrawl.Tests.Frame;
 /// <summary>A headless, seeded engine with a quiet log and its own data folder, for the template's tests.</summary>
 internal static class TemplateEngine
 {
-    public static Engine Create() => new(new EngineOptions
-    {
-        Seed = 1,
-        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-template-tests", Guid.NewGuid().ToString("N")),
-        Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-        Exit = (_, _) => { },
-    });
+    public static Engine Create() => QuietEngine.Create(seed: 1);
 }

@@ -5,7 +5,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Input;
 
-[Collection(CraterBrawl.Tests.UI.RunningEngineCollection.Name)]
 public sealed class ExampleMovementTests
 {
     private static List<string> Lines(UiFixture f) =>

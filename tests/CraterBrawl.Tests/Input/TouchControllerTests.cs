@@ -6,7 +6,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Input;
 
-[Collection(CraterBrawl.Tests.UI.RunningEngineCollection.Name)]
 public sealed class TouchControllerTests
 {
     private sealed class Host : SceneComponent

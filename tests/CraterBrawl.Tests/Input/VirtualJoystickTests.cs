@@ -5,7 +5,6 @@ using Vorn.Platform.UI;
 
 namespace CraterBrawl.Tests.Input;
 
-[Collection(CraterBrawl.Tests.UI.RunningEngineCollection.Name)]
 public sealed class VirtualJoystickTests
 {
     // The screen is 1080 × 1920 and the canvas has scale 1, so the joystick's home centre is the pixel (540, 960).

@@ -6,7 +6,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Levels;
 
-[Collection("Template statics")]
 public class ChunkSampleSceneTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Vorn.PrototypeTemplate;
 namespace CraterBrawl.Tests.Levels;
 
 // Building reads the running engine, so these tests never run beside another test's engine.
-[Collection("Template statics")]
 public class LevelCompositionTests
 {
     private static readonly LevelData _a = ChunkFixture.Fixed("A");

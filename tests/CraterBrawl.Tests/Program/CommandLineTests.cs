@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace CraterBrawl.Tests.Program;
 
+// The program writes to the process's one console, which these tests swap out: nothing may run beside them.
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ConsoleCollection
 {

@@ -12,14 +12,8 @@ internal sealed class TestEngine : IDisposable
 
     public TestEngine(int seed = 1234)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions
-        {
-            Seed = seed,
-            DataDirectory = DataDirectory,
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-        });
+        DataDirectory = TestFolders.NewPath("cb-tests");
+        Engine = QuietEngine.Create(seed, dataDirectory: DataDirectory);
     }
 
     public Engine Engine { get; }
@@ -35,14 +29,5 @@ internal sealed class TestEngine : IDisposable
     /// <summary>The text of a store's file, as the store wrote it.</summary>
     public string FileText(string storeName) => File.ReadAllText(PathOf(storeName));
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => TestFolders.Delete(DataDirectory);
 }

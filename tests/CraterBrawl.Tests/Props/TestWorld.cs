@@ -9,14 +9,7 @@ internal static class TestWorld
 
     public static Engine Create(int seed = 7)
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Seed = seed,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
-            Settings = Settings.Empty,
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-        });
+        var engine = QuietEngine.Create(seed);
         engine.Scenes.Add(new SceneDefinition("arena", _ => { }));
         engine.Scenes.Load(0);
         return engine;

@@ -4,7 +4,6 @@ using Vorn.Platform.UI;
 
 namespace CraterBrawl.Tests.Scenes;
 
-[Collection("Template statics")]
 public class BaseKitSampleSceneTests
 {
     [Fact]

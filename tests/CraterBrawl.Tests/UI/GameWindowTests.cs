@@ -5,7 +5,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.UI;
 
-[Collection(CraterBrawl.Tests.UI.RunningEngineCollection.Name)]
 public sealed class GameWindowTests
 {
     private static T Window<T>(UiFixture f, SceneObject root)

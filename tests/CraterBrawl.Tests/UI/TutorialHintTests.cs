@@ -5,7 +5,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.UI;
 
-[Collection(CraterBrawl.Tests.UI.RunningEngineCollection.Name)]
 public sealed class TutorialHintTests
 {
     private static TutoTrailUI Trails(UiFixture f, Transform hand)

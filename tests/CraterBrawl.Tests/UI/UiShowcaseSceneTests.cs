@@ -6,7 +6,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.UI;
 
-[Collection(RunningEngineCollection.Name)]
 public sealed class UiShowcaseSceneTests
 {
     [Fact]

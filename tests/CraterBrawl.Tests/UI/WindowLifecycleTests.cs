@@ -5,7 +5,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.UI;
 
-[Collection(CraterBrawl.Tests.UI.RunningEngineCollection.Name)]
 public sealed class WindowLifecycleTests
 {
     private sealed class BareWindow : WindowImpl

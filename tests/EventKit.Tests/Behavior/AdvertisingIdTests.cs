@@ -5,13 +5,12 @@ using Vorn.Platform.Sdk;
 
 namespace EventKit.Tests.Behavior;
 
-public sealed class AdvertisingIdTests : IDisposable
+public sealed class AdvertisingIdTests
 {
     private readonly ScriptedAdvertisingId _platform = new();
 
-    public AdvertisingIdTests() => AdvertisingIdUtils.Forget();
-
-    public void Dispose() => AdvertisingIdUtils.Forget();
+    // The identifier is remembered by the engine of the calling flow: each test starts with its own.
+    public AdvertisingIdTests() => TestEngine.Create();
 
     [Fact]
     public void AfterAnAnswer_ASecondCallIsAnsweredBeforeItReturns_WithoutAskingThePlatform()
@@ -51,6 +50,25 @@ public sealed class AdvertisingIdTests : IDisposable
         _platform.Requests[0]("a", true, "");
 
         Assert.Equal(["second:b", "first:a"], answers);
+    }
+
+    [Fact]
+    public void AnIdentifierRememberedByOneEngine_IsNotKnownToAnother()
+    {
+        var answers = new List<string?>();
+        Engine first = TestEngine.Create();
+        AdvertisingIdUtils.GetAsyncAdvertisingId(_platform, answers.Add);
+        _platform.Requests[0]("ad-1", true, "");
+
+        TestEngine.Create();
+        AdvertisingIdUtils.GetAsyncAdvertisingId(_platform, answers.Add);
+        Assert.Equal(["ad-1"], answers);
+        Assert.Equal(2, _platform.Requests.Count);
+
+        first.MakeCurrent();
+        AdvertisingIdUtils.GetAsyncAdvertisingId(_platform, answers.Add);
+        Assert.Equal(["ad-1", "ad-1"], answers);
+        Assert.Equal(2, _platform.Requests.Count);
     }
 
     [Theory]

@@ -130,7 +130,8 @@ public sealed class EventSenderTests : IDisposable
 
         Assert.Equal(1, sender.PendingCount);
         Assert.Equal(1, sender.PersistedCount);
-        Assert.Equal(["2"], _rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!));
+        // The pending event is on disk too, from the moment it was taken in.
+        Assert.Equal(["1", "2"], _rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!));
     }
 
     [Fact]
@@ -190,41 +191,34 @@ public sealed class EventSenderTests : IDisposable
     [Fact]
     public void TheAdvertisingId_IsSentOnce_AndAnAbsentOneSendsNothing()
     {
-        AdvertisingIdUtils.Forget();
-        try
-        {
-            EventSender sender = _rig.Create();
-            Offline();
-            _rig.AdvertisingId.Requests.Single()(null, false, "none");
-            Assert.Equal(0, sender.PersistedCount);
+        EventSender sender = _rig.Create();
+        Offline();
+        _rig.AdvertisingId.Requests.Single()(null, false, "none");
+        Assert.Equal(0, sender.PersistedCount);
 
-            using var second = new SenderRig();
-            EventSender other = second.Create();
-            second.Network.Reachability = NetworkReachability.NotReachable;
-            second.AdvertisingId.Requests.Single()("ad-1", false, "");
-            // Later events, frames and the counters' minute bring no further advertising_id event.
-            other.SendEvent("later", "1");
-            second.Engine.Seconds(61);
-            other.SendEvent("later", "2");
-            Assert.Equal(["advertising_id", "later", "later"], second.Storage.GetSavedEvents().Select(e => e.EventType));
-            Assert.Equal("ad-1", second.Storage.GetSavedEvents()[0].Fields["value"]);
-            Assert.Single(second.AdvertisingId.Requests);
+        using var second = new SenderRig();
+        EventSender other = second.Create();
+        second.Network.Reachability = NetworkReachability.NotReachable;
+        second.AdvertisingId.Requests.Single()("ad-1", false, "");
+        // Later events, frames and the counters' minute bring no further advertising_id event.
+        other.SendEvent("later", "1");
+        second.Engine.Seconds(61);
+        other.SendEvent("later", "2");
+        Assert.Equal(["advertising_id", "later", "later"], second.Storage.GetSavedEvents().Select(e => e.EventType));
+        Assert.Equal("ad-1", second.Storage.GetSavedEvents()[0].Fields["value"]);
+        Assert.Single(second.AdvertisingId.Requests);
 
-            // A further sender in this process is answered from memory at once: again exactly one event, and
-            // the platform is not asked.
-            using var third = new SenderRig();
-            third.Network.Reachability = NetworkReachability.NotReachable;
-            EventSender another = third.Create();
-            Assert.Empty(third.AdvertisingId.Requests);
-            another.SendEvent("later", "3");
-            third.Engine.Seconds(3);
-            Assert.Equal(["advertising_id", "later"], third.Storage.GetSavedEvents().Select(e => e.EventType));
-            Assert.Equal("ad-1", third.Storage.GetSavedEvents()[0].Fields["value"]);
-        }
-        finally
-        {
-            AdvertisingIdUtils.Forget();
-        }
+        // That engine remembers the identifier: asked again, it answers at once and the platform is not asked.
+        var again = new List<string?>();
+        AdvertisingIdUtils.GetAsyncAdvertisingId(second.Engine, second.AdvertisingId, again.Add);
+        Assert.Equal(["ad-1"], again);
+        Assert.Single(second.AdvertisingId.Requests);
+
+        // Another engine knows nothing of it: its sender asks its own platform.
+        using var third = new SenderRig();
+        third.Network.Reachability = NetworkReachability.NotReachable;
+        third.Create();
+        Assert.Single(third.AdvertisingId.Requests);
     }
 
     [Theory]

@@ -76,9 +76,11 @@ public sealed class QueryTests : IAsyncLifetime
     public void POST_DoesNothingUntilStarted()
     {
         IEnumerator<Vorn.Platform.Wait?> routine = Query.POST(_server.Url("/ev"), "{}", "k", null, _rig.Engine.Application);
-        Thread.Sleep(100);
 
-        Assert.Equal(0, _server.Count);
+        // A query made afterwards has gone there and back: one that had left by itself would have arrived too.
+        Post("/after");
+
+        Assert.Equal(["/after"], _server.Received.Select(request => request.Path));
         GC.KeepAlive(routine);
     }
 }

@@ -1,4 +1,5 @@
 using Vorn.Platform;
+using Vorn.Platform.Net;
 
 namespace EventKit.Tests.Support;
 
@@ -7,18 +8,8 @@ internal static class TestEngine
 {
     public const float Step = 1f / 60f;
 
-    public static Engine Create(int seed = 1234, Settings? settings = null, string? dataDirectory = null)
-    {
-        string dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "cb-eventkit-tests", Guid.NewGuid().ToString("N"));
-        return new Engine(new EngineOptions
-        {
-            Seed = seed,
-            DataDirectory = dir,
-            Settings = settings ?? Settings.Empty,
-            Log = new ConsoleLog(capacity: 5000, output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-        });
-    }
+    public static Engine Create(int seed = 1234, Settings? settings = null, string? dataDirectory = null) =>
+        QuietEngine.Create(seed, settings, dataDirectory, logCapacity: 5000);
 
     public static void Frames(this Engine engine, int count) => engine.Run(count, Step);
 
@@ -37,7 +28,9 @@ internal static class TestEngine
             }
 
             engine.Frames(1);
-            Thread.Sleep(1);
+            // Game time must not outrun the real transfers it times out: a frame waits a moment for what it sent
+            // (a transfer the test holds on purpose costs each frame that moment).
+            WebTransfers.Of(engine).WaitUntilIdle(TimeSpan.FromMilliseconds(5));
         }
 
         return true;

@@ -5,7 +5,7 @@ namespace Platform.Desktop.Tests.UI;
 public sealed class UiAtlasCacheTests : IDisposable
 {
     private static readonly Lazy<Task<UiAtlasImage>> _painted = new(() => DesktopUiLayer.PaintAtlas());
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ui-atlas-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = TestFolders.NewPath("ui-atlas-cache");
 
     public void Dispose()
     {

@@ -45,7 +45,7 @@ public class ScenesAndApplicationTests
         var exits = new List<(string, int)>();
         var engine = new Engine(new EngineOptions
         {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N")),
+            DataDirectory = TestFolders.NewPath("cb-tests"),
             Log = new ConsoleLog(output: TextWriter.Null) { Echo = false },
             Exit = (m, c) => exits.Add((m, c)),
         });
@@ -64,7 +64,7 @@ public class ScenesAndApplicationTests
     [Fact]
     public void DataDirectory_GivenFolderWins_AndIsCreated()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N"), "nested");
+        var dir = Path.Combine(TestFolders.NewPath("cb-tests"), "nested");
         Assert.Equal(Path.GetFullPath(dir), Application.ResolveDataDirectory(dir, "com.vorn.craterbrawl"));
         Assert.True(Directory.Exists(dir));
     }
@@ -72,7 +72,7 @@ public class ScenesAndApplicationTests
     [Fact]
     public void Settings_CommandLineOverridesFile_AndOtherFlagsAreIgnored()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cb-tests", Guid.NewGuid().ToString("N"));
+        var dir = TestFolders.NewPath("cb-tests");
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "Device": { "AndroidApiLevel": 34 }, "Application": { "Version": "1.0" } }""");
         var s = Settings.Load(["--headless", "--frames", "10", "--Application:Version=2.5"], dir);

@@ -1,20 +1,62 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using Microsoft.AspNetCore.Http;
 using Vorn.Platform.Net;
 using WebRequest = Vorn.Platform.Net.WebRequest;
 
 namespace Platform.Tests.Net;
 
+/// <summary>
+/// The loopback server with the paths these tests use: /status/{code} answers that code with the body "status {code}",
+/// /empty answers 200 without a body, /hang never answers (noting whether the client gave up), anything else answers
+/// 200 "ok" with the header X-Answer: yes.
+/// </summary>
 public sealed class LoopbackServerFixture : IAsyncLifetime
 {
     public LoopbackServer Server { get; private set; } = null!;
 
-    public async Task InitializeAsync() => Server = await LoopbackServer.StartAsync();
+    /// <summary>For each /hang path: whether the client has given up on it.</summary>
+    public ConcurrentDictionary<string, bool> HangingAborted { get; } = new();
+
+    public async Task InitializeAsync()
+    {
+        Server = await LoopbackServer.StartAsync();
+        Server.Handler = AnswerAsync;
+    }
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
+
+    private async Task AnswerAsync(HttpContext context, ReceivedRequest request)
+    {
+        string path = request.Path;
+        if (path.StartsWith("/hang", StringComparison.Ordinal))
+        {
+            HangingAborted[path] = false;
+            HangingAborted[path] = await Server.HangAsync(context);
+            return;
+        }
+
+        if (path.StartsWith("/status/", StringComparison.Ordinal))
+        {
+            int code = int.Parse(path["/status/".Length..].Split('/')[0], CultureInfo.InvariantCulture);
+            context.Response.StatusCode = code;
+            await context.Response.WriteAsync($"status {code}");
+            return;
+        }
+
+        if (path.StartsWith("/empty", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        context.Response.Headers["X-Answer"] = "yes";
+        await context.Response.WriteAsync("ok");
+    }
 }
 
 public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<LoopbackServerFixture>
@@ -62,7 +104,7 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
         Assert.Equal(200, request.ResponseCode);
         Assert.Equal("ok", request.DownloadBuffer!.Text);
         Assert.Equal("yes", request.GetResponseHeader("x-answer"));
-        ReceivedRequest received = _server.Received[path];
+        ReceivedRequest received = _server.Find(path)!;
         Assert.Equal(method, received.Method);
         Assert.Equal(body, received.Body);
         Assert.All(headers, header => Assert.Equal(header.Value, received.Headers[header.Name]));
@@ -110,7 +152,7 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
         string path = UniquePath("hang");
         using var request = new WebRequest(_server.Url(path), WebRequest.MethodPost) { DownloadBuffer = new DownloadBuffer() };
         request.Send();
-        Assert.True(Poll.Until(() => _server.HangingAborted.ContainsKey(path)), "the server never saw the request");
+        Assert.True(Poll.Until(() => fixture.HangingAborted.ContainsKey(path)), "the server never saw the request");
         Assert.False(request.IsDone);
 
         request.Abort();
@@ -120,9 +162,31 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
         Assert.False(request.IsHttpError);
         Assert.Equal(WebRequest.AbortedError, request.Error);
         Assert.Equal(0, request.ResponseCode);
-        Assert.True(Poll.Until(() => _server.HangingAborted[path]), "the transfer went on after the abort");
+        Assert.True(Poll.Until(() => fixture.HangingAborted[path]), "the transfer went on after the abort");
         Assert.Equal(WebRequest.AbortedError, request.Error);
         Assert.Empty(request.DownloadBuffer!.Data);
+    }
+
+    [Fact]
+    public void Transfers_AreCountedForTheEngineThatSent_UntilTheyWindDown()
+    {
+        var other = TestEngine.Create();
+        var engine = TestEngine.Create();
+        string path = UniquePath("hang");
+        using var request = new WebRequest(_server.Url(path));
+
+        request.Send();
+        Assert.True(Poll.Until(() => fixture.HangingAborted.ContainsKey(path)), "the server never saw the request");
+
+        Assert.Equal(1, WebTransfers.Of(engine).Running);
+        Assert.Equal(0, WebTransfers.Of(other).Running);
+        Assert.False(WebTransfers.Of(engine).WaitUntilIdle(TimeSpan.FromMilliseconds(20)));
+        Assert.True(WebTransfers.Of(other).WaitUntilIdle(TimeSpan.Zero));
+
+        request.Abort();
+
+        Assert.True(WebTransfers.Of(engine).WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, WebTransfers.Of(engine).Running);
     }
 
     [Fact]
@@ -136,7 +200,7 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
         AssertFinishes(request);
         Assert.True(request.IsNetworkError);
         Assert.Equal(WebRequest.TimeoutError, request.Error);
-        Assert.True(Poll.Until(() => _server.HangingAborted.GetValueOrDefault(path)), "the timed-out transfer was not cancelled");
+        Assert.True(Poll.Until(() => fixture.HangingAborted.GetValueOrDefault(path)), "the timed-out transfer was not cancelled");
     }
 
     [Fact]
@@ -178,7 +242,7 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
         AssertFinishes(request);
         Assert.True(request.IsNetworkError);
         Assert.Contains("certificate", request.Error, StringComparison.OrdinalIgnoreCase);
-        Assert.False(https.Received.ContainsKey(path));
+        Assert.Null(https.Find(path));
     }
 
     [Theory]
@@ -207,8 +271,13 @@ public class WebRequestTests(LoopbackServerFixture fixture) : IClassFixture<Loop
 
         Assert.True(request.IsDone);
         Assert.Equal(WebRequest.AbortedError, request.Error);
-        Thread.Sleep(100);
-        Assert.False(_server.Received.ContainsKey(path));
+        // A request sent afterwards has gone there and back: one that had left anyway would have arrived too.
+        string after = UniquePath("after");
+        using var later = new WebRequest(_server.Url(after));
+        later.Send();
+        AssertFinishes(later);
+        Assert.NotNull(_server.Find(after));
+        Assert.Null(_server.Find(path));
     }
 
     [Theory]

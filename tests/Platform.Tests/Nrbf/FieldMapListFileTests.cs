@@ -226,7 +226,9 @@ public class FieldMapListFileTests
     {
         var stream = new MemoryStream();
 
-        Assert.Throws<ArgumentException>(() => FieldMapListFile.Write(stream, [map], _event));
+        var refused = Assert.Throws<ArgumentException>(() => FieldMapListFile.Write(stream, [map], _event));
+        // The refusal names the caller's argument that holds the bad map.
+        Assert.Equal("maps", refused.ParamName);
         Assert.Equal(0, stream.Length);
         Assert.NotEmpty(problem);
     }

@@ -4,6 +4,7 @@ using Vorn.Kit.BaseKit.Devices;
 using Vorn.Kit.BaseKit.MarketDistributions;
 using Vorn.Platform;
 using Vorn.Platform.Devices;
+using Vorn.Platform.Net;
 using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Coordinator.Behavior;
@@ -16,7 +17,8 @@ public sealed class CoordinatorHttpTests
     public async Task InitAndOneWonLevel_ReachTheLoopbackBackend_AndPingsLeaveEveryTenSeconds()
     {
         Engine? engine = null;
-        await using LoopbackReceiver receiver = await LoopbackReceiver.StartAsync(() => engine?.Time.GameTimeAsDouble ?? -1);
+        await using LoopbackServer receiver = await LoopbackServer.StartAsync();
+        receiver.Stamp = () => engine?.Time.GameTimeAsDouble ?? -1;
         string events = receiver.Url("/ev");
         string ping = receiver.Url("/ping");
         using var rig = new CoordinatorRig(
@@ -54,7 +56,7 @@ public sealed class CoordinatorHttpTests
             Assert.Equal("com.vorn.craterbrawl", batch.Headers["X-APP-ID"]);
             Assert.Equal("application/json", batch.Headers["Content-Type"]);
         });
-        var received = batches.SelectMany(batch => JsonDocument.Parse(batch.Body).RootElement.GetProperty("events").EnumerateArray()).ToList();
+        var received = batches.SelectMany(batch => JsonDocument.Parse(batch.BodyText).RootElement.GetProperty("events").EnumerateArray()).ToList();
         Assert.Equal(
             [
                 ("application_start", """{"app_key":"crater_brawl","total_app_time":0.0,"total_played_time":0.0}"""),
@@ -77,15 +79,15 @@ public sealed class CoordinatorHttpTests
 
         var pings = receiver.Received.Where(request => request.Path == "/ping").ToList();
         Assert.True(pings.Count >= 3, $"expected three pings in 25 s of game time, got {pings.Count}");
-        Assert.Equal(0, pings[0].GameTime);
+        Assert.Equal(0, pings[0].Stamp);
         for (int i = 1; i < pings.Count; i++)
         {
-            Assert.InRange(pings[i].GameTime - pings[i - 1].GameTime, 10.0, 11.0);
+            Assert.InRange(pings[i].Stamp - pings[i - 1].Stamp, 10.0, 11.0);
         }
 
         Assert.All(pings, request =>
         {
-            Assert.Equal(("POST", string.Empty), (request.Method, request.Body));
+            Assert.Equal(("POST", string.Empty), (request.Method, request.BodyText));
             Assert.Equal(installationId, request.Headers["X-Installation-Id"]);
             Assert.Equal("games_prototypes", request.Headers["X-Server-App-Key"]);
             Assert.Equal("android", request.Headers["X-Device-Type"]);
@@ -94,14 +96,14 @@ public sealed class CoordinatorHttpTests
         });
     }
 
-    // Each frame is followed by a short real pause so that a loopback answer lands before the next frame:
-    // game time then moves only with the frames, and the request times are those of the frames that sent them.
+    // What a frame sent has landed before the next frame runs: game time then moves only with the frames (no try
+    // times out while the machine is busy), and the request times are those of the frames that sent them.
     private static void Play(Engine engine, float seconds)
     {
         for (int frame = 0; frame < (int)(seconds / Step); frame++)
         {
             engine.Tick(Step);
-            Thread.Sleep(15);
+            Assert.True(WebTransfers.Of(engine).WaitUntilIdle(TimeSpan.FromSeconds(10)), "a transfer did not end");
         }
     }
 }

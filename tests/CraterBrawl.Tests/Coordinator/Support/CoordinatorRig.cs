@@ -11,7 +11,7 @@ internal sealed class CoordinatorRig : IDisposable
 {
     public CoordinatorRig(IEnumerable<KeyValuePair<string, string?>>? overrides = null, Settings? settings = null)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "cb-coordinator-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = TestFolders.NewPath("cb-coordinator-tests");
         Engine = new Engine(new EngineOptions
         {
             Seed = 7,

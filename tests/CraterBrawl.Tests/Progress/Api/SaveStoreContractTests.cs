@@ -2,7 +2,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Progress.Api;
 
-[Collection(EngineCollection.Name)]
 public sealed class SaveStoreContractTests : IDisposable
 {
     private readonly TestEngine _world = new();

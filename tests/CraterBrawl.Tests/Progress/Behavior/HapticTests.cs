@@ -4,7 +4,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Progress.Behavior;
 
-[Collection(EngineCollection.Name)]
 public sealed class HapticTests : IDisposable
 {
     private readonly TestEngine _world = new();

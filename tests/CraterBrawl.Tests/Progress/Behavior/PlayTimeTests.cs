@@ -3,7 +3,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Progress.Behavior;
 
-[Collection(EngineCollection.Name)]
 public sealed class PlayTimeTests : IDisposable
 {
     private const float Step = TestEngine.Step;

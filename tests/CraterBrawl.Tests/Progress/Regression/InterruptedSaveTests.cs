@@ -4,7 +4,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Progress.Regression;
 
-[Collection(EngineCollection.Name)]
 public sealed class InterruptedSaveTests : IDisposable
 {
     private readonly TestEngine _world = new();

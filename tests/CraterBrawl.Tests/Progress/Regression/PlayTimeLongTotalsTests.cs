@@ -3,7 +3,6 @@ using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Tests.Progress.Regression;
 
-[Collection(EngineCollection.Name)]
 public sealed class PlayTimeLongTotalsTests : IDisposable
 {
     private readonly TestEngine _world = new();

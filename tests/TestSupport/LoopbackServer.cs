@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.IO.Pipelines;
 using System.Net;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Connections;
@@ -12,21 +14,13 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
-namespace EventKit.Tests.Support;
-
-/// <summary>What the server received for one request, as the server saw it.</summary>
-public sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body, DateTime ArrivedUtc)
-{
-    public string BodyText => Encoding.UTF8.GetString(Body);
-}
-
-/// <summary>One request exactly as it crossed the wire: the request line, the header lines in order, the body bytes.</summary>
-public sealed record RawRequest(string RequestLine, IReadOnlyList<string> HeaderLines, byte[] Body);
+namespace TestSupport;
 
 /// <summary>
-/// A plain-HTTP Kestrel server on 127.0.0.1 with a free port. Every request is recorded; <see cref="Answer"/>
-/// decides the status code and body (200 "ok" by default) and <see cref="Delay"/> how long to wait before
-/// answering. The raw bytes of every connection are kept too.
+/// A real HTTP server (Kestrel) on 127.0.0.1 at a free port, for the tests that talk to a backend. Every request is
+/// recorded once its body has arrived; <see cref="Handler"/> answers it (by default <see cref="Answer"/>'s status and
+/// body, 200 "ok", after <see cref="Delay"/> and one release of <see cref="Gate"/> when set). Over plain HTTP the raw
+/// bytes of every connection are kept too, to check what crossed the wire.
 /// </summary>
 public sealed class LoopbackServer : IAsyncDisposable
 {
@@ -34,43 +28,105 @@ public sealed class LoopbackServer : IAsyncDisposable
     private readonly ConcurrentQueue<MemoryStream> _connections = new();
     private readonly ConcurrentQueue<ReceivedRequest> _received = new();
 
-    private LoopbackServer()
+    private LoopbackServer(X509Certificate2? certificate)
     {
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = TimeSpan.FromSeconds(2));
-        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0, listen => listen.Use(next => connection => CaptureAsync(connection, next))));
+        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0, listen =>
+        {
+            if (certificate is null)
+            {
+                listen.Use(next => connection => CaptureAsync(connection, next));
+            }
+            else
+            {
+                listen.UseHttps(certificate);
+            }
+        }));
         _app = builder.Build();
         _app.Run(HandleAsync);
+        Handler = AnswerAsync;
     }
 
+    /// <summary>The server's address, e.g. "http://127.0.0.1:41234/".</summary>
     public Uri BaseAddress { get; private set; } = null!;
 
-    /// <summary>Status code and body for a request; may be swapped while the server runs.</summary>
+    /// <summary>Answers a request that has been recorded; may be swapped while the server runs.</summary>
+    public Func<HttpContext, ReceivedRequest, Task> Handler { get; set; }
+
+    /// <summary>Status code and body of the default handler; may be swapped while the server runs.</summary>
     public Func<ReceivedRequest, (int Status, string Body)> Answer { get; set; } = _ => (200, "ok");
 
-    /// <summary>How long to wait before answering.</summary>
+    /// <summary>How long the default handler waits before answering.</summary>
     public TimeSpan Delay { get; set; }
 
-    /// <summary>When set, each answer waits for one release of this gate (so a test can hold answers in game time).</summary>
+    /// <summary>When set, each default answer waits for one release of this gate (so a test can hold answers in game time).</summary>
     public SemaphoreSlim? Gate { get; set; }
 
+    /// <summary>What each request is stamped with at arrival (for example the engine's game time).</summary>
+    public Func<double>? Stamp { get; set; }
+
+    /// <summary>Every request so far, in order of arrival.</summary>
     public IReadOnlyList<ReceivedRequest> Received => [.. _received];
 
+    /// <summary>How many requests have arrived so far.</summary>
     public int Count => _received.Count;
 
-    public static async Task<LoopbackServer> StartAsync()
+    /// <summary>Starts a server over plain HTTP, or over HTTPS with <paramref name="certificate"/>.</summary>
+    public static async Task<LoopbackServer> StartAsync(X509Certificate2? certificate = null)
     {
-        var server = new LoopbackServer();
+        var server = new LoopbackServer(certificate);
         await server._app.StartAsync();
         string address = server._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        server.BaseAddress = new Uri(address);
+        server.BaseAddress = new Uri(address.TrimEnd('/') + "/");
+        return server;
+    }
+
+    /// <summary>
+    /// Starts a server that answers request number n (1 for the first) with the status <paramref name="script"/>
+    /// gives and the body "answer {status}", or never (until the client gives up) when it gives null.
+    /// </summary>
+    public static async Task<LoopbackServer> StartAsync(Func<int, int?> script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        var server = await StartAsync();
+        var number = 0;
+        server.Handler = async (context, _) =>
+        {
+            if (script(Interlocked.Increment(ref number)) is not { } status)
+            {
+                await server.HangAsync(context);
+                return;
+            }
+            context.Response.StatusCode = status;
+            await context.Response.WriteAsync($"answer {status}");
+        };
         return server;
     }
 
     public string Url(string path) => new Uri(BaseAddress, path).ToString();
 
-    /// <summary>Every request as it crossed the wire, connection by connection.</summary>
+    /// <summary>The last request that arrived for <paramref name="path"/>, or null.</summary>
+    public ReceivedRequest? Find(string path) => Received.LastOrDefault(request => request.Path == path);
+
+    /// <summary>Never answers: waits until the client gives up (true) or the server stops (false).</summary>
+    public async Task<bool> HangAsync(HttpContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _app.Lifetime.ApplicationStopping);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // The client gave up, or the server is stopping.
+        }
+        return context.RequestAborted.IsCancellationRequested;
+    }
+
+    /// <summary>Every request as it crossed the wire, connection by connection (plain HTTP only).</summary>
     public List<RawRequest> RawRequests()
     {
         var requests = new List<RawRequest>();
@@ -93,7 +149,7 @@ public sealed class LoopbackServer : IAsyncDisposable
 
                 string[] lines = Encoding.Latin1.GetString(bytes, at, end - at).Split("\r\n");
                 int length = lines.Skip(1).Select(line => line.Split(':', 2)).Where(parts => parts[0].Equals("Content-Length", StringComparison.OrdinalIgnoreCase))
-                    .Select(parts => int.Parse(parts[1].Trim())).FirstOrDefault();
+                    .Select(parts => int.Parse(parts[1].Trim(), CultureInfo.InvariantCulture)).FirstOrDefault();
                 int bodyStart = end + 4;
                 requests.Add(new RawRequest(lines[0], lines[1..], bytes[bodyStart..Math.Min(bytes.Length, bodyStart + length)]));
                 at = bodyStart + length;
@@ -102,6 +158,10 @@ public sealed class LoopbackServer : IAsyncDisposable
 
         return requests;
     }
+
+    /// <summary>The header lines of the raw request whose request line is <paramref name="requestLine"/> and the HTTP version.</summary>
+    public IReadOnlyList<string> RawHeaderLines(string requestLine) =>
+        RawRequests().FirstOrDefault(request => request.RequestLine.StartsWith(requestLine + " HTTP/", StringComparison.Ordinal))?.HeaderLines ?? [];
 
     public async ValueTask DisposeAsync()
     {
@@ -124,8 +184,14 @@ public sealed class LoopbackServer : IAsyncDisposable
             context.Request.Path.Value ?? string.Empty,
             context.Request.Headers.ToDictionary(header => header.Key, header => header.Value.ToString(), StringComparer.OrdinalIgnoreCase),
             body.ToArray(),
-            DateTime.UtcNow);
+            DateTime.UtcNow,
+            Stamp?.Invoke() ?? 0);
         _received.Enqueue(received);
+        await Handler(context, received);
+    }
+
+    private async Task AnswerAsync(HttpContext context, ReceivedRequest received)
+    {
         if (Delay > TimeSpan.Zero)
         {
             await Task.Delay(Delay);

@@ -1,0 +1,40 @@
+using Vorn.Platform;
+
+namespace CraterBrawl.Content;
+
+/// <summary>The character's designer values, read and checked once from the tuning file's [player] section.</summary>
+public sealed record PlayerTuning(
+    float Speed,
+    float Health,
+    float Damage,
+    float Regen,
+    float RedZone,
+    float Invincible,
+    float BombCooldown,
+    float DashSpeed,
+    float DashTime,
+    float DashMinSpeed,
+    DesignerCurve DashCurve,
+    DesignerCurve ReticleSize)
+{
+    /// <summary>Reads the section; every key is required and within its range, and no other key is allowed.</summary>
+    /// <exception cref="ContentException">A key is missing, misspelt, not a number or out of range.</exception>
+    public static PlayerTuning From(DataSection s)
+    {
+        var tuning = new PlayerTuning(
+            s.Float("speed"),
+            s.Float("health"),
+            s.Float("damage"),
+            s.Float("regen"),
+            s.Float("red_zone"),
+            s.Float("invincible"),
+            s.Float("bomb_cooldown"),
+            s.Float("dash_speed"),
+            s.Float("dash_time"),
+            s.Float("dash_min_speed"),
+            s.Curve("dash_curve"),
+            s.Curve("reticle_size"));
+        s.RejectUnknown();
+        return tuning;
+    }
+}
