@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using CraterBrawl.Content;
 using Vorn.Platform;
 using Vorn.Platform.Input;
 using Vorn.Platform.Input.Replay;
@@ -50,7 +49,7 @@ internal sealed partial class ReplaySession
             var header = new RecordingHeader
             {
                 Version = engine.Application.Version,
-                Content = ContentHash.Of(ArenaContent.DefaultFolder),
+                Content = ContentHash.Of(ContentFolder(engine.Settings)),
                 Seed = engine.Options.Seed ?? 0,
                 Width = _headless ? UiSystem.Of(engine).Screen.Width : window.Width,
                 Height = _headless ? UiSystem.Of(engine).Screen.Height : window.Height,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using CraterBrawl.Content;
+using CraterBrawl.Scenes;
 using Vorn.Platform;
 using Vorn.Platform.Input;
 using Vorn.Platform.Input.Replay;
@@ -157,20 +157,21 @@ internal sealed partial class ReplaySession
     /// <summary>What differs between the recording's version and content and this program's, or null when nothing does.</summary>
     private static string? Difference(RecordingHeader header, string[] args)
     {
-        var version = ProgramVersion(args);
+        var settings = LoadSettings(args);
+        var version = settings?.GetString("Application:Version", "1.0.0");
         if (version is not null && version != header.Version)
         {
             return $"recorded with version {header.Version}, this is version {version}";
         }
-        var content = ContentHash.Of(ArenaContent.DefaultFolder);
+        var content = ContentHash.Of(settings is null ? GameScene.ContentFolder : ContentFolder(settings));
         return content != header.Content ? $"recorded with other content ({header.Content}, this program's is {content})" : null;
     }
 
-    private static string? ProgramVersion(string[] args)
+    private static Settings? LoadSettings(string[] args)
     {
         try
         {
-            return Settings.Load(args).GetString("Application:Version", "1.0.0");
+            return Settings.Load(args);
         }
         catch (InvalidDataException)
         {
@@ -178,6 +179,10 @@ internal sealed partial class ReplaySession
             return null;
         }
     }
+
+    /// <summary>The content folder the game reads (its setting, or the one beside the program).</summary>
+    public static string ContentFolder(Settings settings) =>
+        settings.GetString(GameScene.ContentFolderKey, string.Empty) is { Length: > 0 } given ? given : GameScene.ContentFolder;
 
     /// <summary>
     /// The recorded arguments a replay takes: the scene, the bot, settings of play. A recording may come from anyone
@@ -206,7 +211,8 @@ internal sealed partial class ReplaySession
         return kept;
     }
 
-    private static readonly string[] _unsafeSections = ["Endpoints", "Keys", "Application", "Device"];
+    // The content is this program's own (its hash is compared), so a recording names no folder to read either.
+    private static readonly string[] _unsafeSections = ["Endpoints", "Keys", "Application", "Device", "Content"];
 
     private static List<string> Without(List<string> args, params string[] flags)
     {
