@@ -107,7 +107,17 @@ internal sealed partial class ReplaySession
             }
             if (recording is not null)
             {
-                if (Difference(recording.Header, args) is { } differs)
+                // The run is the recording's: its arguments and seed, and a fresh data folder holding the saves it
+                // started from (so a replay never touches the player's own progress); settings given now come after
+                // the recorded ones (a log level, another content folder to compare). Offline, so that a replay sends
+                // no events as if it were a player's session.
+                list = [
+                    .. Allowed(recording.Header.Arguments, path, error),
+                    .. Without(ReplayOptions.Showing(args), "--seed", "--data-dir"),
+                    .. args.Where(IsSetting),
+                    "--seed", recording.Header.Seed.ToString(CultureInfo.InvariantCulture), "--offline",
+                ];
+                if (Difference(recording.Header, [.. list]) is { } differs)
                 {
                     if (!options.Anyway)
                     {
@@ -116,10 +126,6 @@ internal sealed partial class ReplaySession
                     }
                     error.WriteLine($"{path}: {differs}; playing on (--replay-anyway)");
                 }
-                // The run is the recording's: its arguments and seed, and a fresh data folder holding the saves it
-                // started from (so a replay never touches the player's own progress).
-                // Offline, so that a replay sends no events as if it were a player's session.
-                list = [.. Allowed(recording.Header.Arguments, path, error), .. Without(ReplayOptions.Showing(args), "--seed", "--data-dir"), "--seed", recording.Header.Seed.ToString(CultureInfo.InvariantCulture), "--offline"];
                 if (line.Window is null)
                 {
                     list.AddRange(["--window", string.Create(CultureInfo.InvariantCulture, $"{recording.Header.Width}x{recording.Header.Height}")]);
@@ -199,7 +205,7 @@ internal sealed partial class ReplaySession
                 kept.AddRange([a, recorded[++i]]);
             }
             else if (a is "--autoplay" or "--offline"
-                || (a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('=') && !_unsafeSections.Any(s => a.StartsWith($"--{s}:", StringComparison.OrdinalIgnoreCase))))
+                || (IsSetting(a) && !_unsafeSections.Any(s => a.StartsWith($"--{s}:", StringComparison.OrdinalIgnoreCase))))
             {
                 kept.Add(a);
             }
@@ -210,6 +216,8 @@ internal sealed partial class ReplaySession
         }
         return kept;
     }
+
+    private static bool IsSetting(string a) => a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('=');
 
     // The content is this program's own (its hash is compared), so a recording names no folder to read either.
     private static readonly string[] _unsafeSections = ["Endpoints", "Keys", "Application", "Device", "Content"];

@@ -68,6 +68,27 @@ public sealed class ReplaySessionTests : IDisposable
         Assert.False(Directory.Exists(line.DataDirectory), "the replay's data folder goes with it");
     }
 
+    /// <summary>A replay is compared with the content it will play with: a content folder given now counts.</summary>
+    [Fact]
+    public void TheContentCompared_IsTheFolderTheReplayReads()
+    {
+        var copy = Path.Combine(_folder, "content");
+        foreach (var file in Directory.GetFiles(ArenaContent.DefaultFolder, "*.txt", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(ArenaContent.DefaultFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        File.AppendAllText(Path.Combine(copy, ArenaContent.TuningFile), "\n# a designer's note\n");
+        var path = Path.Combine(_folder, "run.txt");
+        File.WriteAllText(path, Recording());
+        var error = new StringWriter();
+        string[] args = ["--headless", "--replay", path, $"--Content:Folder={copy}"];
+
+        Assert.Null(ReplaySession.Open(CommandLine.Parse(args), args, error));
+        Assert.Contains($"this program's is {ContentHash.Of(copy)})", error.ToString(), StringComparison.Ordinal);
+    }
+
     /// <summary>A handler that fails mid-level has the run so far written beside the data, where the log says, and it plays back.</summary>
     [Fact]
     public void AFailingHandler_WritesTheRunForABugReport()
