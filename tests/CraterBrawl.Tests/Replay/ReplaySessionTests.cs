@@ -2,6 +2,7 @@ using CraterBrawl.Content;
 using CraterBrawl.Replay;
 using CraterBrawl.Tests.Flow;
 using Vorn.Platform;
+using Vorn.Platform.Input;
 using Vorn.Platform.Input.Replay;
 
 namespace CraterBrawl.Tests.Replay;
@@ -107,6 +108,32 @@ public sealed class ReplaySessionTests : IDisposable
         Assert.Equal(31, InputRecording.Parse(File.ReadAllText(file)).Frames);
         session.Finish();
     }
+
+#if DEBUG
+    /// <summary>In a development build F9 writes the run on demand, as often as it is pressed.</summary>
+    [Fact]
+    public void F9_WritesTheRunOnDemand()
+    {
+        using var rig = new GameRig();
+        string[] args = ["--headless"];
+        var session = ReplaySession.Open(CommandLine.Parse(args), args, TextWriter.Null)!;
+        var keys = new ScriptedInputBackend();
+        InputSystem.Of(rig.Engine).Backend = keys;
+        Assert.True(session.Attach(rig.Engine, (540, 960)));
+        rig.Start(20);
+        keys.HoldKey(Key.F9);
+        rig.Frames(2);
+        keys.ReleaseKey(Key.F9);
+        rig.Frames(2);
+        keys.HoldKey(Key.F9);
+        rig.Frames(1);
+
+        var written = Directory.GetFiles(Path.Combine(rig.DataDirectory, "replays"), "f9-*.txt");
+        Assert.Equal(2, written.Length);
+        Assert.Contains(rig.Log.Lines(LogSeverity.Warning), l => l.Contains("(F9 was pressed;", StringComparison.Ordinal));
+        session.Finish();
+    }
+#endif
 
     public void Dispose()
     {
