@@ -109,6 +109,23 @@ public sealed class ReplaySessionTests : IDisposable
         session.Finish();
     }
 
+    /// <summary>A frame that takes over a second has the run written too.</summary>
+    [Fact]
+    public void AFrameOverASecond_WritesTheRunForABugReport()
+    {
+        using var rig = new GameRig();
+        string[] args = ["--headless"];
+        var session = ReplaySession.Open(CommandLine.Parse(args), args, TextWriter.Null)!;
+        Assert.True(session.Attach(rig.Engine, (540, 960)));
+        rig.Start(10);
+        rig.Engine.CreateObject("Stall").AddComponent<StallsOnce>();
+        rig.Frames(3);
+
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(rig.DataDirectory, "replays"), "slow-frame-*.txt"));
+        Assert.Contains(rig.Log.Lines(LogSeverity.Warning), l => l.StartsWith($"The run was written to {file} (frame 11 took ", StringComparison.Ordinal));
+        session.Finish();
+    }
+
 #if DEBUG
     /// <summary>In a development build F9 writes the run on demand, as often as it is pressed.</summary>
     [Fact]
@@ -143,6 +160,20 @@ public sealed class ReplaySessionTests : IDisposable
         }
         catch (IOException)
         {
+        }
+    }
+
+    private sealed class StallsOnce : SceneComponent
+    {
+        private bool _stalled;
+
+        protected override void OnUpdate()
+        {
+            if (!_stalled)
+            {
+                _stalled = true;
+                Thread.Sleep(1100);
+            }
         }
     }
 
