@@ -31,6 +31,15 @@ internal sealed class CommandLine
 
     public bool Mute { get; private set; }
 
+    /// <summary>Whether the development tools were asked for in any build (<c>--debug</c>): the frame-rate readout and the debug console's cheats and reset.</summary>
+    public bool Debug { get; private set; }
+
+    /// <summary>Whether the development tools show: in a development build, or with <c>--debug</c>.</summary>
+    public bool DevelopmentTools => Debug || Vorn.Platform.Devices.BuildFlags.IsDevelopmentBuild;
+
+    /// <summary>Where events and pings go (<c>--events local|build</c>), or null for the setting "Events:Target".</summary>
+    public Vorn.PrototypeTemplate.EventsTarget? Events { get; private set; }
+
     /// <summary>Whether the usage was asked for (<c>--help</c> or <c>-h</c>).</summary>
     public bool Help { get; private set; }
 
@@ -57,6 +66,8 @@ internal sealed class CommandLine
           --uncapped            lift the 60 fps cap (for measuring)
           --gizmos              draw the props' path shapes
           --mute                no sound (the volume is Audio:Volume, 0 to 1)
+          --debug               the frame-rate readout and the debug console's cheats in a Release build
+          --events TARGET       local: events and pings to the local receiver (127.0.0.1:5080), whatever the build
         """ + "\n" + Replay.ReplayOptions.Usage + "\n" + """
           --Section:Key=value   override a setting of settings.json (also CRATER_BRAWL_Section__Key)
           --help, -h            print this text and exit
@@ -110,6 +121,9 @@ internal sealed class CommandLine
                 case "--mute":
                     c.Mute = true;
                     break;
+                case "--debug":
+                    c.Debug = true;
+                    break;
                 case "--frames":
                     c.Frames = PositiveInt(a, Value(args, ref i));
                     break;
@@ -124,6 +138,9 @@ internal sealed class CommandLine
                     break;
                 case "--screenshot":
                     c.Screenshot = Value(args, ref i);
+                    break;
+                case "--events":
+                    c.Events = EventsTarget(a, Value(args, ref i));
                     break;
                 case "--window":
                     c.Window = Size(a, Value(args, ref i));
@@ -166,6 +183,31 @@ internal sealed class CommandLine
             return (w, h);
         }
         throw new ArgumentException($"{flag} needs a size like 540x960 (each side {MinWindowSide} to {MaxWindowSide}), not '{text}'");
+    }
+
+    /// <summary>The settings this command line sets besides its <c>--Section:Key=value</c> pairs.</summary>
+    public IEnumerable<KeyValuePair<string, string?>> SettingOverrides()
+    {
+        if (Events is { } events)
+        {
+            yield return new(Vorn.PrototypeTemplate.EventsTargetSetting.Key, events.ToString().ToLowerInvariant());
+        }
+    }
+
+    private static Vorn.PrototypeTemplate.EventsTarget EventsTarget(string flag, string text)
+    {
+        // A blank value means "by the build" in the settings file, but on the command line it is a slip.
+        if (!string.IsNullOrWhiteSpace(text))
+        {
+            try
+            {
+                return Vorn.PrototypeTemplate.EventsTargetSetting.Parse(text);
+            }
+            catch (ArgumentException)
+            {
+            }
+        }
+        throw new ArgumentException($"{flag} needs 'local' or 'build', not '{text}'");
     }
 
     private static int PositiveInt(string flag, string text)

@@ -54,7 +54,7 @@ internal static class Program
             return 2;
         }
 
-        if (LoadSettings(args) is not { } settings)
+        if (LoadSettings(args, line) is not { } settings)
         {
             return SettingsCheck.ExitCode;
         }
@@ -80,6 +80,8 @@ internal static class Program
             Frames = line.Frames,
             ScreenshotPath = line.Screenshot,
             Uncapped = line.Uncapped,
+            // A player's build shows no frame figures; a development build (or --debug) does.
+            ShowFrameTime = line.DevelopmentTools,
             Startup = startup,
         };
         try
@@ -180,7 +182,11 @@ internal static class Program
         startup.Mark("engine");
         engine.Scenes.Load(line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene));
         DebugConsole.Of(engine).AddFigureSource(new EngineFigureSource(engine));
-        DebugOptions.OnStartup();
+        // The cheats and the reset to a fresh install are for development, not for a player's build.
+        if (line.DevelopmentTools)
+        {
+            DebugOptions.OnStartup();
+        }
         startup.Mark("scene built");
         scene?.Prepare(engine.Rendering);
         return engine;
@@ -190,12 +196,13 @@ internal static class Program
     /// The settings, or null (after one line saying why) when the file cannot be read or a value is refused: checked
     /// before the window opens and before anything (the data folder, a cache) is made.
     /// </summary>
-    private static Settings? LoadSettings(string[] args)
+    private static Settings? LoadSettings(string[] args, CommandLine line)
     {
         Settings settings;
         try
         {
-            settings = Settings.Load(args);
+            // The flags that stand for settings (--events) are read as the settings they stand for, after the others.
+            settings = Settings.Load([.. args, .. line.SettingOverrides().Select(s => $"--{s.Key}={s.Value}")]);
         }
         catch (InvalidDataException e)
         {

@@ -43,6 +43,9 @@ internal static class SettingsCheck
         (GameCoordinatorConstants.SessionUrlDevSetting, Endpoint),
         ("Endpoints:SampleEventsUrlProd", Endpoint),
         ("Endpoints:SampleEventsUrlDev", Endpoint),
+        (EventsTargetSetting.EventsUrlLocalSetting, Endpoint),
+        (EventsTargetSetting.SessionUrlLocalSetting, Endpoint),
+        (EventsTargetSetting.Key, EventsTarget),
     ];
 
     /// <summary>The keys that have a rule.</summary>
@@ -69,6 +72,19 @@ internal static class SettingsCheck
         }
 
         return null;
+    }
+
+    private static string? EventsTarget(string? value)
+    {
+        try
+        {
+            EventsTargetSetting.Parse(value);
+            return null;
+        }
+        catch (ArgumentException)
+        {
+            return $"'build' or 'local', not '{value}'";
+        }
     }
 
     private static string? Required(string? value) => string.IsNullOrWhiteSpace(value) ? "it must be set and not empty" : null;

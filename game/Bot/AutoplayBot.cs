@@ -52,6 +52,12 @@ public sealed class AutoplayBot : SceneComponent
     /// <summary>How many levels to play before quitting (0: no end).</summary>
     public int Levels;
 
+    /// <summary>The settings key of how many frames the bot waits on an end panel before it presses its button (for pictures of the panel).</summary>
+    public const string PanelWaitKey = "Bot:PanelWait";
+
+    /// <summary>Frames waited on an open end panel before its button is pressed.</summary>
+    public int PanelWait;
+
     protected override void OnCreated()
     {
         // A replay plays the recorded hand; the bot then only watches (and still says how each level went).
@@ -60,6 +66,7 @@ public sealed class AutoplayBot : SceneComponent
             InputSystem.Of(Engine).Backend = _hand;
         }
         Levels = Math.Max(0, Engine.Settings.GetInt(LevelsKey, 0));
+        PanelWait = Math.Max(0, Engine.Settings.GetInt(PanelWaitKey, 0));
     }
 
     protected override void OnUpdate()
@@ -96,6 +103,8 @@ public sealed class AutoplayBot : SceneComponent
         }
         _levelLive = true;
         _lineWritten = false;
+        // Read now: the win advances the level counter (and its label) before the win window opens.
+        _shownLevel = TemplateGraph.IsReady ? ShownLevel(TemplateGraph.DemoUIManager) : "?";
         _levelStart = Time.GameTime;
         _lowestHealth = float.MaxValue;
         _bombs = 0;
@@ -219,6 +228,8 @@ public sealed class AutoplayBot : SceneComponent
         }
     }
 
+    private string _shownLevel = "?";
+
     /// <summary>When a win or lose window shows: write the level's line once, let go, and press its button.</summary>
     private bool HandleWindows()
     {
@@ -251,12 +262,13 @@ public sealed class AutoplayBot : SceneComponent
         if (!_lineWritten)
         {
             _lineWritten = true;
+            _clickCooldown = PanelWait;
             _lowestHealth = MathF.Max(0f, MathF.Min(_lowestHealth, Player!.HealthCurrent));
             _levelLive = false;
             var line = string.Format(
                 CultureInfo.InvariantCulture,
                 "bot: level {0} {1} after {2:0.0} s, {3} foes destroyed, lowest health {4:0}, {5} bombs dropped",
-                ShownLevel(ui), won ? "won" : "lost", Time.GameTime - _levelStart, _foesGone, _lowestHealth == float.MaxValue ? 0f : _lowestHealth, _bombs);
+                _shownLevel, won ? "won" : "lost", Time.GameTime - _levelStart, _foesGone, _lowestHealth == float.MaxValue ? 0f : _lowestHealth, _bombs);
             Results.Add(line);
             Log.Log(line);
         }

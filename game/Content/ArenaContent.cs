@@ -24,6 +24,9 @@ internal sealed class ArenaContent
 
     public ArenaTemplates Templates { get; }
 
+    /// <summary>What levels pay and what the shop sells.</summary>
+    public CraterBrawl.Progress.ProgressTuning? Progress { get; private init; }
+
     public List<LevelSpec> Specs { get; } = [];
 
     public List<ObjectTemplate> Levels { get; } = [];
@@ -49,19 +52,19 @@ internal sealed class ArenaContent
         var tuning = DataFile.Load(Path.Combine(folder, TuningFile), TuningFile);
         foreach (var section in tuning.Sections)
         {
-            if (section.Kind is not ("player" or "bomb" or "floor" or "foe" or "ambience"))
+            if (section.Kind is not ("player" or "bomb" or "floor" or "foe" or "ambience" or "coins" or "stars" or "perk"))
             {
-                throw new ContentException(TuningFile, section.Line, $"a section [player], [bomb], [floor], [foe name] or [ambience name], found [{section.Kind}]");
+                throw new ContentException(TuningFile, section.Line, $"a section [player], [bomb], [floor], [foe name], [ambience name], [coins], [stars] or [perk name], found [{section.Kind}]");
             }
-            if (section.Kind is "foe" or "ambience" && section.Argument.Length == 0)
+            if (section.Kind is "foe" or "ambience" or "perk" && section.Argument.Length == 0)
             {
-                throw new ContentException(TuningFile, section.Line, $"a name after \"{section.Kind}\", like [{section.Kind} {(section.Kind == "foe" ? "grunt" : "day")}]");
+                throw new ContentException(TuningFile, section.Line, $"a name after \"{section.Kind}\", like [{section.Kind} {section.Kind switch { "foe" => "grunt", "perk" => "radius", _ => "day" }}]");
             }
         }
         // The sections read while the scene is built are checked here, with the rest, before anything is built.
         var player = PlayerTuning.From(tuning.Single("player"));
         var floor = FloorTuning.From(tuning.Single("floor"));
-        var content = new ArenaContent(tuning, new ArenaTemplates(engine, tuning, player, floor));
+        var content = new ArenaContent(tuning, new ArenaTemplates(engine, tuning, player, floor)) { Progress = CraterBrawl.Progress.ProgressTuning.Read(tuning) };
         foreach (var a in tuning.All("ambience"))
         {
             if (content.Ambiences.ContainsKey(a.Argument))

@@ -78,6 +78,23 @@ public static class ContentLimits
         ["foe.fall_pull"] = ValueLimit.Between(-1000f, 1000f),
         ["foe.fall_swirl"] = ValueLimit.Between(-1000f, 1000f),
 
+        // tuning.txt [coins], [stars], [perk name]
+        ["coins.per_foe"] = ValueLimit.Between(0f, 10000f),
+        ["coins.combo_step"] = ValueLimit.Between(0f, 10000f),
+        ["coins.combo_cap"] = ValueLimit.Between(1f, 1000f),
+        ["coins.combo_window"] = ValueLimit.Between(0f, 60f),
+        ["coins.star_1"] = ValueLimit.Between(0f, 100000f),
+        ["coins.star_2"] = ValueLimit.Between(0f, 100000f),
+        ["coins.star_3"] = ValueLimit.Between(0f, 100000f),
+        ["stars.health"] = ValueLimit.Between(0f, 1f),
+        ["stars.par_base"] = ValueLimit.Between(0f, 3600f),
+        ["stars.par_per_foe"] = ValueLimit.Between(0f, 600f),
+        ["perk.value"] = ValueLimit.Above(0f, 100f),
+        ["perk.value_step"] = ValueLimit.Between(0f, 100f),
+        ["perk.cost"] = ValueLimit.Between(0f, 1000000f),
+        ["perk.cost_step"] = ValueLimit.Between(0f, 1000000f),
+        ["perk.max"] = ValueLimit.Between(0f, 100f),
+
         // level files
         ["wave.count"] = ValueLimit.Between(0f, LevelReader.MaxFoesPerWave),
         ["wave.at"] = ValueLimit.Between(1f, 9f),

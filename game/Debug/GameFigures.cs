@@ -19,7 +19,7 @@ public sealed class GameFigures : SceneComponent, IDebugFigureSource
             figures.Add("Registry", "not ready");
             return;
         }
-        figures.Add("Stored level", F("{0} (shown as LEVEL {1}), progression {2:0%}", TemplateGraph.Level.Level, TemplateGraph.Level.Level + 1, TemplateGraph.Level.Progression));
+        figures.Add("Stored level", F("{0} (shown as {1}), progression {2:0%}", TemplateGraph.Level.Level, LevelProgressUI.LevelLabel(TemplateGraph.Level.Level), TemplateGraph.Level.Progression));
         figures.Add("Coins", F("{0}", TemplateGraph.Currency.Value));
         var coordinator = TemplateGraph.GameCoordinator as GameCoordinatorImpl;
         if (coordinator?.ProtoTimeManager is { } time)

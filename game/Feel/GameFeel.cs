@@ -12,7 +12,7 @@ namespace CraterBrawl.Feel;
 /// How the game answers the player: a charge tone that rises with the bomb's power, sounds for the release, the
 /// dash, the blast, a foe falling, a hit and the level's end; a camera shake and a one-frame flash on every blast
 /// (scaled by power; each can be switched off in the settings); the character blinking while protected; the
-/// progress bar pulsing when a foe goes; the red overlay breathing in the red zone.
+/// progress bar pulsing when a foe goes.
 /// </summary>
 public sealed class GameFeel : SceneComponent
 {
@@ -22,7 +22,6 @@ public sealed class GameFeel : SceneComponent
     public PlayerController? Player;
     public CameraBrain? Brain;
     public Image? Flash;
-    public Image? Overlay;
     public RectTransform? ProgressBar;
     public List<Renderer> Blinking = [];
     public WindowImpl? WinWindow;
@@ -45,13 +44,25 @@ public sealed class GameFeel : SceneComponent
     private bool _flashOn = true;
     private bool _blinkHidden;
 
+    /// <summary>Whether blasts shake the camera (the settings panel switches it).</summary>
+    public bool ShakeOn
+    {
+        get => _shakeOn;
+        set => _shakeOn = value;
+    }
+
+    /// <summary>Whether blasts flash the screen (the settings panel switches it).</summary>
+    public bool FlashOn
+    {
+        get => _flashOn;
+        set => _flashOn = value;
+    }
+
     /// <summary>Whether the last blast's shake is still running.</summary>
     public bool IsShaking => _shakeLeft > 0f;
 
     protected override void OnStart()
     {
-        _shakeOn = Engine.Settings.GetBool(ShakeKey, true);
-        _flashOn = Engine.Settings.GetBool(FlashKey, true);
         var events = ArenaEvents.Of(Engine);
         events.OnBlast += Blast;
         events.OnFoeFall += FoeFall;
@@ -94,7 +105,6 @@ public sealed class GameFeel : SceneComponent
         Shake();
         FlashFrame();
         Pulse();
-        Breathe();
     }
 
     private void Sounds(AudioSystem audio, bool paused)
@@ -224,22 +234,5 @@ public sealed class GameFeel : SceneComponent
             _pulse = 1f;
         }
         _lastProgress = progress;
-    }
-
-    private void Breathe()
-    {
-        if (Overlay is null || Player is null || !Player.IsAlive || !Player.Alive)
-        {
-            return;
-        }
-        var r = MathUtil.InverseLerp(0f, Player.HealthRedZone, MathUtil.InverseLerp(0f, Player.HealthMax, Player.HealthCurrent));
-        var a = 1f - r;
-        if (a <= 0.01f)
-        {
-            return;
-        }
-        // The character sets the overlay from its health; the breath rides on that, never above it.
-        var breath = 0.75f + (0.25f * MathF.Sin(Time.UnscaledTime * 5f));
-        Overlay.Color = Overlay.Color with { A = a * breath };
     }
 }

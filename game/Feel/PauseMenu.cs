@@ -1,70 +1,123 @@
 using Vorn.Platform;
 using Vorn.Platform.Audio;
 using Vorn.Platform.Input;
-using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Feel;
 
 /// <summary>
-/// Esc pauses the game (game time stops, a small panel offers resume, restart level and quit) and a second Esc
-/// resumes; losing the window's focus pauses too, except while the bot plays.
+/// The pause window: Esc pauses the game (game time stops, a small panel offers resume, restart level, settings and
+/// quit) and a second Esc resumes; losing the window's focus pauses too, except while the bot plays. It opens and
+/// closes at once (its animations would not run while game time stands still).
 /// </summary>
-public sealed class PauseMenu : SceneComponent
+public sealed class PauseMenu : WindowImpl
 {
-    public Canvas? Panel;
     public bool PauseOnFocusLoss = true;
-    private bool _paused;
+
+    /// <summary>Opened from the panel's settings button (optional).</summary>
+    public WindowImpl? Settings;
+
+    /// <summary>Windows over the game that Esc closes first, before it pauses (the shop, the settings).</summary>
+    public List<WindowImpl> Overlays = [];
+
+    private float _timeScaleBefore = 1f;
+
     private bool _wasFocused = true;
+    private bool _initialised;
 
     /// <summary>Whether the game is paused.</summary>
-    public bool IsPaused => _paused;
+    public bool IsPaused => _initialised && VisibilityStatus is WindowVisibilityStatus.Opening or WindowVisibilityStatus.Opened;
+
+    public override void Init()
+    {
+        base.Init();
+        _initialised = true;
+    }
 
     public void Pause()
     {
-        if (_paused)
+        EnsureInit();
+        if (IsPaused)
         {
             return;
         }
-        _paused = true;
+        // A window over the game may have stopped time already: resuming gives back what was there.
+        _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
-        Panel?.Enabled = true;
+        Open();
         AudioSystem.Of(Engine).StopAllLoops();
     }
 
     public void Resume()
     {
-        if (!_paused)
+        if (!IsPaused)
         {
             return;
         }
-        _paused = false;
-        Time.TimeScale = 1f;
-        Panel?.Enabled = false;
+        Settings?.Close();
+        Close();
+        Time.TimeScale = _timeScaleBefore;
     }
 
-    /// <summary>Starts the current level over, its progress bar empty again.</summary>
+    /// <summary>
+    /// Starts the current level over, its progress bar empty again. Over an end panel the panel closes instead, which
+    /// moves the flow on as its own button would (the next level after a win, the same one after a loss).
+    /// </summary>
     public void Restart()
     {
         Resume();
-        if (TemplateGraph.IsReady)
+        if (!TemplateGraph.IsReady)
         {
-            TemplateGraph.Level.ResetCurrentLevel();
-            TemplateGraph.DemoFlowManager.Reset();
+            return;
         }
+        var ui = TemplateGraph.DemoUIManager;
+        foreach (var panel in (ReadOnlySpan<IWindow?>)[ui.WinWindow, ui.LoseWindow])
+        {
+            if (panel is { VisibilityStatus: WindowVisibilityStatus.Opening or WindowVisibilityStatus.Opened })
+            {
+                panel.Close();
+                return;
+            }
+            if (panel is { VisibilityStatus: WindowVisibilityStatus.Closing })
+            {
+                // Already on its way out: the flow moves on when it has closed.
+                return;
+            }
+        }
+        TemplateGraph.Level.ResetCurrentLevel();
+        TemplateGraph.DemoFlowManager.Reset();
     }
 
-    public void Quit() => Engine.Application.Quit();
+    /// <summary>Opens the settings over the pause panel.</summary>
+    public void OpenSettings() => Settings?.Open();
 
-    protected override void OnStart() => Panel?.Enabled = false;
+    /// <summary>Quits the game; the coins earned so far in the level in play are saved first, as the counter has shown them.</summary>
+    public void Quit()
+    {
+        if (TemplateGraph.IsReady)
+        {
+            TemplateGraph.ProtoDataManager.SaveData();
+        }
+        Engine.Application.Quit();
+    }
+
+    protected override void OnStart() => EnsureInit();
 
     protected override void OnUpdate()
     {
         if (InputSystem.Of(Engine).GetKeyDown(Key.Escape))
         {
-            if (_paused)
+            if (IsPaused && Settings is { VisibilityStatus: WindowVisibilityStatus.Opened } settings)
+            {
+                settings.Close();
+            }
+            else if (IsPaused)
             {
                 Resume();
+            }
+            else if (Overlays.Find(w => w.VisibilityStatus == WindowVisibilityStatus.Opened) is { } overlay)
+            {
+                overlay.Close();
             }
             else
             {
@@ -81,9 +134,17 @@ public sealed class PauseMenu : SceneComponent
 
     protected override void OnDestroyed()
     {
-        if (_paused)
+        if (IsPaused)
         {
             Time.TimeScale = 1f;
+        }
+    }
+
+    private void EnsureInit()
+    {
+        if (!_initialised)
+        {
+            Init();
         }
     }
 }

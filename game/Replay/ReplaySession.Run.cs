@@ -177,7 +177,9 @@ internal sealed partial class ReplaySession
         {
             _level = level;
             _levelStart = frame;
-            _recorder?.Note($"level {TemplateGraph.Level.Level + 1} begins after frame {frame}");
+            // Kept from the level's start: a win advances the level counter before its window opens.
+            _levelNumber = TemplateGraph.Level.Level + 1;
+            _recorder?.Note($"level {_levelNumber} begins after frame {frame}");
         }
         if (_player is null)
         {
@@ -188,7 +190,7 @@ internal sealed partial class ReplaySession
         var lose = ui.LoseWindow is { } l && l.VisibilityStatus != WindowVisibilityStatus.Closed;
         if ((win && !_wasWin) || (lose && !_wasLose))
         {
-            engine.Log.Log($"replay: level {TemplateGraph.Level.Level + 1} {(win ? "won" : "lost")} at frame {frame}");
+            engine.Log.Log($"replay: level {_levelNumber} {(win ? "won" : "lost")} at frame {frame}");
         }
         (_wasWin, _wasLose) = (win, lose);
     }

@@ -39,6 +39,7 @@ internal sealed partial class ReplaySession
     private Exception? _lastException;
     private object? _level;
     private int _levelStart;
+    private int _levelNumber;
     private int _reports;
     private bool _wasWin;
     private bool _wasLose;

@@ -120,7 +120,8 @@ internal static class GameScene
         engine.CreateObject("EventSystem", root.Transform).AddComponent<EventSystem>();
 
         var b = new UiBuilder(engine, root.Transform);
-        var windows = GameHud.Build(b, engine);
+        var progressTuning = content.Progress!;
+        var windows = GameHud.Build(b, engine, [.. progressTuning.Perks.Select(p => (p.Name, p.Title))]);
         ui._currencyWindow = windows.Currency;
         ui._levelWindow = windows.Level;
         ui._tutoWindow = windows.Tutorial;
@@ -138,7 +139,6 @@ internal static class GameScene
 
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;
-        player._healthImage = windows.HealthOverlay;
         levels.PlayerController = player;
         levels.Levels = content.Levels;
         levels._progressBarUI = windows.ProgressBar;
@@ -148,11 +148,27 @@ internal static class GameScene
         feel.Player = player;
         feel.Brain = cameras.Brain;
         feel.Flash = windows.Flash;
-        feel.Overlay = windows.HealthOverlay;
         feel.ProgressBar = windows.ProgressBar.Transform as RectTransform;
         feel.Blinking = [.. player.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
         feel.WinWindow = windows.Win;
         feel.LoseWindow = windows.Lose;
+        var keeper = root.AddComponent<CraterBrawl.Progress.ProgressKeeper>();
+        keeper.Tuning = progressTuning;
+        keeper.Flow = flow;
+        keeper.Player = player;
+        // The coin counter counts what comes in, so coins earned show as they arrive.
+        windows.Currency.CurrencyUI!.CountDuration = CraterBrawl.Feel.WinSummary.CountTime;
+        windows.Health.Player = player;
+        windows.Summary.Keeper = keeper;
+        windows.Popups.Keeper = keeper;
+        windows.Banner.Flow = flow;
+        windows.Menu.Flow = flow;
+        windows.Shop.Keeper = keeper;
+        var settings = new CraterBrawl.Feel.GameSettings(engine);
+        settings.ApplyTo(feel);
+        windows.Settings.Settings = settings;
+        windows.Settings.Feel = feel;
+        root.AddComponent<CraterBrawl.Feel.MusicPlayer>().Flow = flow;
         BuildAmbience(engine, root.Transform, content);
         if (engine.Options.Autoplay)
         {
@@ -182,8 +198,11 @@ internal static class GameScene
         var zoomObject = engine.CreateObject("Zoom Camera", root);
         var zoom = zoomObject.AddComponent<VirtualCamera>();
         zoom.Priority = 20;
-        zoom.FollowOffset = new Vector3(0f, 3.6f, 5.5f);
-        zoom.LookAtOffset = new Vector3(0f, 1f, 0f);
+        // In front of the character, which turns to the near side to dance (the goal stands by the far wall, so a camera
+        // on that side would look at the wall's back), and aimed above it, so the dance shows in the band below the win
+        // panel.
+        zoom.FollowOffset = new Vector3(0f, 4.6f, -12f);
+        zoom.LookAtOffset = new Vector3(0f, 4.6f, 0f);
         zoom.FieldOfView = 45f;
         zoom.Follow = player.Transform;
         zoom.LookAt = player.Transform;

@@ -29,6 +29,7 @@ public sealed class LevelReport : SceneComponent
     public const int BadSettingExitCode = 2;
 
     private int? _startLevel;
+    private int _number;
     private int _levels;
     private float _timeLimit;
     private LevelManager? _level;
@@ -93,6 +94,8 @@ public sealed class LevelReport : SceneComponent
         if (!ReferenceEquals(level, _level))
         {
             _level = level;
+            // Read as it comes in: a win advances the level counter before its window opens.
+            _number = TemplateGraph.Level.Level + 1;
             _reported = false;
             _started = Time.GameTime;
             _lowestHealth = float.MaxValue;
@@ -120,7 +123,7 @@ public sealed class LevelReport : SceneComponent
         _outcomes++;
         var lowest = _lowestHealth == float.MaxValue ? player?.HealthCurrent ?? 0f : _lowestHealth;
         var line = Format(
-            TemplateGraph.Level.Level + 1, outcome, seconds, MathF.Max(0f, lowest), (int)level.FoesKilled, (int)level.TotalFoes, LevelName(level));
+            _number, outcome, seconds, MathF.Max(0f, lowest), (int)level.FoesKilled, (int)level.TotalFoes, LevelName(level));
         Lines.Add(line);
         Log.Log(line);
         if (outcome == "timeout" || (_levels > 0 && _outcomes >= _levels))

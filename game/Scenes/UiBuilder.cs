@@ -210,7 +210,7 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         return window;
     }
 
-    public T Panel<T>(string name, string title, string action, Color actionColor, Color accent, out RectTransform panel, out ButtonUI button, out Image glow, bool reward = true, string? caption = null)
+    public T Panel<T>(string name, string title, string action, Color actionColor, Color accent, out RectTransform panel, out ButtonUI button, out Image glow, bool reward = true, string? caption = null, List<Image>? stars = null)
         where T : WindowImpl, new()
     {
         var canvasRect = CanvasRoot(name + "Canvas", 20, out var canvas);
@@ -233,7 +233,9 @@ internal sealed class UiBuilder(Engine engine, Transform root)
             var size = i == 0 ? 200f : 150f;
             var star = Rect("Star", panel, new Vector2(0.5f, 1f), new Vector2(i * 190f, i == 0 ? -60f : -95f), new Vector2(size, size));
             Img(Rect("StarShadow", star, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(size, size)).SceneObject, new Color(0, 0, 0, 0.35f)).Sprite = UiSprite.Star;
-            Img(Stretch("StarFace", star).SceneObject, typeof(T) == typeof(WinWindow) ? Color.FromHex("#FFD54A") : Color.FromHex("#5A638F")).Sprite = UiSprite.Star;
+            var face = Img(Stretch("StarFace", star).SceneObject, typeof(T) == typeof(WinWindow) ? Color.FromHex("#FFD54A") : Color.FromHex("#5A638F"));
+            face.Sprite = UiSprite.Star;
+            stars?.Add(face);
             star.RotationZ = i * -12f;
         }
         if (!reward && caption is not null)
@@ -254,6 +256,27 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         button._button = buttonComponent;
         return window;
     }
+
+    /// <summary>
+    /// A window of the template's kind over the game: a dim over the whole screen that catches every press, and a
+    /// panel of <paramref name="size"/> with a title at its top.
+    /// </summary>
+    public T Popup<T>(string name, string title, int order, Vector2 size, out RectTransform panel)
+        where T : WindowImpl, new()
+    {
+        var canvasRect = CanvasRoot(name + "Canvas", order, out var canvas);
+        var content = Stretch(name, canvasRect);
+        var window = Window<T>(content, canvas);
+        Img(Stretch("Dim", content).SceneObject, Color.FromHex("#050712B0"));
+        panel = Rect("Panel", content, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Img(Rect("PanelShadow", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -14), size).SceneObject, new Color(0, 0, 0, 0.45f)).CornerRadius = 60;
+        Img(Stretch("PanelFace", panel).SceneObject, Color.FromHex("#27305E")).CornerRadius = 60;
+        Label(Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(size.X - 100, 110)), title, 80, _ink);
+        return window;
+    }
+
+    /// <summary>The text of a button made by <see cref="ButtonBox"/>.</summary>
+    public static Text ButtonText(Button button) => button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
 
     public TransitionScreenWindow Transition()
     {

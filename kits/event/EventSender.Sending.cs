@@ -127,7 +127,7 @@ public sealed partial class EventSender
             if (!_queueWriteFailing)
             {
                 _queueWriteFailing = true;
-                _host.Engine.Log.LogWarning($"The event queue could not be written ({exception.Message}); its events stay in memory until it can");
+                SenderLog.LogWarning($"The event queue could not be written ({exception.Message}); its events stay in memory until it can");
             }
         }
     }
@@ -239,7 +239,7 @@ public sealed partial class EventSender
             if (_outage)
             {
                 _outage = false;
-                _host.Engine.Log.Log("The event backend answers again");
+                SenderLog.Log("The event backend answers again");
             }
 
             SaveQueue();
@@ -256,7 +256,7 @@ public sealed partial class EventSender
         if (!result.IsTransientFailure)
         {
             Counters.DroppedByBackend += batch.Count;
-            _host.Engine.Log.LogWarning($"The event backend refused a batch of {batch.Count} events with status {result.ResponseCode}; the batch is dropped");
+            SenderLog.LogWarning($"The event backend refused a batch of {batch.Count} events with status {result.ResponseCode}; the batch is dropped");
             SaveQueue();
             PostNextBatch();
             return;
@@ -268,11 +268,11 @@ public sealed partial class EventSender
         if (!_outage)
         {
             _outage = true;
-            _host.Engine.Log.LogWarning($"The event backend cannot be reached ({reason}); {_persistedEvents.Count} events wait in the queue and are sent again in {delay:0.#} s");
+            SenderLog.LogWarning($"The event backend cannot be reached ({reason}); {_persistedEvents.Count} events wait in the queue and are sent again in {delay:0.#} s");
         }
         else
         {
-            _host.Engine.Log.Log($"The event backend still cannot be reached ({reason}); next try in {delay:0.#} s");
+            SenderLog.Log($"The event backend still cannot be reached ({reason}); next try in {delay:0.#} s");
         }
     }
 
@@ -282,7 +282,7 @@ public sealed partial class EventSender
         if (batch.Count == 1)
         {
             Counters.DroppedByBackend++;
-            _host.Engine.Log.LogWarning($"The event backend refused a single event of type {batch[0].EventType} as too large (status 413); it is dropped");
+            SenderLog.LogWarning($"The event backend refused a single event of type {batch[0].EventType} as too large (status 413); it is dropped");
             SaveQueue();
         }
         else
@@ -355,7 +355,7 @@ public sealed partial class EventSender
             yield return interval;
             if (Counters.AnyNonZero)
             {
-                _host.Engine.Log.Log("Event kit counters: " + Counters);
+                SenderLog.Log("Event kit counters: " + Counters);
             }
         }
     }

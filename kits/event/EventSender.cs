@@ -88,6 +88,8 @@ public sealed partial class EventSender : IEventSender
         _advertisingIdPlatform = _options.AdvertisingId ?? new AdvertisingIdDesktopPlatform(host.Engine);
     }
 
+    private ConsoleLog SenderLog => _options.Log ?? _host.Engine.Log;
+
     /// <summary>The installation identifier of the provider given at initialisation; null before.</summary>
     public string? InstallationId => _installationIdProvider?.GetInstallationId();
 
@@ -153,7 +155,7 @@ public sealed partial class EventSender : IEventSender
     /// <summary>This Android build has no tracking-transparency flow: it only warns.</summary>
     public void EnableTrackingTransparency(bool enabled)
     {
-        _host.Engine.Log.LogWarning(enabled
+        SenderLog.LogWarning(enabled
             ? "ATT is currently only supported on iOs"
             : "App Tracking Transparency isn't desired, make sure this is normal");
     }
@@ -245,7 +247,7 @@ public sealed partial class EventSender : IEventSender
         // This may run in a platform callback at the end of a frame, where an exception would end the frame.
         if (advertisingId is null)
         {
-            _host.Engine.Log.Log("No advertising identifier on this device; no advertising_id event is sent");
+            SenderLog.Log("No advertising identifier on this device; no advertising_id event is sent");
             return;
         }
 
@@ -255,7 +257,7 @@ public sealed partial class EventSender : IEventSender
         }
         catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
         {
-            _host.Engine.Log.LogError("The advertising_id event could not be sent: " + exception.Message);
+            SenderLog.LogError("The advertising_id event could not be sent: " + exception.Message);
         }
     }
 }

@@ -15,6 +15,12 @@ public sealed class EventSenderOptions
     /// <summary>The advertising-identifier request; by default the desktop stand-in answering from the settings.</summary>
     public AdvertisingIdPlatform? AdvertisingId { get; init; }
 
+    /// <summary>
+    /// Where the sender writes its own lines (the backend's outages and refusals, the counters, the URL of a
+    /// development build); by default the engine's log. A player's build gives a log that keeps them out of sight.
+    /// </summary>
+    public Vorn.Platform.ConsoleLog? Log { get; init; }
+
     /// <summary>The UTC clock of <c>local_ts_millis</c>; by default the system clock.</summary>
     public TimeProvider? Clock { get; init; }
 

@@ -29,4 +29,10 @@ public enum SoundEffect
 
     /// <summary>A UI button pressed.</summary>
     Click,
+
+    /// <summary>The menu's music: a calm two-bar phrase that loops without a seam.</summary>
+    MenuMusic,
+
+    /// <summary>The music of play: a quicker, brighter two-bar phrase with a pulsing bass that loops without a seam.</summary>
+    PlayMusic,
 }

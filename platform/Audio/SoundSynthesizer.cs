@@ -32,6 +32,8 @@ public static class SoundSynthesizer
         SoundEffect.Win => ToPcm(Win(), peak: 0.75, fade: true),
         SoundEffect.Lose => ToPcm(Lose(), peak: 0.6, fade: true),
         SoundEffect.Click => ToPcm(Click(), peak: 0.5, fade: true),
+        SoundEffect.MenuMusic => ToPcm(Music(MenuTempo, _menuMelody, _menuBass, bright: 0.15, hats: false), peak: 0.5, fade: false),
+        SoundEffect.PlayMusic => ToPcm(Music(PlayTempo, _playMelody, _playBass, bright: 0.35, hats: true), peak: 0.5, fade: false),
         _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "Not a sound effect"),
     };
 
@@ -201,6 +203,52 @@ public static class SoundSynthesizer
             s[i] = (Math.Sin(Tau * 1900 * t) * Math.Exp(-t / 0.006))
                 + (0.6 * Math.Sin(Tau * 950 * t) * Math.Exp(-t / 0.014))
                 + (0.5 * noise.Next() * Math.Exp(-t / 0.0015));
+        }
+        return s;
+    }
+
+    /// <summary>Beats per minute of the menu's music.</summary>
+    public const double MenuTempo = 96;
+
+    /// <summary>Beats per minute of the music of play.</summary>
+    public const double PlayTempo = 132;
+
+    // Semitones from A4 per eighth note (a rest is int.MinValue); the bass per quarter note, in semitones from A2.
+    private static readonly int[] _menuMelody = [3, int.MinValue, 7, 10, 12, int.MinValue, 10, 7, 5, int.MinValue, 8, 12, 10, int.MinValue, 7, int.MinValue];
+    private static readonly int[] _menuBass = [3, 3, -4, -4, 1, 1, -2, -2];
+    private static readonly int[] _playMelody = [0, 0, 7, 0, 10, 0, 7, 12, 0, 0, 7, 0, 15, 12, 10, 7];
+    private static readonly int[] _playBass = [0, 0, 0, 0, -2, -2, -5, -5];
+
+    // A phrase of plucked notes over a bass, two bars of eighths. Every note dies away inside its own step, so the last
+    // sample is as quiet as the first and the phrase repeats without a seam.
+    private static double[] Music(double tempo, int[] melody, int[] bass, double bright, bool hats)
+    {
+        var step = 30.0 / tempo;
+        var s = Buffer(step * melody.Length);
+        var perStep = s.Length / melody.Length;
+        var noise = new Noise(71);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var n = Math.Min(melody.Length - 1, i / perStep);
+            var local = (double)(i - (n * perStep)) / SampleRate;
+            var left = step - local;
+            var tail = Math.Clamp(left / 0.012, 0, 1);
+            var v = 0.0;
+            if (melody[n] != int.MinValue)
+            {
+                var p = Tau * 440 * Math.Pow(2, melody[n] / 12.0) * local;
+                v += (Triangle(p) + (bright * Math.Sin(2 * p))) * Attack(local, 0.004) * Math.Exp(-local / 0.16) * tail;
+            }
+            var q = n / 2;
+            var bassLocal = local + (n % 2 * step);
+            var bassTail = Math.Clamp(((2 * step) - bassLocal) / 0.012, 0, 1);
+            var bp = Tau * 110 * Math.Pow(2, bass[q % bass.Length] / 12.0) * bassLocal;
+            v += 0.55 * SoftSquare(bp) * Attack(bassLocal, 0.006) * Math.Exp(-bassLocal / 0.35) * bassTail;
+            if (hats && n % 2 == 1)
+            {
+                v += 0.12 * noise.Next() * Math.Exp(-local / 0.02) * tail;
+            }
+            s[i] = v;
         }
         return s;
     }

@@ -84,7 +84,8 @@ public sealed class EventKitConfig
 
     /// <summary>
     /// The configuration of this build: the flags from the device and the market distribution, the backend key
-    /// and the event URL from <see cref="GameCoordinatorConstants"/>, and the installation identifier (read or
+    /// and the event URL from <see cref="GameCoordinatorConstants"/> (the local receiver's URL instead when
+    /// "Events:Target" is <c>local</c>, whatever the build), and the installation identifier (read or
     /// made now in the host's data directory). The settings are checked as by <see cref="Validate"/> first, so a
     /// refused configuration writes nothing.
     /// </summary>
@@ -113,7 +114,7 @@ public sealed class EventKitConfig
         CheckKitSettings(deviceManager, () =>
         {
             xAppKey = ChooseAppKey(android, wwConfig);
-            eventURL = GetEventURL(prod, wwConfig);
+            eventURL = EventsTargetSetting.Current == EventsTarget.Local ? EventsTargetSetting.EventsUrlLocal : GetEventURL(prod, wwConfig);
             attributionDevKey = GameCoordinatorConstants.AttributionDevKey;
             return (eventURL, xAppKey, attributionDevKey);
         });

@@ -202,7 +202,9 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
     private IEventSender CreateEventSender(SceneComponent host, DeviceManager deviceManager)
     {
         var reachability = EventReachability.For(_config!.EventURL, DeviceFacts.Of(host.Engine).Network);
-        return new EventSender(host, deviceManager, new EventSenderOptions { Reachability = reachability });
+        // A player's build keeps the backend's troubles off the console; a developer sending to the local receiver sees them.
+        bool quiet = _config.Prod && EventsTargetSetting.Current == EventsTarget.Build;
+        return new EventSender(host, deviceManager, new EventSenderOptions { Reachability = reachability, Log = quiet ? QuietSenderLog.Create(host.Engine) : null });
     }
 
     private IProtoTimeManager RequireInitialized() =>

@@ -35,10 +35,15 @@ public sealed class Session
     /// <exception cref="InvalidOperationException">A setting is missing.</exception>
     public string ServiceUrl => ServiceUrlFor(_deviceManager);
 
-    /// <summary>The session endpoint a device pings: the development one in development builds and editor runs.</summary>
+    /// <summary>
+    /// The session endpoint a device pings: the local receiver's when "Events:Target" is <c>local</c>, else the
+    /// development one in development builds and editor runs.
+    /// </summary>
     /// <exception cref="InvalidOperationException">A setting is missing.</exception>
-    public static string ServiceUrlFor(DeviceManager deviceManager) => deviceManager.IsDevelopmentBuild() || deviceManager.IsEditor()
-        ? GameCoordinatorConstants.SessionUrlDev
+    /// <exception cref="ArgumentException">"Events:Target" names no target.</exception>
+    public static string ServiceUrlFor(DeviceManager deviceManager) =>
+        EventsTargetSetting.Current == EventsTarget.Local ? EventsTargetSetting.SessionUrlLocal
+        : deviceManager.IsDevelopmentBuild() || deviceManager.IsEditor() ? GameCoordinatorConstants.SessionUrlDev
         : GameCoordinatorConstants.SessionUrlProd;
 
     /// <summary>Builds a pinger for this installation and starts it; the first ping leaves at once.</summary>

@@ -16,8 +16,23 @@ public sealed class DemoFlowManager : SceneComponent
 
     private IGameCoordinator? _coordinator;
 
+    // Whether the level in play has had its outcome settled (a second win report neither advances nor saves again).
+    private bool _settled;
+
     /// <summary>Raised after each reset, once the new level is in and the menu windows open.</summary>
     public event Action? ResetDone;
+
+    /// <summary>Raised at the level's start, after the coordinator has heard it.</summary>
+    public event Action? LevelStarted;
+
+    /// <summary>
+    /// Raised once per level when it is won, before the level number advances and the save is written: what the win
+    /// earns (coins, stars) goes into the same save. The level counter still holds the won level's number.
+    /// </summary>
+    public event Action? Winning;
+
+    /// <summary>Raised once per level when it is lost, before the save is written (coins earned on the way are kept).</summary>
+    public event Action? Losing;
 
     /// <summary>Start-up at once: the registry, the windows, the coordinator.</summary>
     public void Init()
@@ -48,6 +63,7 @@ public sealed class DemoFlowManager : SceneComponent
     public void Reset()
     {
         Log.LogTrace("reset");
+        _settled = false;
         TemplateGraph.GameManager.Reset();
         TemplateGraph.DemoUIManager.OpenMenu();
         ResetDone?.Invoke();
@@ -59,6 +75,7 @@ public sealed class DemoFlowManager : SceneComponent
         TemplateGraph.GameCoordinator.StartLevel(TemplateGraph.Level.Level);
         TemplateGraph.GameManager.MarkStarted();
         TemplateGraph.DemoUIManager.GameStarted();
+        LevelStarted?.Invoke();
     }
 
     /// <summary>Does nothing.</summary>
@@ -66,25 +83,42 @@ public sealed class DemoFlowManager : SceneComponent
     {
     }
 
+    /// <summary>
+    /// The level is won: the coordinator hears it, then (once per level) the level number advances and the save is
+    /// written before the win window opens, so a quit or a crash on the win window keeps the win.
+    /// </summary>
     public void LevelWon()
     {
         Log.LogTrace("level won opened");
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(TemplateGraph.Level.Level, 0f, GameResultState.Win));
+        if (!_settled)
+        {
+            _settled = true;
+            Winning?.Invoke();
+            TemplateGraph.Level.LevelUp();
+            TemplateGraph.ProtoDataManager.SaveData();
+            Log.LogTrace("level won saved");
+        }
         TemplateGraph.DemoUIManager.OpenWinWindow();
     }
 
+    /// <summary>The win window has closed: the next level comes in (the win was saved when it happened).</summary>
     public void LevelWonClosed()
     {
         Log.LogTrace("level won closed");
-        TemplateGraph.Level.LevelUp();
-        TemplateGraph.ProtoDataManager.SaveData();
-        Log.LogTrace("level won closed 2");
         Reset();
     }
 
+    /// <summary>The level is lost: the coordinator hears it, what was earned is saved, the lose window opens.</summary>
     public void LevelLost()
     {
         TemplateGraph.GameCoordinator.EndLevel(new GameReport(TemplateGraph.Level.Level, 0f, GameResultState.Lose));
+        if (!_settled)
+        {
+            _settled = true;
+            Losing?.Invoke();
+            TemplateGraph.ProtoDataManager.SaveData();
+        }
         TemplateGraph.DemoUIManager.OpenLoseWindow();
     }
 

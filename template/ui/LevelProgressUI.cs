@@ -34,6 +34,22 @@ public sealed class LevelProgressUI : SceneComponent
         level.OnLevelChanged += LevelChanged;
     }
 
+    /// <summary>The highest number the label shows; beyond it the label reads that number and a plus.</summary>
+    public const int MaxShown = 99999;
+
+    /// <summary>
+    /// The label of a 0-based level number, shown one-based ("LEVEL 1" for 0). A stored number the label cannot show
+    /// (only a damaged or hand-edited save holds one) reads sanely: below 0 as the first level, past
+    /// <see cref="MaxShown"/> as "LEVEL 99999+"; the sum never wraps round.
+    /// </summary>
+    public static string LevelLabel(int level)
+    {
+        var shown = Math.Max(1L, level + 1L);
+        return shown > MaxShown
+            ? string.Format(CultureInfo.InvariantCulture, "LEVEL {0}+", MaxShown)
+            : string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", shown);
+    }
+
     /// <summary>Writes the level label and sets the bar at once to the level's progression.</summary>
     public void SetTexts()
     {
@@ -41,7 +57,7 @@ public sealed class LevelProgressUI : SceneComponent
         {
             return;
         }
-        _currentLevelText?.SetDisplay(string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", _level.Level + 1));
+        _currentLevelText?.SetDisplay(LevelLabel(_level.Level));
         _progressBar?.SetProgessionRaw(_level.Progression);
     }
 

@@ -4,6 +4,10 @@ internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "report")
+        {
+            return Report.ReportCommand.Run(args[1..], Console.Out, Console.Error);
+        }
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine(ReceiverOptions.Usage);

@@ -13,7 +13,8 @@ internal sealed class ReceiverOptions
         "  --status CODE   answer every request with CODE (200), e.g. 503 to rehearse an outage\n" +
         "  --delay MS      wait MS milliseconds before answering (0), e.g. 20000 to make the game time out\n" +
         "  --max-body BYTES  answer 413 to a larger body (1048576; the game's batches stay under 262144)\n" +
-        "  --quiet         print nothing per request";
+        "  --quiet         print nothing per request\n" +
+        "or: dotnet run --project tools/EventReceiver -- report [JOURNAL] [--png FILE]   the funnel of a journal";
 
     /// <summary>The loopback port; the development endpoints of the game point at 5080.</summary>
     public int Port { get; init; } = 5080;

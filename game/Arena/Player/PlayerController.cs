@@ -78,15 +78,16 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     internal float _healthMax = 100f;
     private float _healthCurrent;
     [CopyOnInstantiate]
-    internal Image? _healthImage;
-    [CopyOnInstantiate]
     internal float _invincibleDelay = 0.5f;
     private float _currentInvincibleDelay;
     public bool Started;
     private bool _finished;
     private readonly PlayerInput _press = new();
 
-    /// <summary>Current health; writing it runs the health change (overlay, death at zero).</summary>
+    /// <summary>Raised on every change of health (the HUD's health bar and low-health edge follow it).</summary>
+    public event HealthEvent? OnHealthChanged;
+
+    /// <summary>Current health; writing it runs the health change (the event, death at zero).</summary>
     public float HealthCurrent
     {
         get => _healthCurrent;
@@ -195,7 +196,8 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         }
         if (!_isDashing)
         {
-            var direction = _press.Direction;
+            // Before the level's start the foes stand still, and so does the character: keys and sticks wait for the press.
+            var direction = Started ? _press.Direction : Vector2.Zero;
             _input += (direction - _input) * 0.5f;
             _animator?.SetFloat("Movement", _input.Length() * (_inputLerped.Y > 0f ? 1f : -1f));
             if (_rb is not null)
@@ -292,8 +294,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     private void SetHealth(float value)
     {
         _healthCurrent = value;
-        var r = MathUtil.InverseLerp(0f, HealthRedZone, MathUtil.InverseLerp(0f, _healthMax, value));
-        _healthImage?.Color = new Color(1f, 0f, 0f, 1f - r);
+        OnHealthChanged?.Invoke(value, _healthMax);
         if (_healthCurrent > 0f || !_alive)
         {
             return;

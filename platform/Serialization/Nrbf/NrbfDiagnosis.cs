@@ -76,94 +76,94 @@ internal static class NrbfDiagnosis
             switch (type)
             {
                 case 0x01:
-                {
-                    int id = ReadInt32();
-                    int layoutId = ReadInt32();
-                    if (!_layouts.TryGetValue(layoutId, out Slot[]? members))
                     {
-                        return $"the record at byte {start} reuses the class layout of object {layoutId}, which the stream has not defined";
-                    }
+                        int id = ReadInt32();
+                        int layoutId = ReadInt32();
+                        if (!_layouts.TryGetValue(layoutId, out Slot[]? members))
+                        {
+                            return $"the record at byte {start} reuses the class layout of object {layoutId}, which the stream has not defined";
+                        }
 
-                    return Define(_objects, id, start) ?? Members(members, depth);
-                }
+                        return Define(_objects, id, start) ?? Members(members, depth);
+                    }
 
                 case 0x04:
                 case 0x05:
-                {
-                    int id = ReadInt32();
-                    SkipString();
-                    int count = ReadInt32();
-                    if (count < 0 || count > bytes.Length)
                     {
-                        throw new GiveUpException();
-                    }
-
-                    for (int index = 0; index < count; index++)
-                    {
+                        int id = ReadInt32();
                         SkipString();
-                    }
-
-                    var members = new Slot[count];
-                    for (int index = 0; index < count; index++)
-                    {
-                        members[index] = new(ReadByte(), 0);
-                    }
-
-                    for (int index = 0; index < count; index++)
-                    {
-                        string? typeFault = AdditionalInfo(ref members[index], start);
-                        if (typeFault is not null)
+                        int count = ReadInt32();
+                        if (count < 0 || count > bytes.Length)
                         {
-                            return typeFault;
+                            throw new GiveUpException();
                         }
-                    }
 
-                    if (type == 0x05)
-                    {
-                        int library = ReadInt32();
-                        if (!_libraries.Contains(library))
+                        for (int index = 0; index < count; index++)
                         {
-                            return $"the class record {Text(id)} at byte {start} names library id {Text(library)}, which the stream has not defined";
+                            SkipString();
                         }
-                    }
 
-                    _layouts[id] = members;
-                    return Define(_objects, id, start) ?? Members(members, depth);
-                }
+                        var members = new Slot[count];
+                        for (int index = 0; index < count; index++)
+                        {
+                            members[index] = new(ReadByte(), 0);
+                        }
+
+                        for (int index = 0; index < count; index++)
+                        {
+                            string? typeFault = AdditionalInfo(ref members[index], start);
+                            if (typeFault is not null)
+                            {
+                                return typeFault;
+                            }
+                        }
+
+                        if (type == 0x05)
+                        {
+                            int library = ReadInt32();
+                            if (!_libraries.Contains(library))
+                            {
+                                return $"the class record {Text(id)} at byte {start} names library id {Text(library)}, which the stream has not defined";
+                            }
+                        }
+
+                        _layouts[id] = members;
+                        return Define(_objects, id, start) ?? Members(members, depth);
+                    }
 
                 case 0x06:
                 case 0x0C:
-                {
-                    // A string object, or a library: an id and a name.
-                    int id = ReadInt32();
-                    SkipString();
-                    return Define(type == 0x0C ? _libraries : _objects, id, start);
-                }
+                    {
+                        // A string object, or a library: an id and a name.
+                        int id = ReadInt32();
+                        SkipString();
+                        return Define(type == 0x0C ? _libraries : _objects, id, start);
+                    }
 
                 case 0x07:
-                {
-                    int id = ReadInt32();
-                    byte shape = ReadByte();
-                    int rank = ReadInt32();
-                    if (rank < 1 || rank > 32)
                     {
-                        throw new GiveUpException();
-                    }
+                        int id = ReadInt32();
+                        byte shape = ReadByte();
+                        int rank = ReadInt32();
+                        if (rank < 1 || rank > 32)
+                        {
+                            throw new GiveUpException();
+                        }
 
-                    long elements = 1;
-                    for (int index = 0; index < rank; index++)
-                    {
-                        elements = checked(elements * ReadInt32());
-                    }
+                        long elements = 1;
+                        for (int index = 0; index < rank; index++)
+                        {
+                            elements = checked(elements * ReadInt32());
+                        }
 
-                    if (shape is 3 or 4 or 5)
-                    {
-                        _position += 4 * rank;
-                    }
+                        if (shape is 3 or 4 or 5)
+                        {
+                            _position += 4 * rank;
+                        }
 
-                    var element = new Slot(ReadByte(), 0);
-                    return AdditionalInfo(ref element, start) ?? Define(_objects, id, start) ?? Elements(element, elements, depth);
-                }
+                        var element = new Slot(ReadByte(), 0);
+                        return AdditionalInfo(ref element, start) ?? Define(_objects, id, start) ?? Elements(element, elements, depth);
+                    }
 
                 case 0x08:
                     Primitive(ReadByte());
@@ -174,26 +174,26 @@ internal static class NrbfDiagnosis
                 case 0x0A:
                     return null;
                 case 0x0F:
-                {
-                    int id = ReadInt32();
-                    int length = ReadInt32();
-                    byte primitive = ReadByte();
-                    string? fault = Define(_objects, id, start);
-                    for (int index = 0; fault is null && index < length; index++)
                     {
-                        Primitive(primitive);
-                    }
+                        int id = ReadInt32();
+                        int length = ReadInt32();
+                        byte primitive = ReadByte();
+                        string? fault = Define(_objects, id, start);
+                        for (int index = 0; fault is null && index < length; index++)
+                        {
+                            Primitive(primitive);
+                        }
 
-                    return fault;
-                }
+                        return fault;
+                    }
 
                 case 0x10:
                 case 0x11:
-                {
-                    int id = ReadInt32();
-                    int length = ReadInt32();
-                    return Define(_objects, id, start) ?? Elements(new(2, 0), length, depth);
-                }
+                    {
+                        int id = ReadInt32();
+                        int length = ReadInt32();
+                        return Define(_objects, id, start) ?? Elements(new(2, 0), length, depth);
+                    }
 
                 case 0x02 or 0x03 or 0x0D or 0x0E or 0x15 or 0x16:
                     // Classes without member types, null runs outside arrays, method calls: not followed.
@@ -215,13 +215,13 @@ internal static class NrbfDiagnosis
                     SkipString();
                     return null;
                 case 4:
-                {
-                    SkipString();
-                    int library = ReadInt32();
-                    return _libraries.Contains(library)
-                        ? null
-                        : $"the record at byte {start} types a member with library id {Text(library)}, which the stream has not defined";
-                }
+                    {
+                        SkipString();
+                        int library = ReadInt32();
+                        return _libraries.Contains(library)
+                            ? null
+                            : $"the record at byte {start} types a member with library id {Text(library)}, which the stream has not defined";
+                    }
 
                 case 1 or 2 or 5 or 6:
                     return null;

@@ -46,6 +46,12 @@ internal sealed class UiAtlasCache
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             root = string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache");
         }
+        if (string.IsNullOrWhiteSpace(root) && OperatingSystem.IsMacOS())
+        {
+            // The local application data folder is ~/Library/Application Support there; caches have a folder of their own.
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            root = string.IsNullOrEmpty(home) ? null : Path.Combine(home, "Library", "Caches");
+        }
         if (string.IsNullOrWhiteSpace(root))
         {
             root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);

@@ -37,15 +37,17 @@ public sealed class PlayerControllerTests
     [InlineData(50f, 0f)]
     [InlineData(25f, 0.5f)]
     [InlineData(0f, 1f)]
-    public void TheRedOverlay_ShowsBelowTheRedZone(float health, float alpha)
+    public void TheHudsRedEdge_ShowsBelowTheRedZone_AndTheBarFollowsHealth(float health, float alpha)
     {
         var (rig, player, _) = Game();
         using (rig)
         {
+            var hud = rig.Engine.FindFirst<CraterBrawl.Feel.HealthHud>()!;
             player._healthMax = 100f;
             player.HealthRedZone = 0.5f;
             player.HealthCurrent = health;
-            Assert.Equal(alpha, player._healthImage!.Color.A, 4);
+            Assert.Equal(alpha, hud.EdgeStrength, 4);
+            Assert.Equal(health / 100f, hud.Bar!.FillAmount, 4);
             Assert.Equal(health > 0f, player.Alive);
         }
     }

@@ -28,11 +28,17 @@ public sealed class FlowTests
     }
 
     [Fact]
-    public void WonLevel_WritesTheNextNumber_AndSpawnsItsEntry()
+    public void WonLevel_IsAdvancedAndSavedBeforeItsPanelCloses_AndTheCloseOnlyMovesOn()
     {
         using var rig = new GameRig().Start();
         rig.Flow.LevelWon();
+        // Saved as the win happens: the panel is only opening.
         Assert.Equal(WindowVisibilityStatus.Opening, rig.Ui.WinWindow!.VisibilityStatus);
+        Assert.Equal(1, StoredLevel(rig));
+        Assert.Equal(1, TemplateGraph.Level.Level);
+        // A second report of the same win does not advance again.
+        rig.Flow.LevelWon();
+        Assert.Equal(1, TemplateGraph.Level.Level);
         rig.Frames(60);
         rig.Ui.WinWindow.Close();
         rig.UntilClosed(rig.Ui.WinWindow);
@@ -40,7 +46,73 @@ public sealed class FlowTests
         Assert.Equal(1, StoredLevel(rig));
         Assert.Equal(1, TemplateGraph.Level.Level);
         Assert.StartsWith("Level 2:", rig.Levels.CurrentLevel!.SceneObject.Name);
-        Assert.Equal(["level won opened", "level won closed", "level won closed 2"], rig.Log.Lines(LogSeverity.Plain).Where(l => l.StartsWith("level won", StringComparison.Ordinal)));
+        Assert.Equal(["level won opened", "level won saved", "level won opened", "level won closed"], rig.Log.Lines(LogSeverity.Plain).Where(l => l.StartsWith("level won", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void QuittingOnAnEndPanel_KeepsWhatTheLevelEarned(bool won)
+    {
+        string folder;
+        int coins;
+        using (var rig = new GameRig(storedLevel: 2).Start())
+        {
+            folder = rig.DataDirectory;
+            rig.KeepData = true;
+            rig.Flow.StartLevel();
+            TemplateGraph.Currency.GainCurrency(40);
+            if (won)
+            {
+                rig.Flow.LevelWon();
+            }
+            else
+            {
+                rig.Flow.LevelLost();
+            }
+            rig.Frames(30);
+            coins = TemplateGraph.Currency.Value;
+            // Quit with the panel up: the engine goes without another frame, and nothing more is written.
+            rig.Engine.Application.Quit();
+        }
+        var restarted = new GameRig(dataDirectory: folder).Start(40);
+        using (restarted)
+        {
+            Assert.Equal(won ? 3 : 2, TemplateGraph.Level.Level);
+            Assert.Equal(coins, TemplateGraph.Currency.Value);
+            Assert.True(coins >= 40);
+            Assert.Equal(won ? "LEVEL 4" : "LEVEL 3", LevelLabel(restarted));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "Level 3:")]
+    [InlineData(false, "Level 2:")]
+    public void RestartFromThePausePanel_OverAnEndPanel_ClosesThePanel_AndTheFlowMovesOnOnce(bool won, string next)
+    {
+        using var rig = new GameRig(storedLevel: 1).Start();
+        rig.Flow.StartLevel();
+        var panel = won ? (IWindow)rig.Ui.WinWindow! : rig.Ui.LoseWindow!;
+        if (won)
+        {
+            rig.Flow.LevelWon();
+        }
+        else
+        {
+            rig.Flow.LevelLost();
+        }
+        rig.Frames(30);
+        var pause = rig.Engine.FindFirst<PauseMenu>()!;
+        pause.Pause();
+        rig.Frames(5);
+        pause.Restart();
+        rig.UntilClosed(panel);
+        rig.Frames(3);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(WindowVisibilityStatus.Closed, panel.VisibilityStatus);
+        Assert.StartsWith(next, rig.Levels.CurrentLevel!.SceneObject.Name);
+        Assert.Equal(won ? 2 : 1, TemplateGraph.Level.Level);
+        Assert.Equal(2, rig.Log.Lines(LogSeverity.Plain).Count(l => l.Contains(" spawned (", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -12,9 +12,10 @@ namespace CraterBrawl.Tests.Flow;
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
-    public GameRig(int? storedLevel = null, IEnumerable<KeyValuePair<string, string?>>? overrides = null, IReadOnlyList<string>? commandLine = null)
+    /// <param name="dataDirectory">A data folder to use again (a game started over on the same saves); a new one by default.</param>
+    public GameRig(int? storedLevel = null, IEnumerable<KeyValuePair<string, string?>>? overrides = null, IReadOnlyList<string>? commandLine = null, string? dataDirectory = null)
     {
-        DataDirectory = TestFolders.NewPath("cb-flow-tests");
+        DataDirectory = dataDirectory ?? TestFolders.NewPath("cb-flow-tests");
         Directory.CreateDirectory(DataDirectory);
         if (storedLevel is { } level)
         {
@@ -71,8 +72,15 @@ internal sealed class GameRig : IDisposable
 
     public int Count(string line) => Log.Lines(LogSeverity.Plain).Count(t => t == line);
 
+    /// <summary>Leaves the data folder behind at <see cref="Dispose"/> (for a game started over on it).</summary>
+    public bool KeepData { get; set; }
+
     public void Dispose()
     {
+        if (KeepData)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

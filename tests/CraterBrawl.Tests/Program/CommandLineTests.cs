@@ -48,6 +48,18 @@ public sealed partial class CommandLineTests
             errors.TrimEnd('\n', '\r'));
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--debug" }, true)]
+    [InlineData(new[] { "--headless", "--debug", "--frames", "3" }, true)]
+    public void The_development_tools_show_in_a_development_build_or_with_debug(string[] args, bool debug)
+    {
+        var line = CraterBrawl.CommandLine.Parse(args);
+        Assert.Equal(debug, line.Debug);
+        // The test build is a development build: its tools show either way; a Release build shows them only with the flag.
+        Assert.Equal(debug || Vorn.Platform.Devices.BuildFlags.IsDevelopmentBuild, line.DevelopmentTools);
+    }
+
     [Fact]
     public void The_names_the_command_line_takes_are_the_build_lists_own_in_its_order()
     {

@@ -31,6 +31,7 @@ public sealed class SettingsRefusalTests : IDisposable
         { "coordinator-check", "--Application:Version=1.0\nX-Injected: 1", "The setting Application:Version is refused: a request header cannot carry it (it holds a line break)" },
         { "base-kit-sample", "--Application:Identifier=../..", "The setting Application:Identifier is refused: it names the save folder and must be a plain name (no path, no '..'), like com.vorn.craterbrawl, not '../..'" },
         { "physics-sandbox", "--Application:Identifier=/tmp/elsewhere", "The setting Application:Identifier is refused: it names the save folder and must be a plain name (no path, no '..'), like com.vorn.craterbrawl, not '/tmp/elsewhere'" },
+        { "game", "--Events:Target=remote", "The setting Events:Target is refused: 'build' or 'local', not 'remote'" },
         { "game", "--Application:Identifier=", "The setting Application:Identifier is refused: it names the save folder and must be a plain name without surrounding spaces, like com.vorn.craterbrawl" },
         { "physics-sandbox", "--Physics:SolverIterations=2147483647", "The setting Physics:SolverIterations is refused: a whole number from 1 to 64, not '2147483647'" },
         { "game", "--Physics:SubstepCount=100000", "The setting Physics:SubstepCount is refused: a whole number from 1 to 16, not '100000'" },

@@ -149,6 +149,42 @@ public sealed class HudWidgetTests
         Assert.Throws<ArgumentNullException>(() => ui.Init(null!));
     }
 
+    [Theory]
+    [InlineData(0, "LEVEL 1")]
+    [InlineData(4, "LEVEL 5")]
+    [InlineData(99998, "LEVEL 99999")]
+    [InlineData(99999, "LEVEL 99999+")]
+    [InlineData(int.MaxValue, "LEVEL 99999+")]
+    [InlineData(-1, "LEVEL 1")]
+    [InlineData(-5, "LEVEL 1")]
+    [InlineData(int.MinValue, "LEVEL 1")]
+    public void LevelLabel_ShowsStoredNumbersBeyondItsReachSanely(int level, string expected) =>
+        Assert.Equal(expected, LevelProgressUI.LevelLabel(level));
+
+    [Fact]
+    public void CurrencyUI_WithACountDuration_CountsUpToEachChange_AndWithoutOneWritesAtOnce()
+    {
+        var f = new UiFixture();
+        var o = f.Element("Coins", new Vector2(300, 80));
+        var ui = o.AddComponent<CurrencyUI>();
+        ui._text = o.AddComponent<Text>();
+        var coins = new FakeCurrency();
+        coins.SetCurrency(100);
+        ui.Init(coins);
+        ui.CountDuration = 0.5f;
+        f.Frames(1);
+        coins.GainCurrency(60);
+        Assert.Equal("100", ui._text.Content);
+        f.Frames(15);
+        var halfway = int.Parse(ui._text.Content, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(halfway, 101, 159);
+        f.Frames(30);
+        Assert.Equal("160", ui._text.Content);
+        ui.CountDuration = 0f;
+        coins.SetCurrency(7);
+        Assert.Equal("7", ui._text.Content);
+    }
+
     [Fact]
     public void ButtonUI_EachInitAddsAListener_SoTheSameCallbackRunsTwicePerClick()
     {

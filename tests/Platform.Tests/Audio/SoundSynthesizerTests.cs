@@ -6,7 +6,7 @@ public sealed class SoundSynthesizerTests
 {
     private static readonly SoundBank _bank = SoundBank.Synthesize();
 
-    /// <summary>Every effect with the range its length must fall in, in seconds: short and punchy.</summary>
+    /// <summary>Every effect with the range its length must fall in, in seconds: short and punchy (the music's loops a few seconds).</summary>
     public static TheoryData<SoundEffect, double, double> Lengths => new()
     {
         { SoundEffect.Charge, 0.5, 0.5 },
@@ -18,6 +18,8 @@ public sealed class SoundSynthesizerTests
         { SoundEffect.Win, 0.6, 1.5 },
         { SoundEffect.Lose, 0.7, 1.6 },
         { SoundEffect.Click, 0.02, 0.1 },
+        { SoundEffect.MenuMusic, 4.9, 5.1 },
+        { SoundEffect.PlayMusic, 3.5, 3.7 },
     };
 
     [Fact]

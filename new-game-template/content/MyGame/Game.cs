@@ -1,0 +1,48 @@
+using MyGame.Scenes;
+using Vorn.Platform;
+
+namespace MyGame;
+
+/// <summary>The engine of one run with the game's scenes registered (boot first), and its headless loop.</summary>
+public static class Game
+{
+    /// <summary>An engine with the boot scene loaded.</summary>
+    /// <exception cref="IOException">The data folder cannot be used.</exception>
+    public static Engine Create(GameOptions options, Settings settings, GameSession session)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            Settings = settings,
+            Headless = options.Headless,
+            Autoplay = options.Autoplay,
+        });
+        engine.Scenes.Add(new SceneDefinition(BootScene.Name, e => BootScene.Build(e, session)));
+        engine.Scenes.Add(new SceneDefinition(MenuScene.Name, e => MenuScene.Build(e, session)));
+        engine.Scenes.Add(new SceneDefinition(LevelScene.Name, e => LevelScene.Build(e, session)));
+        engine.Scenes.Load(0);
+        return engine;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of 1/60 s (or until the program quits), then quits; returns the exit code.</summary>
+    public static int RunHeadless(Engine engine, int? frames)
+    {
+        Advance(engine, frames);
+        engine.Application.Quit(engine.Application.ExitCode);
+        return engine.Application.ExitCode;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of 1/60 s, fewer when the program quits first.</summary>
+    public static void Advance(Engine engine, int? frames)
+    {
+        for (var frame = 0; frames is null || frame < frames; frame++)
+        {
+            if (engine.Application.IsQuitting)
+            {
+                break;
+            }
+            engine.Tick(engine.Time.FixedDeltaTime);
+        }
+    }
+}
