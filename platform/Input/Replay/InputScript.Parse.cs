@@ -119,6 +119,21 @@ public sealed partial class InputScript
                 Words(2, 2, $"{w[0]} <time> (1.5s, 500ms, 30f)");
                 Add(w[0] == "wait" ? ScriptStepKind.Wait : w[0] == "hold" ? ScriptStepKind.Hold : ScriptStepKind.At, Time(w[1], at));
                 break;
+            case "press" or "tap" or "move" when line.Contains('"'):
+                // A button by its label: "RESTART LEVEL".
+                var open = line.IndexOf('"');
+                if (!RecordingCodec.TryQuoted(line, open, out var label, out var shut) || line[shut..].Trim().Length > 0 || line[..open].Trim() != w[0] || label.Length == 0)
+                {
+                    throw new RecordingFormatException(at, $"expected '{w[0]} \"<button label>\"'");
+                }
+                Add(w[0] == "move" ? ScriptStepKind.Move : ScriptStepKind.Press, point: new ScriptPoint(default, false, Label: label));
+                if (w[0] == "tap")
+                {
+                    Add(ScriptStepKind.Wait, 1);
+                    Add(ScriptStepKind.Release);
+                    Add(ScriptStepKind.Wait, 1);
+                }
+                break;
             case "press":
                 Words(1, 2, "press [x,y]");
                 Add(ScriptStepKind.Press, point: w.Length > 1 ? Point(w[1], at) : new ScriptPoint(default, false, Given: false));

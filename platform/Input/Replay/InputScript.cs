@@ -116,19 +116,28 @@ public sealed partial class InputScript
             case ScriptStepKind.At:
                 _resumeAt = Math.Max(frame, step.Frames + 1);
                 break;
+            case ScriptStepKind.Press or ScriptStepKind.Move when step.Point.Label is { } label:
+                // A button is pressed where it shows, once it shows (a window may still be on its way in).
+                if (_aim is null || !_aim.TryLocate(label, out var at))
+                {
+                    _pc--;
+                    _resumeAt = frame + 1;
+                    break;
+                }
+                _drag = null;
+                track.Pointer = at;
+                if (step.Kind == ScriptStepKind.Press)
+                {
+                    PressLeft(track, frame);
+                }
+                break;
             case ScriptStepKind.Press:
                 if (step.Point.Given)
                 {
                     _drag = null;
                     track.Pointer = step.Point.Resolve(width, height);
                 }
-                if (!track.Mouse[0])
-                {
-                    track.Mouse[0] = true;
-                    track.MouseDownMark[0] = true;
-                }
-                _pressPoint = track.Pointer;
-                _pressFrame = frame;
+                PressLeft(track, frame);
                 break;
             case ScriptStepKind.Release:
                 if (track.Mouse[0])
@@ -184,6 +193,17 @@ public sealed partial class InputScript
                 }
                 break;
         }
+    }
+
+    private void PressLeft(InputTrack track, int frame)
+    {
+        if (!track.Mouse[0])
+        {
+            track.Mouse[0] = true;
+            track.MouseDownMark[0] = true;
+        }
+        _pressPoint = track.Pointer;
+        _pressFrame = frame;
     }
 
     private static void Press(InputTrack track, ScriptStep step, bool down)

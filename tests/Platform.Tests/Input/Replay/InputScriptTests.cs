@@ -72,6 +72,14 @@ public sealed class InputScriptTests
         Assert.Equal(9, opened.FindIndex(s => s.StartsWith("down 2,2", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void TappingAButtonByItsLabel_WaitsUntilItShows_AndPressesItsMiddle()
+    {
+        var seen = Play("tap \"OK\"\ntap 1,1", 7, new TurningAim());
+
+        Assert.Equal(["- 0,0 dt 1", "- 0,0 dt 1", "down 40,50 dt 1", "up 40,50 dt 1", "down 1,1 dt 1", "up 1,1 dt 1", "- 1,1 dt 1"], seen);
+    }
+
     public static TheoryData<string, string> Mistakes => new()
     {
         { "wait 1s\ntap 50%,30", "line 2: expected a point x,y in pixels from the bottom-left or x%,y% of the screen, found '50%,30'" },
@@ -83,6 +91,7 @@ public sealed class InputScriptTests
         { "key down Hyper", "line 1: expected 'key down|up|tap <name>' with LMB, RMB, MMB, PadA or a key name (Space, A, LeftArrow...)" },
         { "steer north", "line 1: expected 'steer x,y | <angle>deg | circle <time> | none', found 'north'" },
         { "wait until dawn", "line 1: expected 'wait until <condition> [for <time>]' with one of: (none here)" },
+        { "tap \"OK", "line 1: expected 'tap \"<button label>\"'" },
         { "pad 2,0", "line 1: expected 'pad x,y' with the stick at most 1 long" },
     };
 
@@ -100,6 +109,7 @@ public sealed class InputScriptTests
     {
         private int _asked;
         private int _checked;
+        private int _looked;
 
         public int OpenFrom { get; init; }
 
@@ -108,6 +118,13 @@ public sealed class InputScriptTests
         public IReadOnlyCollection<string> Conditions { get; } = ["open", "never"];
 
         public bool Holds(string name) => name == "open" && ++_checked > OpenFrom;
+
+        /// <summary>The "OK" button shows from the third time it is looked for, at 40,50.</summary>
+        public bool TryLocate(string label, out Vector2 point)
+        {
+            point = new Vector2(40, 50);
+            return label == "OK" && ++_looked >= 3;
+        }
 
         public bool TryAim(string name, out Vector2 direction)
         {
