@@ -95,9 +95,7 @@ public sealed class ReplaySessionTests : IDisposable
     public void AFailingHandler_WritesTheRunForABugReport()
     {
         using var rig = new GameRig();
-        string[] args = ["--headless"];
-        var session = ReplaySession.Open(CommandLine.Parse(args), args, TextWriter.Null)!;
-        Assert.True(session.Attach(rig.Engine, (540, 960)));
+        var session = Recording(rig);
         rig.Start(30);
         rig.Engine.CreateObject("Faulty").AddComponent<FailsOnce>();
         rig.Frames(5);
@@ -114,9 +112,7 @@ public sealed class ReplaySessionTests : IDisposable
     public void AFrameOverASecond_WritesTheRunForABugReport()
     {
         using var rig = new GameRig();
-        string[] args = ["--headless"];
-        var session = ReplaySession.Open(CommandLine.Parse(args), args, TextWriter.Null)!;
-        Assert.True(session.Attach(rig.Engine, (540, 960)));
+        var session = Recording(rig);
         rig.Start(10);
         rig.Engine.CreateObject("Stall").AddComponent<StallsOnce>();
         rig.Frames(3);
@@ -132,11 +128,9 @@ public sealed class ReplaySessionTests : IDisposable
     public void F9_WritesTheRunOnDemand()
     {
         using var rig = new GameRig();
-        string[] args = ["--headless"];
-        var session = ReplaySession.Open(CommandLine.Parse(args), args, TextWriter.Null)!;
         var keys = new ScriptedInputBackend();
         InputSystem.Of(rig.Engine).Backend = keys;
-        Assert.True(session.Attach(rig.Engine, (540, 960)));
+        var session = Recording(rig);
         rig.Start(20);
         keys.HoldKey(Key.F9);
         rig.Frames(2);
@@ -151,6 +145,15 @@ public sealed class ReplaySessionTests : IDisposable
         session.Finish();
     }
 #endif
+
+    /// <summary>A plain run of the game in <paramref name="rig"/>, recorded in memory as the program does.</summary>
+    private static ReplaySession Recording(GameRig rig)
+    {
+        string[] args = ["--headless"];
+        var session = ReplaySession.Open(CommandLine.Parse(args), args, TextWriter.Null)!;
+        Assert.True(session.Attach(rig.Engine, (540, 960)));
+        return session;
+    }
 
     public void Dispose()
     {
