@@ -9,7 +9,8 @@ namespace CraterBrawl.Tests.Replay;
 
 public sealed class BotReplayTests
 {
-    private const int MaxFrames = 5400;
+    // Every level has a clock of at most 140 s of play, so each ends within this.
+    private const int MaxFrames = 60 * 150;
 
     /// <summary>The hand-made levels, by their place in the play order.</summary>
     public static TheoryData<int> Levels()

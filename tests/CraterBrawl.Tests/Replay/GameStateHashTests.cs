@@ -18,6 +18,11 @@ public sealed class GameStateHashTests
     {
         using var rig = new GameRig(commandLine: ["--autoplay"]).Start(240);
         var engine = rig.Engine;
+        // The first level's foes come and go as its waves do: a moment with one in play.
+        for (var i = 0; i < 1200 && engine.FindAll<FoeBehavior>().Count(f => !f.IsFalling) == 0; i++)
+        {
+            rig.Frames(1);
+        }
         var before = GameStateHash.Of(engine);
         var player = engine.FindAll<PlayerController>().Single();
         Action undo = part switch
