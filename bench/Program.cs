@@ -1,9 +1,18 @@
 using BenchmarkDotNet.Running;
+using Bench.Arena;
 
 namespace Bench;
 
 internal static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static void Main(string[] args)
+    {
+        if (args.Length is 2 or 3 && args[0] == ArenaRun.Option && int.TryParse(args[1], out var frames))
+        {
+            ArenaRun.Run(frames, args.Length == 3 && int.TryParse(args[2], out var multiple) ? multiple : 1);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -180,6 +180,7 @@ internal static class Program
             return null;
         }
         startup.Mark("engine");
+        MarkSwitchFrames(engine);
         engine.Scenes.Load(line.Scene is null ? 0 : engine.Scenes.IndexOf(line.Scene));
         DebugConsole.Of(engine).AddFigureSource(new EngineFigureSource(engine));
         // The cheats and the reset to a fresh install are for development, not for a player's build.
@@ -190,6 +191,21 @@ internal static class Program
         startup.Mark("scene built");
         scene?.Prepare(engine.Rendering);
         return engine;
+    }
+
+    /// <summary>Marks the first frame of each level and of the win window in the frame figures: a switch could make them long.</summary>
+    private static void MarkSwitchFrames(Engine engine)
+    {
+        if (engine.Log is ConsoleLog log)
+        {
+            log.LineWritten += entry =>
+            {
+                if (entry.Text is "Level start" or "level won opened")
+                {
+                    engine.FrameFigures.Mark(entry.Text);
+                }
+            };
+        }
     }
 
     /// <summary>

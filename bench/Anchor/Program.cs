@@ -42,11 +42,17 @@ internal static class Program
     private static int Main(string[] args)
     {
         var frames = 600;
+        var fps = 0;
         for (var i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--frames")
             {
                 frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--fps")
+            {
+                // A cap as the game's (60): for comparing the processor time and the long frames at the cap.
+                fps = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -58,7 +64,7 @@ internal static class Program
             return 1;
         }
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(0);
+        Raylib.SetTargetFPS(fps);
         var times = Run(frames, out var firstFrame, out var bytes);
         Raylib.CloseWindow();
         Console.WriteLine(Line(times, firstFrame, bytes));
@@ -119,8 +125,22 @@ internal static class Program
         double At(double p) => steady.Count == 0 ? 0 : steady[Math.Clamp((int)Math.Ceiling(p / 100.0 * steady.Count) - 1, 0, steady.Count - 1)];
         var mean = steady.Count == 0 ? 0 : steady.Average();
         var perFrame = steady.Count == 0 ? 0 : (double)bytes / steady.Count;
+        // As the game counts them: frames past the first second longer than twice the median.
+        var median = At(50);
+        var elapsed = 0.0;
+        var hitches = 0;
+        var worst = 0.0;
+        foreach (var ms in times)
+        {
+            elapsed += ms;
+            if (elapsed > 1000 && ms > 2 * median)
+            {
+                hitches++;
+                worst = Math.Max(worst, ms);
+            }
+        }
         // One instanced draw call a frame, nothing else.
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame figures: frames {times.Count}, mean {mean:0.00} ms, p50 {At(50):0.00} ms, p99 {At(99):0.00} ms, max {At(100):0.00} ms, start to first frame {firstFrame:0} ms, draw calls per frame 1.0 (scene 1.0, blended 0.0, ui 0.0, debug 0.0), bytes per frame {perFrame:0}");
+            $"frame figures: frames {times.Count}, mean {mean:0.00} ms, p50 {At(50):0.00} ms, p99 {At(99):0.00} ms, max {At(100):0.00} ms, start to first frame {firstFrame:0} ms, draw calls per frame 1.0 (scene 1.0, blended 0.0, ui 0.0, debug 0.0), bytes per frame {perFrame:0}, hitches {hitches} (worst {worst:0.00} ms)");
     }
 }

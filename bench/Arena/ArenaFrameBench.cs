@@ -2,6 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using CraterBrawl.Content;
 using CraterBrawl.Scenes;
 using Microsoft.Extensions.Configuration;
 using Vorn.Platform;
@@ -10,9 +12,12 @@ using Vorn.PrototypeTemplate;
 namespace Bench.Arena;
 
 /// <summary>
-/// One simulated frame of the busiest level, headless with physics: 100 foes chasing the character while a
-/// hole opens every second at the far end of the arena and regrows four seconds later (so several holes sink
-/// and regrow at any time, and the foes live on).
+/// One simulated frame of the busiest level of the content (the one with the most foes in its waves), headless
+/// with physics: as many foes as the level's waves hold (or <see cref="FoeMultiple"/> times as many) spread over
+/// its floor and chasing the character, while a hole opens every second at the far end of the arena and regrows
+/// four seconds later (so several holes sink and regrow at any time, and the foes live on). Goals, on one core:
+/// 1.0 ms and 512 B a frame with the level's own count, 2.0 ms with eight times as many.
+/// Run it on one core: <c>taskset -c 3 dotnet run -c Release --project bench -- --filter '*ArenaFrameBench*'</c>.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Percentiles))]
@@ -24,26 +29,27 @@ public class ArenaFrameBench
     private ShatterBehavior _floor = null!;
     private int _frame;
 
+    /// <summary>How many times the level's own number of foes are in play.</summary>
+    [Params(1, 8)]
+    public int FoeMultiple { get; set; } = 1;
+
+    /// <summary>The level played and the foes its waves hold, found in the content.</summary>
+    public (int Index, string Name, int Foes) Level { get; private set; }
+
     [GlobalSetup]
     public void Setup()
     {
         var dir = Path.Combine(Path.GetTempPath(), "cb-bench-arena", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        // The busiest level: the last of the list.
-        File.WriteAllText(Path.Combine(dir, "data.data"), "{\"Level_level_level\":5}");
         var settings = new Settings(new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "settings.json"), optional: false)
             .AddInMemoryCollection([new("Endpoints:EventsUrlDevWw", "http://127.0.0.1:9/ev"), new("Endpoints:SessionUrlDev", "http://127.0.0.1:9/ping")])
             .Build());
-        _engine = new Engine(new EngineOptions
-        {
-            Seed = 1,
-            DataDirectory = dir,
-            Settings = settings,
-            Headless = true,
-            Log = new ConsoleLog(output: TextWriter.Null) { Echo = false },
-            Exit = (_, _) => { },
-        });
+        var specs = ArenaContent.Load(CreateEngine(dir, settings), ArenaContent.DefaultFolder).Specs;
+        var busiest = specs.Select((spec, i) => (Index: i, spec.Name, Foes: spec.Waves.Sum(w => w.Count))).MaxBy(l => l.Foes);
+        Level = busiest;
+        File.WriteAllText(Path.Combine(dir, "data.data"), $"{{\"Level_level_level\":{busiest.Index}}}");
+        _engine = CreateEngine(dir, settings);
         SceneCatalog.Register(_engine.Scenes);
         _engine.Scenes.Load(_engine.Scenes.IndexOf(SceneCatalog.Game));
         _engine.Run(5, Step);
@@ -51,15 +57,29 @@ public class ArenaFrameBench
         var level = (LevelManager)TemplateGraph.GameManager.CurrentLevel!;
         _floor = level.Shatterer!;
         _player.Started = true;
-        // The level's own waves stay; fill up to 100 foes round the arena.
+        // The level's own waves stay; as many foes again (times the multiple) stand on its floor from the start,
+        // a layer a cell, further layers dropping onto the first.
         var foes = level.Waves.SelectMany(w => w.ObjectsToSpawn).Distinct().ToList();
         var random = new Vorn.Platform.RandomSource(3);
-        for (var i = 0; i < 100; i++)
+        var spec = specs[busiest.Index];
+        var cells = new List<Vector3>();
+        for (var row = 0; row < spec.Rows; row++)
+        {
+            for (var column = 0; column < spec.Columns; column++)
+            {
+                if (spec.Cells[row, column] == FloorCell.Floor)
+                {
+                    cells.Add(spec.WorldOf(column, row));
+                }
+            }
+        }
+        var count = busiest.Foes * FoeMultiple;
+        for (var i = 0; i < count; i++)
         {
             var foe = _engine.Instantiate(foes[i % foes.Count], level.Transform);
             foe.GetComponent<FoeBehavior>()!.Init(_player, level);
-            var p = random.InsideUnitCircle() * 6f;
-            foe.Transform.Position = new Vector3(p.X, 0.6f, p.Y - 4f);
+            var p = random.InsideUnitCircle() * 0.2f;
+            foe.Transform.Position = cells[i % cells.Count] + new Vector3(p.X, 0.6f + (1.2f * (i / cells.Count)), p.Y);
         }
         // Warm up: every template copied once, holes opened and regrown, lists settled.
         for (var i = 0; i < 600; i++)
@@ -75,7 +95,17 @@ public class ArenaFrameBench
     public void SimulatedFrame() => Frame();
 
     [GlobalCleanup]
-    public void Cleanup() => Console.WriteLine($"// foes in play at the end: {FoesAlive}");
+    public void Cleanup() => Console.WriteLine($"// level {Level.Index + 1} ({Level.Name}, {Level.Foes} foes in its waves) × {FoeMultiple}: foes in play at the end: {FoesAlive}");
+
+    private static Engine CreateEngine(string dir, Settings settings) => new(new EngineOptions
+    {
+        Seed = 1,
+        DataDirectory = dir,
+        Settings = settings,
+        Headless = true,
+        Log = new ConsoleLog(output: TextWriter.Null) { Echo = false },
+        Exit = (_, _) => { },
+    });
 
     private void Frame()
     {
@@ -95,6 +125,8 @@ public class ArenaFrameBench
         public Percentiles()
         {
             AddColumn(StatisticColumn.P95, StatisticColumn.Max);
+            // The game runs without profile-guided re-compilation (see its project file); so does its benchmark.
+            AddJob(Job.Default.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0")));
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class AutoplayBot : SceneComponent
     private readonly BotView _view = new();
     private readonly Queue<List<Vector3>> _seenFoes = new();
     private readonly Stack<List<Vector3>> _spare = new();
-    private readonly List<FoeBehavior> _foes = [];
+    private readonly List<IFoe> _foes = [];
     private readonly List<BotLandmark> _marks = [];
     private readonly HashSet<SceneObject> _foesSeen = [];
     private bool _pressed;
@@ -123,16 +123,18 @@ public sealed class AutoplayBot : SceneComponent
         _view.Holes.Clear();
         _view.Gaps.Clear();
         _view.Walls.Clear();
+        _view.Dangers.Clear();
+        _view.GoalOpen = false;
         var now = _spare.Count > 0 ? _spare.Pop() : [];
         now.Clear();
         Engine.FindAll(_foes);
         foreach (var foe in _foes)
         {
-            if (foe.ScalingDown)
+            if (foe.IsFalling)
             {
                 continue;
             }
-            now.Add(foe.Transform.Position);
+            now.Add(foe.SceneObject.Transform.Position);
             _foesSeen.Add(foe.SceneObject);
         }
         // The hand acts on what the eye saw a moment ago.
@@ -145,7 +147,7 @@ public sealed class AutoplayBot : SceneComponent
         _foesGone = 0;
         foreach (var f in _foesSeen)
         {
-            if (!f.IsAlive || f.GetComponent<FoeBehavior>()?.ScalingDown == true)
+            if (!f.IsAlive || f.GetComponent<IFoe>()?.IsFalling == true)
             {
                 _foesGone++;
             }
@@ -164,6 +166,11 @@ public sealed class AutoplayBot : SceneComponent
                     break;
                 case BotLandmarkKind.Goal:
                     _view.Goal = p;
+                    // The goal's light shows once it is open.
+                    _view.GoalOpen = mark.GetComponent<GoalGate>()?.IsOpen == true;
+                    break;
+                case BotLandmarkKind.Danger:
+                    _view.Dangers.Add((p, mark.Transform.LocalScale.X));
                     break;
                 case BotLandmarkKind.Wall:
                     _view.Walls.Add(p);

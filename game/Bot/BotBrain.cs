@@ -24,13 +24,18 @@ public static class BotBrain
     public static BotDecision Decide(BotView v)
     {
         var nearest = float.MaxValue;
+        var nearestFoe = Vector2.Zero;
         var close = 0;
         var away = Vector2.Zero;
         foreach (var f in v.Foes)
         {
             var d = Flat(v.Player - f);
             var len = d.Length();
-            nearest = MathF.Min(nearest, len);
+            if (len < nearest)
+            {
+                nearest = len;
+                nearestFoe = -d;
+            }
             if (len < ReleaseRange)
             {
                 close++;
@@ -38,6 +43,17 @@ public static class BotBrain
             if (len < 7f && len > 1e-4f)
             {
                 away += d / (len * len);
+            }
+        }
+        // Out of a ring where a shot lands, or a puddle, before anything else.
+        var flee = Vector2.Zero;
+        foreach (var (c, r) in v.Dangers)
+        {
+            var d = Flat(v.Player - c);
+            var len = d.Length();
+            if (len < r + 0.4f)
+            {
+                flee += len > 1e-3f ? d / len : Vector2.UnitX;
             }
         }
         var toGoal = Flat(v.Goal - v.Player);
@@ -60,7 +76,18 @@ public static class BotBrain
         }
         Vector2 want;
         string reason;
-        if (wayClear && nearest > SafeRange * 0.6f)
+        if (flee.LengthSquared() > 0f)
+        {
+            want = Vector2.Normalize(flee);
+            reason = "out of the ring";
+        }
+        else if (!v.GoalOpen && v.Foes.Count > 0 && nearest > SafeRange)
+        {
+            // Nothing near and the goal still shut: go and find the foes (one that keeps its distance must be hunted).
+            want = Vector2.Normalize(nearestFoe);
+            reason = "hunt";
+        }
+        else if (wayClear && nearest > SafeRange * 0.6f)
         {
             want = goalWay;
             reason = "to the goal";
@@ -132,6 +159,13 @@ public static class BotBrain
         foreach (var (c, r) in v.Holes)
         {
             if (Flat(p - c).Length() < r + 0.5f)
+            {
+                h += 1f;
+            }
+        }
+        foreach (var (c, r) in v.Dangers)
+        {
+            if (Flat(p - c).Length() < r + 0.3f)
             {
                 h += 1f;
             }

@@ -7,4 +7,7 @@ public enum BotLandmarkKind
     Gap,
     Goal,
     Wall,
+
+    /// <summary>Where a foe's shot is about to land (its scale is the radius).</summary>
+    Danger,
 }

@@ -15,6 +15,12 @@ public sealed class BotView
     /// <summary>Cells with no floor (gaps and pits).</summary>
     public readonly List<Vector3> Gaps = [];
 
+    /// <summary>Rings where a foe's shot is about to land: centre and radius.</summary>
+    public readonly List<(Vector3 Center, float Radius)> Dangers = [];
+
+    /// <summary>Whether the goal's light is on (the goal can be entered).</summary>
+    public bool GoalOpen = true;
+
     /// <summary>Cells taken by a wall.</summary>
     public readonly List<Vector3> Walls = [];
 

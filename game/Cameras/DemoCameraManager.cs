@@ -44,13 +44,53 @@ public sealed class DemoCameraManager : SceneComponent, ICameraManager
         set => _normalCamera = value;
     }
 
-    /// <summary>The normal camera follows and looks at <paramref name="target"/>.</summary>
+    /// <summary>How much the open goal pulls the framing towards itself, against the character's 1.</summary>
+    public const float GoalWeight = 0.6f;
+
+    /// <summary>The room kept round the character and round the goal when both are framed.</summary>
+    public const float PlayerRoom = 4f;
+    public const float GoalRoom = 2f;
+
+    private Transform? _target;
+    private CameraTargetGroup? _framing;
+
+    /// <summary>The goal framed with the character, or none.</summary>
+    public Transform? FramedGoal { get; private set; }
+
+    /// <summary>The normal camera follows and looks at <paramref name="target"/> (and stops framing a goal).</summary>
     /// <exception cref="InvalidOperationException">No normal camera is set.</exception>
     public void SetTarget(Transform? target)
     {
         var normal = _normalCamera ?? throw new InvalidOperationException("DemoCameraManager has no normal camera");
+        _target = target;
+        FramedGoal = null;
         normal.LookAt = target;
         normal.Follow = target;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="goal"/> in view with the character: the normal camera frames both, backing off as far
+    /// as it must, until the next <see cref="SetTarget"/>.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No normal camera is set.</exception>
+    public void FrameGoal(Transform goal)
+    {
+        ArgumentNullException.ThrowIfNull(goal);
+        var normal = _normalCamera ?? throw new InvalidOperationException("DemoCameraManager has no normal camera");
+        if (_target is null)
+        {
+            return;
+        }
+        _framing ??= Engine.CreateObject("Goal Framing", Transform).AddComponent<CameraTargetGroup>();
+        foreach (var m in _framing.Members.ToArray())
+        {
+            _framing.RemoveMember(m.Target);
+        }
+        _framing.AddMember(_target, 1f, PlayerRoom);
+        _framing.AddMember(goal, GoalWeight, GoalRoom);
+        FramedGoal = goal;
+        normal.LookAt = _framing.Transform;
+        normal.Follow = _framing.Transform;
     }
 
     /// <summary>Glides to the close-up over half a second.</summary>

@@ -31,6 +31,22 @@ internal sealed class ArenaContent
 
     public List<ObjectTemplate> Levels { get; } = [];
 
+    /// <summary>The template every level of the endless run is made from (its number set just before), or none without a run file.</summary>
+    public ObjectTemplate? Endless { get; private set; }
+
+    /// <summary>The template for level number <paramref name="number"/> (from 0) past the hand-made ones: the endless run's, set to that number.</summary>
+    public ObjectTemplate? EndlessLevel(int number)
+    {
+        var arena = Endless?.Root.GetComponent<EndlessArena>();
+        if (arena is null)
+        {
+            return null;
+        }
+        arena.LevelNumber = number;
+        arena.FirstNumber = Levels.Count;
+        return Endless;
+    }
+
     /// <summary>The ambiences of the tuning file, by name, in file order.</summary>
     public Dictionary<string, AmbienceTuning> Ambiences { get; } = [];
 
@@ -52,9 +68,9 @@ internal sealed class ArenaContent
         var tuning = DataFile.Load(Path.Combine(folder, TuningFile), TuningFile);
         foreach (var section in tuning.Sections)
         {
-            if (section.Kind is not ("player" or "bomb" or "floor" or "foe" or "ambience" or "coins" or "stars" or "perk"))
+            if (section.Kind is not ("player" or "bomb" or "floor" or "foe" or "ambience" or "coins" or "stars" or "perk" or "hints"))
             {
-                throw new ContentException(TuningFile, section.Line, $"a section [player], [bomb], [floor], [foe name], [ambience name], [coins], [stars] or [perk name], found [{section.Kind}]");
+                throw new ContentException(TuningFile, section.Line, $"a section [player], [bomb], [floor], [foe name], [ambience name], [coins], [stars], [perk name] or [hints], found [{section.Kind}]");
             }
             if (section.Kind is "foe" or "ambience" or "perk" && section.Argument.Length == 0)
             {
@@ -94,6 +110,10 @@ internal sealed class ArenaContent
             content.Specs.Add(spec);
             content.Levels.Add(content.Templates.BuildLevel(spec, i + 1));
             yield return 0.3f + (0.7f * (i + 1) / order.Count);
+        }
+        if (File.Exists(Path.Combine(folder, EndlessReader.File)))
+        {
+            content.Endless = EndlessReader.Load(folder, content.Templates, foeKinds, ambiences);
         }
         done(content);
         yield return 1f;

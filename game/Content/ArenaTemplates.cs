@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorn.Platform;
 using Vorn.Platform.Physics;
 using Vorn.Platform.Rendering;
+using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Content;
 
@@ -45,6 +46,9 @@ internal sealed class ArenaTemplates
     public FloorTuning Floor { get; }
 
     public Dictionary<string, ObjectTemplate> Foes { get; } = [];
+
+    /// <summary>The one-line hint each foe kind shows the first time it comes (kinds without one show none).</summary>
+    public Dictionary<string, string> FoeHints { get; } = [];
 
     public ObjectTemplate? Bomb { get; private set; }
 
@@ -113,20 +117,69 @@ internal sealed class ArenaTemplates
     public ObjectTemplate BuildLevel(LevelSpec spec, int number)
     {
         var t = new ObjectTemplate($"Level {number}: {spec.Name}");
+        var level = Shell(t, spec.Name, spec.Ambience);
+        level.TimeLimit = spec.TimeLimit;
+        level.Features = Features(spec);
+        var laid = Lay(t, t.Root.Transform, spec, Rim.All);
+        level.PlayerSpawnPoint = laid.Start;
+        level.Waves.AddRange(laid.Waves);
+        return t;
+    }
+
+    /// <summary>
+    /// A piece of a composed level: its floor walled at the sides only (and behind a start, beyond a goal), its start
+    /// point on the near edge and its end point on the far one, its waves kept for the level that takes it in.
+    /// </summary>
+    public ObjectTemplate BuildChunk(LevelSpec spec)
+    {
+        var t = new ObjectTemplate(spec.Name);
+        var rim = Rim.Sides | (spec.HasStart ? Rim.Near : Rim.None) | (spec.HasGoal ? Rim.Far : Rim.None);
+        var laid = Lay(t, t.Root.Transform, spec, rim);
+        var piece = t.Root.AddComponent<ChunkContent>();
+        piece.Waves = laid.Waves;
+        piece.Start = laid.Start;
+        piece.Features = Features(spec);
+        LevelChunk.Build(t, new Vector3(0f, 0f, -spec.Rows / 2f), new Vector3(0f, 0f, spec.Rows / 2f), Quaternion.Identity, spec.Difficulty);
+        return t;
+    }
+
+    /// <summary>The root of a level: its manager, its shattering floor and its ambience.</summary>
+    public LevelManager Shell(ObjectTemplate t, string name, string ambience)
+    {
         var root = t.Root;
         var level = root.AddComponent<LevelManager>();
         var floor = root.AddComponent<ShatterBehavior>();
         Tune(floor);
-        root.AddComponent<LevelAmbience>().Ambience = spec.Ambience;
+        root.AddComponent<LevelAmbience>().Ambience = ambience;
         level.Shatterer = floor;
         level.SpawnEffect = SpawnEffect;
+        level.LevelName = name;
+        return level;
+    }
 
-        var pieces = t.AddChild("Floor");
-        var walls = t.AddChild("Walls");
-        var gaps = t.AddChild("Gaps");
+    /// <summary>Which edges of a floor picture get the rim of walls.</summary>
+    [Flags]
+    public enum Rim
+    {
+        None = 0,
+        Sides = 1,
+        Near = 2,
+        Far = 4,
+        All = Sides | Near | Far,
+    }
+
+    /// <summary>What laying a floor picture made: the start (if drawn) and the waves at their spawn points.</summary>
+    public sealed record Laid(Transform? Start, List<Wave> Waves);
+
+    /// <summary>Lays a floor picture under <paramref name="parent"/>: tiles, walls, gaps and pits, the rim, the start, the goal, the spawn points with their waves and the props.</summary>
+    public Laid Lay(ObjectTemplate t, Transform parent, LevelSpec spec, Rim rim)
+    {
+        var pieces = t.AddChild("Floor", parent);
+        var walls = t.AddChild("Walls", parent);
+        var gaps = t.AddChild("Gaps", parent);
         var under = t.AddChild("Under", gaps.Transform);
         under.Transform.LocalPosition = new Vector3(0f, -4f, 0f);
-        under.Transform.LocalScale = new Vector3(spec.Columns + 40f, 0.2f, spec.Rows + 40f);
+        under.Transform.LocalScale = new Vector3(spec.Columns + 40f, 0.2f, spec.Rows + (rim == Rim.All ? 40f : 0f));
         Mesh(under, PrimitiveMesh.Cube, _void);
         for (var row = 0; row < spec.Rows; row++)
         {
@@ -159,43 +212,86 @@ internal sealed class ArenaTemplates
         {
             for (var column = -ring; column < spec.Columns + ring; column++)
             {
-                Wall(t, walls, spec.WorldOf(column, -ring));
-                Wall(t, walls, spec.WorldOf(column, spec.Rows - 1 + ring));
+                if (rim.HasFlag(Rim.Far))
+                {
+                    Wall(t, walls, spec.WorldOf(column, -ring));
+                }
+                if (rim.HasFlag(Rim.Near))
+                {
+                    Wall(t, walls, spec.WorldOf(column, spec.Rows - 1 + ring));
+                }
             }
-            for (var row = 1 - ring; row < spec.Rows - 1 + ring; row++)
+            if (rim.HasFlag(Rim.Sides))
             {
-                Wall(t, walls, spec.WorldOf(-ring, row));
-                Wall(t, walls, spec.WorldOf(spec.Columns - 1 + ring, row));
+                var from = rim.HasFlag(Rim.Far) ? 1 - ring : 0;
+                var to = rim.HasFlag(Rim.Near) ? spec.Rows - 1 + ring : spec.Rows;
+                for (var row = from; row < to; row++)
+                {
+                    Wall(t, walls, spec.WorldOf(-ring, row));
+                    Wall(t, walls, spec.WorldOf(spec.Columns - 1 + ring, row));
+                }
             }
         }
 
-        var start = t.AddChild("Start");
-        start.Transform.LocalPosition = spec.WorldOf(spec.Start.Column, spec.Start.Row);
-        level.PlayerSpawnPoint = start.Transform;
-        Goal(t, spec.WorldOf(spec.Goal.Column, spec.Goal.Row));
+        Transform? start = null;
+        if (spec.HasStart)
+        {
+            var s = t.AddChild("Start", parent);
+            s.Transform.LocalPosition = spec.WorldOf(spec.Start.Column, spec.Start.Row);
+            start = s.Transform;
+        }
+        if (spec.HasGoal)
+        {
+            Goal(t, parent, spec.WorldOf(spec.Goal.Column, spec.Goal.Row));
+        }
 
         var points = new Dictionary<int, Transform>();
         foreach (var (digit, (column, row)) in spec.SpawnPoints)
         {
-            var point = t.AddChild($"Spawn {digit}");
+            var point = t.AddChild($"Spawn {digit}", parent);
             point.Transform.LocalPosition = spec.WorldOf(column, row) + new Vector3(0f, 0.6f, 0f);
             points[digit] = point.Transform;
         }
+        var waves = new List<Wave>();
         foreach (var w in spec.Waves)
         {
-            level.Waves.Add(new Wave
+            waves.Add(new Wave
             {
                 Count = w.Count,
+                Delay = w.Delay,
+                Repeats = w.Repeats,
+                Interval = w.Interval,
                 ObjectsToSpawn = [.. w.Kinds.Select(k => Foes[k])],
                 SpawnPoint = points[w.SpawnPoint],
             });
         }
-        var props = t.AddChild("Props");
+        var props = t.AddChild("Props", parent);
         foreach (var p in spec.Props)
         {
             Prop(t, props, p);
         }
-        return t;
+        return new Laid(start, waves);
+    }
+
+    /// <summary>What of the level a hint may explain, in the order they are told.</summary>
+    internal static List<string> Features(LevelSpec spec)
+    {
+        var found = new List<string>();
+        void Note(bool present, string name)
+        {
+            if (present)
+            {
+                found.Add(name);
+            }
+        }
+        var cells = spec.Cells.Cast<FloorCell>().ToHashSet();
+        Note(cells.Contains(FloorCell.Gap), "gap");
+        Note(cells.Contains(FloorCell.Pit), "pit");
+        Note(cells.Contains(FloorCell.NoDash), "nodash");
+        Note(spec.Props.Any(p => p.Kind == "mover"), "mover");
+        Note(spec.Props.Any(p => p.Kind == "rotator"), "rotator");
+        Note(spec.TimeLimit > 0f, "timer");
+        return found;
     }
 
     private static MeshRenderer Mesh(SceneObject o, PrimitiveMesh mesh, Material material)
@@ -273,14 +369,15 @@ internal sealed class ArenaTemplates
         swirl.AddComponent<PropsRotator>().Speed = new Vector3(0f, 0f, 120f);
     }
 
-    private void Goal(ObjectTemplate t, Vector3 at)
+    private void Goal(ObjectTemplate t, Transform parent, Vector3 at)
     {
-        var goal = t.AddChild("Goal");
+        var goal = t.AddChild("Goal", parent);
         goal.Tag = ArenaTags.Win;
         goal.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
         goal.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Goal;
         var trigger = goal.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(1.2f, 1.5f, 1.2f);
+        // Wider than the tile, so a walk or a dash that brushes the goal enters it.
+        trigger.Size = new Vector3(1.8f, 1.5f, 1.8f);
         trigger.IsTrigger = true;
         // The first child is the marker the win takes away.
         var marker = t.AddChild("Marker", goal.Transform);
@@ -289,10 +386,11 @@ internal sealed class ArenaTemplates
         beacon.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         Mesh(beacon, PrimitiveMesh.Sphere, _goal);
         beacon.AddComponent<PropsRotator>().Speed = new Vector3(0f, 90f, 0f);
-        // A pillar of light over the open goal, seen from anywhere in the arena.
+        // A pillar of light rising from the open goal's floor, seen from anywhere in the arena (in the beacon's
+        // space: the beacon floats 1.1 above the floor at half scale).
         var pillar = t.AddChild("Pillar", beacon.Transform);
-        pillar.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
-        pillar.Transform.LocalScale = new Vector3(0.5f, 12f, 0.5f);
+        pillar.Transform.LocalPosition = new Vector3(0f, 9.8f, 0f);
+        pillar.Transform.LocalScale = new Vector3(0.8f, 24f, 0.8f);
         Mesh(pillar, PrimitiveMesh.Cylinder, _light);
         var ring = t.AddChild("Ring", marker.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
@@ -302,7 +400,13 @@ internal sealed class ArenaTemplates
         glow.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         var g = Sprite(glow, SpriteShape.Glow, 2.6f, Color.FromHex("#FFE27A90"), true);
         glow.Transform.SetParent(beacon.Transform, worldPositionStays: true);
+        // A pad on the floor that lights up when the goal opens.
+        var padObject = t.AddChild("Pad", goal.Transform);
+        padObject.Transform.LocalPosition = new Vector3(0f, -0.47f, 0f);
+        padObject.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        var pad = Sprite(padObject, SpriteShape.Disc, 2.1f, Color.FromHex("#FFF3B0"), false);
         var gate = goal.AddComponent<GoalGate>();
+        gate.Pad = pad;
         gate.Trigger = trigger;
         gate.Ring = s;
         gate.Beacon = beacon;
@@ -479,7 +583,8 @@ internal sealed class ArenaTemplates
             "sphere" => PrimitiveMesh.Sphere,
             "capsule" => PrimitiveMesh.Capsule,
             "cube" => PrimitiveMesh.Cube,
-            _ => throw new ContentException(s.File, s.LineOf("shape"), $"a shape sphere, capsule or cube, found \"{shape}\""),
+            "cylinder" => PrimitiveMesh.Cylinder,
+            _ => throw new ContentException(s.File, s.LineOf("shape"), $"a shape sphere, capsule, cube or cylinder, found \"{shape}\""),
         };
         var body = root.AddComponent<RigidBody>();
         body.Mass = s.Float("mass");
@@ -500,11 +605,23 @@ internal sealed class ArenaTemplates
         {
             model.Transform.LocalScale = new Vector3(0.8f, 0.5f, 0.8f);
         }
+        if (s.Has("look"))
+        {
+            // The model's own proportions, so a kind reads apart at a glance (a squat hopper, a tall spitter).
+            model.Transform.LocalScale = s.Vector("look");
+        }
         var eyes = t.AddChild("Eyes", model.Transform);
         eyes.Transform.LocalPosition = new Vector3(0f, 0.18f, 0.42f);
         eyes.Transform.LocalScale = new Vector3(0.5f, 0.16f, 0.12f);
         Mesh(eyes, PrimitiveMesh.Cube, new Material("Eyes", Shader.Unlit) { Color = Color.FromHex("#1A1A26") });
         var foe = root.AddComponent<FoeBehavior>();
+        foe.Kind = s.Argument;
+        foe.Threat = s.Float("threat", 1f);
+        FoeTraits.Add(root, s);
+        if (s.Has("hint"))
+        {
+            FoeHints[s.Argument] = s.Text("hint");
+        }
         foe._rb = body;
         foe._collider = collider;
         foe._rend = renderer;

@@ -78,6 +78,27 @@ public static class ContentLimits
         ["foe.fall_pull"] = ValueLimit.Between(-1000f, 1000f),
         ["foe.fall_swirl"] = ValueLimit.Between(-1000f, 1000f),
 
+        // tuning.txt [foe name]: how a kind looks and weighs, and its traits' values
+        ["foe.threat"] = ValueLimit.Between(0f, 100f),
+        ["foe.look"] = ValueLimit.Above(0f, 10f),
+        ["foe.hop_forward"] = ValueLimit.Between(0f, 50f),
+        ["foe.hop_up"] = ValueLimit.Between(0f, 50f),
+        ["foe.hop_every"] = ValueLimit.Above(0f, 60f),
+        ["foe.hop_look"] = ValueLimit.Between(0f, 20f),
+        ["foe.hop_pounce"] = ValueLimit.Between(0f, 20f),
+        ["foe.wary_margin"] = ValueLimit.Between(0f, 10f),
+        ["foe.wary_look"] = ValueLimit.Between(0f, 30f),
+        ["foe.cutoff_speed"] = ValueLimit.Above(0f, 100f),
+        ["foe.cutoff_ahead"] = ValueLimit.Between(0f, 10f),
+        ["foe.spit_range"] = ValueLimit.Between(0f, 50f),
+        ["foe.spit_every"] = ValueLimit.Above(0f, 60f),
+        ["foe.spit_warn"] = ValueLimit.Above(0f, 10f),
+        ["foe.spit_radius"] = ValueLimit.Above(0f, 10f),
+        ["foe.spit_damage"] = ValueLimit.Between(0f, 10000f),
+        ["foe.spit_lead"] = ValueLimit.Between(0f, 5f),
+        ["foe.spit_linger"] = ValueLimit.Between(0f, 60f),
+        ["foe.spit_puddle_damage"] = ValueLimit.Between(0f, 10000f),
+
         // tuning.txt [coins], [stars], [perk name]
         ["coins.per_foe"] = ValueLimit.Between(0f, 10000f),
         ["coins.combo_step"] = ValueLimit.Between(0f, 10000f),
@@ -96,6 +117,22 @@ public static class ContentLimits
         ["perk.max"] = ValueLimit.Between(0f, 100f),
 
         // level files
+        ["level.time_limit"] = ValueLimit.Between(0f, LevelReader.MaxSeconds),
+        ["level.difficulty"] = ValueLimit.Between(0f, LevelReader.MaxDifficulty),
+        ["wave.delay"] = ValueLimit.Between(0f, LevelReader.MaxSeconds),
+        ["wave.every"] = ValueLimit.Between(0f, LevelReader.MaxSeconds),
+        ["wave.repeat"] = ValueLimit.Between(1f, LevelReader.MaxRepeats),
+
+        // Chunks/endless.txt
+        ["endless.threat"] = ValueLimit.Above(0f, 1000f),
+        ["endless.threat_growth"] = ValueLimit.Between(0f, 1f),
+        ["endless.delay_shrink"] = ValueLimit.Between(0f, 1f),
+        ["endless.min_delay_scale"] = ValueLimit.Between(0f, 1f),
+        ["endless.chunk_delay"] = ValueLimit.Between(0f, LevelReader.MaxSeconds),
+        ["endless.time_limit"] = ValueLimit.Between(0f, LevelReader.MaxSeconds),
+        ["band.levels"] = ValueLimit.Between(1f, 1000f),
+        ["band.chunks"] = ValueLimit.Between(1f, EndlessReader.MaxChunks),
+
         ["wave.count"] = ValueLimit.Between(0f, LevelReader.MaxFoesPerWave),
         ["wave.at"] = ValueLimit.Between(1f, 9f),
         ["mover.size"] = ValueLimit.Above(0f, 30f),

@@ -8,6 +8,15 @@ public static class LevelReader
     /// <summary>The most foes one wave may bring (a typo of a few extra digits must not stall the game).</summary>
     public const int MaxFoesPerWave = 200;
 
+    /// <summary>The highest difficulty class a chunk may have.</summary>
+    public const int MaxDifficulty = 9;
+
+    /// <summary>The most groups one wave may bring.</summary>
+    public const int MaxRepeats = 50;
+
+    /// <summary>The longest wait a wave or a level's clock may name, in seconds.</summary>
+    public const float MaxSeconds = 600f;
+
     private static readonly HashSet<string> _pictures = ["floor"];
 
     /// <summary>Parses a level file's text.</summary>
@@ -16,7 +25,8 @@ public static class LevelReader
     /// <param name="foeKinds">The foe kinds the tuning file defines.</param>
     /// <param name="ambiences">The ambiences the tuning file defines.</param>
     /// <exception cref="ContentException">The file is not a usable level.</exception>
-    public static LevelSpec Parse(string text, string file, ISet<string> foeKinds, ISet<string> ambiences)
+    /// <param name="piece">A piece of a composed level (a chunk): its start 'P' and goal 'G' are optional, and its [level] section may name its difficulty class.</param>
+    public static LevelSpec Parse(string text, string file, ISet<string> foeKinds, ISet<string> ambiences, bool piece = false)
     {
         var data = DataFile.Parse(text, file, _pictures);
         foreach (var s in data.Sections)
@@ -29,6 +39,8 @@ public static class LevelReader
         var level = data.Single("level");
         var name = level.Text("name");
         var ambience = level.Text("ambience", "day");
+        var timeLimit = level.Float("time_limit", 0f);
+        var difficulty = piece ? level.Int("difficulty", 0, min: 0, max: MaxDifficulty) : 0;
         if (!ambiences.Contains(ambience))
         {
             throw new ContentException(file, level.LineOf("ambience"), $"an ambience of the tuning file ({string.Join(", ", ambiences)}), found \"{ambience}\"");
@@ -85,11 +97,11 @@ public static class LevelReader
                 }
             }
         }
-        if (start is null)
+        if (start is null && !piece)
         {
             throw new ContentException(file, floor.Line, "a start 'P' in the floor");
         }
-        if (goal is null)
+        if (goal is null && !piece)
         {
             throw new ContentException(file, floor.Line, "a goal 'G' in the floor");
         }
@@ -111,8 +123,11 @@ public static class LevelReader
             {
                 throw new ContentException(file, w.LineOf("at"), $"a spawn point digit drawn in the floor, found {at}");
             }
+            var delay = w.Float("delay", 0f);
+            var repeats = w.Int("repeat", 1, min: 1, max: MaxRepeats);
+            var interval = w.Float("every", 0f);
             w.RejectUnknown();
-            waves.Add(new WaveSpec(count, kinds, at, w.Line));
+            waves.Add(new WaveSpec(count, kinds, at, w.Line, delay, repeats, interval));
         }
 
         var props = new List<PropSpec>();
@@ -126,15 +141,17 @@ public static class LevelReader
             Name = name,
             Ambience = ambience,
             Cells = cells,
-            Start = start.Value,
-            Goal = goal.Value,
+            Start = start ?? (-1, -1),
+            Goal = goal ?? (-1, -1),
+            Difficulty = difficulty,
             SpawnPoints = spawns,
             Waves = waves,
             Props = props,
+            TimeLimit = timeLimit,
         };
     }
 
-    /// <summary>Way points are written as "column row" pairs of the floor picture, separated by commas .</summary>
+    /// <summary>Way points are written as "column row" pairs of the floor picture, separated by commas.</summary>
     private static PropSpec ReadProp(DataSection p, int columns, int rows)
     {
         var text = p.Text(p.Kind == "mover" ? "path" : "at");

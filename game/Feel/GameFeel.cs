@@ -150,7 +150,7 @@ public sealed class GameFeel : SceneComponent
         _flashFrames = 1;
     }
 
-    private void FoeFall(FoeBehavior foe, bool intoPit, float duration)
+    private void FoeFall(IFoe foe, bool intoPit, float duration)
     {
         AudioSystem.Of(Engine).Play(SoundEffect.FoeFall, intoPit ? 0.7f : 0.5f, Random.Range(0.9f, 1.15f));
     }

@@ -195,7 +195,7 @@ public sealed class ProgressKeeper : SceneComponent
 
     private void Blast(Vector3 center, float power, float radius) => Tally.Blast(Time.GameTime);
 
-    private void FoeFall(FoeBehavior foe, bool intoPit, float duration)
+    private void FoeFall(IFoe foe, bool intoPit, float duration)
     {
         var (inCombo, coins) = Tally.FoeFell(Time.GameTime);
         if (coins <= 0 || !TemplateGraph.IsReady)
@@ -205,7 +205,7 @@ public sealed class ProgressKeeper : SceneComponent
         TemplateGraph.Currency.GainCurrency(coins);
         if (inCombo >= 2)
         {
-            Combo?.Invoke(foe.Transform.Position, inCombo);
+            Combo?.Invoke(foe.SceneObject.Transform.Position, inCombo);
         }
     }
 

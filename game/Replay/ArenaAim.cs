@@ -7,7 +7,8 @@ namespace CraterBrawl.Replay;
 /// <summary>
 /// The directions a script may steer the character by name: "goal" (towards the goal), "foe" (towards the nearest
 /// foe) and "away" (away from it). The joystick's x and y are the arena's x and z, so a direction on the floor is
-/// a direction on the stick.
+/// a direction on the stick. A script may wait until "goal-open" (the level's goal has opened), and press a button by
+/// its label.
 /// </summary>
 internal sealed class ArenaAim : IScriptAim
 {
@@ -17,8 +18,42 @@ internal sealed class ArenaAim : IScriptAim
     private readonly List<PlayerController> _players = [];
     private readonly List<FoeBehavior> _foes = [];
     private readonly List<GoalGate> _goals = [];
+    private readonly List<Vorn.Platform.UI.Button> _buttons = [];
 
     public IReadOnlyCollection<string> Names { get; } = ["goal", "foe", "away"];
+
+    public IReadOnlyCollection<string> Conditions { get; } = ["goal-open"];
+
+    public bool TryLocate(string label, out Vector2 point)
+    {
+        point = Vector2.Zero;
+        if (Engine is not { } engine)
+        {
+            return false;
+        }
+        engine.FindAll(_buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.Interactable && button.GetComponentInChildren<Vorn.Platform.UI.Text>()?.Content == label)
+            {
+                // A button's place is its middle on screen, as the bot presses it.
+                var p = button.Transform.Position;
+                point = new Vector2(p.X, p.Y);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public bool Holds(string name)
+    {
+        if (Engine is not { } engine || name != "goal-open")
+        {
+            return false;
+        }
+        engine.FindAll(_goals);
+        return _goals.Exists(g => g.IsOpen);
+    }
 
     public bool TryAim(string name, out Vector2 direction)
     {

@@ -11,33 +11,46 @@ namespace CraterBrawl.Replay;
 /// body and collider (the floor's pieces, walls, bombs), the level, its progress and the coins. Two runs that
 /// part anywhere in play part here within a frame or two.
 /// </summary>
-internal static class GameStateHash
+internal sealed class GameStateHash
 {
     private const ulong Offset = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
 
-    public static ulong Of(Engine engine)
+    // Kept between hashes: a hash a second walks hundreds of colliders, and their lists need not be made anew.
+    private readonly List<PlayerController> _players = [];
+    private readonly List<FoeBehavior> _foes = [];
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+
+    /// <summary>The hash of <paramref name="engine"/>'s game as it stands (with lists made for the one call).</summary>
+    public static ulong Of(Engine engine) => new GameStateHash().Hash(engine);
+
+    /// <summary>The hash of <paramref name="engine"/>'s game as it stands.</summary>
+    public ulong Hash(Engine engine)
     {
         var h = Offset;
         Add(ref h, BitConverter.DoubleToInt64Bits(engine.Time.GameTimeAsDouble));
-        foreach (var player in engine.FindAll<PlayerController>())
+        engine.FindAll(_players);
+        foreach (var player in _players)
         {
             Add(ref h, player.Transform.Position);
             Add(ref h, BitConverter.SingleToInt32Bits(player.HealthCurrent));
             Add(ref h, player.IsDashing ? 1 : 0);
         }
-        var foes = engine.FindAll<FoeBehavior>();
-        Add(ref h, foes.Count);
-        foreach (var foe in foes)
+        engine.FindAll(_foes);
+        Add(ref h, _foes.Count);
+        foreach (var foe in _foes)
         {
             Add(ref h, foe.Transform.Position);
         }
-        foreach (var body in engine.FindAll<RigidBody>())
+        engine.FindAll(_bodies);
+        foreach (var body in _bodies)
         {
             Add(ref h, body.Transform.Position);
             Add(ref h, body.Velocity);
         }
-        foreach (var collider in engine.FindAll<Collider>())
+        engine.FindAll(_colliders);
+        foreach (var collider in _colliders)
         {
             Add(ref h, collider.Transform.Position);
         }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using CraterBrawl.Content;
 using Vorn.Platform;
 using Vorn.Platform.Input;
 using Vorn.Platform.Input.Replay;
@@ -50,7 +49,7 @@ internal sealed partial class ReplaySession
             var header = new RecordingHeader
             {
                 Version = engine.Application.Version,
-                Content = ContentHash.Of(ArenaContent.DefaultFolder),
+                Content = ContentHash.Of(ContentFolder(engine.Settings)),
                 Seed = engine.Options.Seed ?? 0,
                 Width = _headless ? UiSystem.Of(engine).Screen.Width : window.Width,
                 Height = _headless ? UiSystem.Of(engine).Screen.Height : window.Height,
@@ -61,6 +60,8 @@ internal sealed partial class ReplaySession
             };
             _recorder = new InputRecorder(header, _sink);
             InputSystem.Of(engine).Observer = _recorder;
+            // A script's player gives its frames their length; otherwise the recorder rounds the window's.
+            engine.Clock ??= _recorder;
         }
         engine.FrameEnded += OnFrameEnded;
         _frameClock.Start();
@@ -70,12 +71,19 @@ internal sealed partial class ReplaySession
     /// <summary>Closes the recording and says where the replay ended.</summary>
     public void Finish()
     {
+        if (_engine is { } ended && Frame % CheckEvery != 0)
+        {
+            // The last frame's state is kept too (and compared), wherever the run ended.
+            var hash = GameStateHash.Text(_hasher.Hash(ended));
+            _recorder?.Check(hash);
+            Verify(ended, Frame, hash);
+        }
         _recorder?.Finish();
         _sink?.Dispose();
         if (_engine is { } engine && (_player is not null || _options.Record is not null))
         {
             var frame = Frame;
-            engine.Log.Log($"replay: end at frame {frame}, {GameStateHash.Counters()}, state {GameStateHash.Text(GameStateHash.Of(engine))}");
+            engine.Log.Log($"replay: end at frame {frame}, {GameStateHash.Counters()}, state {GameStateHash.Text(_hasher.Hash(engine))}");
             if (_player is { Length: { } length } && frame < length && ExitCode == 0)
             {
                 engine.Log.Log($"replay: stopped {length - frame} frames before the recording's end");
@@ -107,24 +115,21 @@ internal sealed partial class ReplaySession
             // The frame of no length ahead of the first.
             return;
         }
-        var hashed = frame % CheckEvery == 0 || (_options.HashEvery > 0 && frame % _options.HashEvery == 0);
-        if (hashed)
+        var print = _options.HashEvery > 0 && frame % _options.HashEvery == 0;
+        var keep = _recorder is not null && (frame % CheckEvery == 0 || print);
+        if (print || keep || _recording?.Checks.ContainsKey(frame) == true)
         {
-            var hash = GameStateHash.Text(GameStateHash.Of(engine));
-            if (frame % CheckEvery == 0)
+            var hash = GameStateHash.Text(_hasher.Hash(engine));
+            // A recording keeps every hash it prints, so a run recorded with a hash each frame is compared frame for frame.
+            if (keep)
             {
-                _recorder?.Check(hash);
+                _recorder!.Check(hash);
             }
-            if (_options.HashEvery > 0 && frame % _options.HashEvery == 0)
+            if (print)
             {
                 engine.Log.Log($"replay: frame {frame} state {hash}");
             }
-            if (_recording is not null && ExitCode == 0 && _recording.Checks.TryGetValue(frame, out var recorded) && recorded != hash)
-            {
-                ExitCode = 1;
-                engine.Log.LogError($"replay: the state departs from the recording at frame {frame} (recorded {recorded}, played {hash})");
-                engine.Application.Quit(1);
-            }
+            Verify(engine, frame, hash);
         }
         WatchLevel(engine, frame);
         if (_recorder is null)
@@ -136,7 +141,8 @@ internal sealed partial class ReplaySession
             _lastException = e;
             Report(engine, "exception", $"a handler failed ({e.GetType().Name}: {e.Message})");
         }
-        else if (elapsed > SlowFrameMs && _player is null)
+        // The first frames wait for the window to open and the code to compile: they are not the game's.
+        else if (elapsed > SlowFrameMs && _player is null && frame > 2)
         {
             Report(engine, "slow-frame", string.Create(CultureInfo.InvariantCulture, $"frame {frame} took {elapsed:0} ms"));
         }
@@ -146,6 +152,17 @@ internal sealed partial class ReplaySession
             Report(engine, "f9", "F9 was pressed", limited: false);
         }
 #endif
+    }
+
+    /// <summary>Compares the state with the one the recording kept for the frame; the first difference ends the replay.</summary>
+    private void Verify(Engine engine, int frame, string hash)
+    {
+        if (_recording is not null && ExitCode == 0 && _recording.Checks.TryGetValue(frame, out var recorded) && recorded != hash)
+        {
+            ExitCode = 1;
+            engine.Log.LogError($"replay: the state departs from the recording at frame {frame} (recorded {recorded}, played {hash})");
+            engine.Application.Quit(1);
+        }
     }
 
     /// <summary>Marks where each level begins, and says how each ended when a run is played back.</summary>

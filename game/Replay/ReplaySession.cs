@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using CraterBrawl.Content;
+using CraterBrawl.Scenes;
 using Vorn.Platform;
 using Vorn.Platform.Input;
 using Vorn.Platform.Input.Replay;
@@ -25,13 +25,13 @@ internal sealed partial class ReplaySession
     private const int MaxReports = 3;
 
     private readonly ReplayOptions _options;
-    private readonly string _name;
     private readonly InputRecording? _recording;
     private readonly InputScript? _script;
     private readonly ArenaAim? _aim;
     private readonly string? _tempData;
     private readonly bool _headless;
     private readonly Stopwatch _frameClock = new();
+    private readonly GameStateHash _hasher = new();
     private Engine? _engine;
     private InputPlayer? _player;
     private InputRecorder? _recorder;
@@ -44,10 +44,9 @@ internal sealed partial class ReplaySession
     private bool _wasWin;
     private bool _wasLose;
 
-    private ReplaySession(ReplayOptions options, string name, InputRecording? recording, InputScript? script, ArenaAim? aim, string[] args, string? tempData, bool headless)
+    private ReplaySession(ReplayOptions options, InputRecording? recording, InputScript? script, ArenaAim? aim, string[] args, string? tempData, bool headless)
     {
         _options = options;
-        _name = name;
         _recording = recording;
         _script = script;
         _aim = aim;
@@ -78,7 +77,6 @@ internal sealed partial class ReplaySession
         InputScript? script = null;
         ArenaAim? aim = null;
         string? temp = null;
-        var name = options.Replay ?? string.Empty;
         if (options.Replay is { } path)
         {
             string text;
@@ -110,7 +108,17 @@ internal sealed partial class ReplaySession
             }
             if (recording is not null)
             {
-                if (Difference(recording.Header, args) is { } differs)
+                // The run is the recording's: its arguments and seed, and a fresh data folder holding the saves it
+                // started from (so a replay never touches the player's own progress); settings given now come after
+                // the recorded ones (a log level, another content folder to compare). Offline, so that a replay sends
+                // no events as if it were a player's session.
+                list = [
+                    .. Allowed(recording.Header.Arguments, path, error),
+                    .. Without(ReplayOptions.Showing(args), "--seed", "--data-dir"),
+                    .. args.Where(IsSetting),
+                    "--seed", recording.Header.Seed.ToString(CultureInfo.InvariantCulture), "--offline",
+                ];
+                if (Difference(recording.Header, [.. list]) is { } differs)
                 {
                     if (!options.Anyway)
                     {
@@ -119,9 +127,6 @@ internal sealed partial class ReplaySession
                     }
                     error.WriteLine($"{path}: {differs}; playing on (--replay-anyway)");
                 }
-                // The run is the recording's: its arguments and seed, and a fresh data folder holding the saves it
-                // started from (so a replay never touches the player's own progress).
-                list = [.. recording.Header.Arguments, .. Without(ReplayOptions.Showing(args), "--seed", "--data-dir"), "--seed", recording.Header.Seed.ToString(CultureInfo.InvariantCulture)];
                 if (line.Window is null)
                 {
                     list.AddRange(["--window", string.Create(CultureInfo.InvariantCulture, $"{recording.Header.Width}x{recording.Header.Height}")]);
@@ -153,26 +158,27 @@ internal sealed partial class ReplaySession
             // A run is recorded with the seed it had, so the seed is chosen here rather than by the random source.
             list.AddRange(["--seed", Random.Shared.Next().ToString(CultureInfo.InvariantCulture)]);
         }
-        return new ReplaySession(options, name, recording, script, aim, [.. list], temp, line.Headless);
+        return new ReplaySession(options, recording, script, aim, [.. list], temp, line.Headless);
     }
 
     /// <summary>What differs between the recording's version and content and this program's, or null when nothing does.</summary>
     private static string? Difference(RecordingHeader header, string[] args)
     {
-        var version = ProgramVersion(args);
+        var settings = LoadSettings(args);
+        var version = settings?.GetString("Application:Version", "1.0.0");
         if (version is not null && version != header.Version)
         {
             return $"recorded with version {header.Version}, this is version {version}";
         }
-        var content = ContentHash.Of(ArenaContent.DefaultFolder);
+        var content = ContentHash.Of(settings is null ? GameScene.ContentFolder : ContentFolder(settings));
         return content != header.Content ? $"recorded with other content ({header.Content}, this program's is {content})" : null;
     }
 
-    private static string? ProgramVersion(string[] args)
+    private static Settings? LoadSettings(string[] args)
     {
         try
         {
-            return Settings.Load(args).GetString("Application:Version", "1.0.0");
+            return Settings.Load(args);
         }
         catch (InvalidDataException)
         {
@@ -180,6 +186,42 @@ internal sealed partial class ReplaySession
             return null;
         }
     }
+
+    /// <summary>The content folder the game reads (its setting, or the one beside the program).</summary>
+    public static string ContentFolder(Settings settings) =>
+        settings.GetString(GameScene.ContentFolderKey, string.Empty) is { Length: > 0 } given ? given : GameScene.ContentFolder;
+
+    /// <summary>
+    /// The recorded arguments a replay takes: the scene, the bot, settings of play. A recording may come from anyone
+    /// (a bug report), so it cannot point the program at other endpoints, keys or a version of its own.
+    /// </summary>
+    private static List<string> Allowed(IReadOnlyList<string> recorded, string path, TextWriter error)
+    {
+        var kept = new List<string>();
+        for (var i = 0; i < recorded.Count; i++)
+        {
+            var a = recorded[i];
+            if (a == "--scene" && i + 1 < recorded.Count)
+            {
+                kept.AddRange([a, recorded[++i]]);
+            }
+            else if (a is "--autoplay" or "--offline"
+                || (IsSetting(a) && !_unsafeSections.Any(s => a.StartsWith($"--{s}:", StringComparison.OrdinalIgnoreCase))))
+            {
+                kept.Add(a);
+            }
+            else
+            {
+                error.WriteLine($"{path}: the recorded argument '{a}' is not used in a replay");
+            }
+        }
+        return kept;
+    }
+
+    private static bool IsSetting(string a) => a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('=');
+
+    // The content is this program's own (its hash is compared), so a recording names no folder to read either.
+    private static readonly string[] _unsafeSections = ["Endpoints", "Keys", "Application", "Device", "Content"];
 
     private static List<string> Without(List<string> args, params string[] flags)
     {

@@ -141,6 +141,7 @@ internal static class GameScene
         player.Joystick = windows.Joystick;
         levels.PlayerController = player;
         levels.Levels = content.Levels;
+        levels.LevelBeyond = content.EndlessLevel;
         levels._progressBarUI = windows.ProgressBar;
         var cameras = BuildCameras(engine, root.Transform, player);
         graph._demoCameraManager = cameras;
@@ -170,6 +171,7 @@ internal static class GameScene
         windows.Settings.Feel = feel;
         root.AddComponent<CraterBrawl.Feel.MusicPlayer>().Flow = flow;
         BuildAmbience(engine, root.Transform, content);
+        CraterBrawl.Guide.GuideHud.Build(b, root.Transform, content, player, cameras);
         if (engine.Options.Autoplay)
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;

@@ -37,6 +37,7 @@ public sealed partial class Engine
     /// <summary>
     /// Runs one frame up to its drawing (input, physics, starts, per-frame handlers, routines, tweens, after-frame
     /// handlers, the camera rig), for a host that draws the frame itself and then calls <see cref="FinishFrame"/>.
+    /// The frame lasts <paramref name="unscaledDeltaTime"/>, or as long as the <see cref="Clock"/> says.
     /// <see cref="Renderer"/> is not called. <see cref="Tick"/> is the two with the renderer between them.
     /// </summary>
     /// <exception cref="InvalidOperationException">The previous frame was not finished.</exception>
@@ -47,7 +48,7 @@ public sealed partial class Engine
             throw new InvalidOperationException("The previous frame was not finished");
         }
         _frameOpen = true;
-        RunUpdateStages(Math.Max(0f, unscaledDeltaTime), ahead: false);
+        RunUpdateStages(Math.Max(0f, Clock?.NextDeltaTime(unscaledDeltaTime) ?? unscaledDeltaTime), ahead: false);
     }
 
     /// <summary>Ends the frame that <see cref="UpdateFrame"/> began, after its drawing: destruction, scene loads, <see cref="FrameEnded"/>.</summary>

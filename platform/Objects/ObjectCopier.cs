@@ -17,6 +17,12 @@ internal sealed class ObjectCopier
     private readonly Dictionary<Type, Func<SceneComponent>> _constructors = [];
     private readonly Engine _engine;
 
+    // The tables of a copy, kept for the next one: a level's copy fills thousands of entries, and making them anew
+    // for every copy (foes, effects, levels) was most of what a level's frames allocated.
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(SceneComponent Source, SceneComponent Copy)> _pairs = [];
+    private bool _copying;
+
     public ObjectCopier(Engine engine)
     {
         _engine = engine;
@@ -25,17 +31,32 @@ internal sealed class ObjectCopier
     /// <summary>Copies <paramref name="source"/> and everything below it; the copy is inactive and outside every scene until placed.</summary>
     public SceneObject CopyTree(SceneObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(SceneComponent Source, SceneComponent Copy)>();
-        var root = CloneObject(source, null, map, pairs);
-        foreach (var (from, to) in pairs)
+        // A copy made while another is being made (a constructor that copies) gets tables of its own.
+        var reuse = !_copying;
+        var map = reuse ? _map : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = reuse ? _pairs : [];
+        _copying = true;
+        try
         {
-            foreach (var field in ComponentFields(from.GetType()))
+            var root = CloneObject(source, null, map, pairs);
+            foreach (var (from, to) in pairs)
             {
-                field.SetValue(to, CopyValue(field.GetValue(from), map));
+                foreach (var field in ComponentFields(from.GetType()))
+                {
+                    field.SetValue(to, CopyValue(field.GetValue(from), map));
+                }
+            }
+            return root;
+        }
+        finally
+        {
+            if (reuse)
+            {
+                _copying = false;
+                map.Clear();
+                pairs.Clear();
             }
         }
-        return root;
     }
 
     private SceneObject CloneObject(SceneObject source, Transform? parent, Dictionary<object, object> map, List<(SceneComponent, SceneComponent)> pairs)

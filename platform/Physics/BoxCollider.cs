@@ -45,12 +45,31 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion orientation)
     {
         orientation = Quaternion.Identity;
-        var s = _size * scale;
-        if (_edgeRadius <= 0f)
-        {
-            return new BoxShape(Extent(s.X), Extent(s.Y), Extent(s.Z));
-        }
-        var least = MathF.Min(MathF.Abs(scale.X), MathF.Min(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return new RoundedBoxShape(new JVector(Extent(s.X), Extent(s.Y), Extent(s.Z)) * 0.5f, _edgeRadius * least);
+        var size = ScaledSize(scale);
+        return _edgeRadius <= 0f ? new BoxShape(size) : new RoundedBoxShape(size * 0.5f, ScaledEdgeRadius(scale));
     }
+
+    internal override bool ResizePrimitive(RigidBodyShape primitive, Vector3 scale)
+    {
+        switch (primitive)
+        {
+            case BoxShape box when _edgeRadius <= 0f:
+                box.Size = ScaledSize(scale);
+                return true;
+            case RoundedBoxShape rounded when _edgeRadius > 0f:
+                rounded.Resize(ScaledSize(scale) * 0.5f, ScaledEdgeRadius(scale));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private JVector ScaledSize(Vector3 scale)
+    {
+        var s = _size * scale;
+        return new JVector(Extent(s.X), Extent(s.Y), Extent(s.Z));
+    }
+
+    private float ScaledEdgeRadius(Vector3 scale) =>
+        _edgeRadius * MathF.Min(MathF.Abs(scale.X), MathF.Min(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 }

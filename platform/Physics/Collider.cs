@@ -90,6 +90,10 @@ public abstract class Collider : SceneComponent
     /// <summary>The primitive at the given world scale, with its placement in the object's frame.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion orientation);
 
+    /// <summary>Gives a primitive this collider made the measures it has at another world scale, if it can.</summary>
+    /// <returns>False when the primitive has to be made anew.</returns>
+    internal virtual bool ResizePrimitive(RigidBodyShape primitive, Vector3 scale) => false;
+
     internal JVector ScaledCenter(Vector3 scale) => (_center * scale).ToJitter();
 
     private protected static float Extent(float value) => Math.Max(MathF.Abs(value), MinimumExtent);

@@ -13,11 +13,11 @@ namespace Vorn.Platform.Physics;
 internal sealed class ColliderShape : TransformedShape
 {
     private readonly Kind _kind;
-    private readonly Vector3 _halfExtents;
-    private readonly float _radius;
-    private readonly float _halfLength;
-    private readonly Vector3 _offset;
     private readonly Quaternion _inverseOrientation;
+    private Vector3 _halfExtents;
+    private float _radius;
+    private float _halfLength;
+    private Vector3 _offset;
 
     public ColliderShape(Collider collider, RigidBodyShape primitive, JVector translation, Quaternion orientation, Vector3 scale)
         : base(primitive, translation, orientation.ToJitterMatrix())
@@ -27,29 +27,14 @@ internal sealed class ColliderShape : TransformedShape
         Scale = scale;
         _offset = translation.ToNumerics();
         _inverseOrientation = Quaternion.Inverse(orientation);
-        switch (primitive)
+        _kind = primitive switch
         {
-            case BoxShape box:
-                _kind = Kind.Box;
-                _halfExtents = box.Size.ToNumerics() * 0.5f;
-                break;
-            case RoundedBoxShape rounded:
-                _kind = Kind.Box;
-                _halfExtents = rounded.InnerHalfExtents.ToNumerics();
-                _radius = rounded.Radius;
-                break;
-            case SphereShape sphere:
-                _kind = Kind.Sphere;
-                _radius = sphere.Radius;
-                break;
-            case CapsuleShape capsule:
-                _kind = Kind.Capsule;
-                _radius = capsule.Radius;
-                _halfLength = capsule.Length * 0.5f;
-                break;
-            default:
-                throw new ArgumentException("Unsupported primitive", nameof(primitive));
-        }
+            BoxShape or RoundedBoxShape => Kind.Box,
+            SphereShape => Kind.Sphere,
+            CapsuleShape => Kind.Capsule,
+            _ => throw new ArgumentException("Unsupported primitive", nameof(primitive)),
+        };
+        ReadMeasures();
     }
 
     private enum Kind
@@ -71,7 +56,76 @@ internal sealed class ColliderShape : TransformedShape
     public int Version { get; }
 
     /// <summary>The world scale the primitive was built for.</summary>
-    public Vector3 Scale { get; }
+    public Vector3 Scale { get; private set; }
+
+    /// <summary>
+    /// Fits the shape to a new world scale without building it anew, when the collider can resize its primitive
+    /// (nothing is allocated and the body keeps its contacts). The caller moves the shape in the broad phase.
+    /// </summary>
+    /// <returns>False when the shape has to be built anew.</returns>
+    public bool TryRescale(Vector3 scale)
+    {
+        if (!Collider.ResizePrimitive(OriginalShape, scale))
+        {
+            return false;
+        }
+        Scale = scale;
+        var translation = Collider.ScaledCenter(scale);
+        Translation = translation;
+        _offset = translation.ToNumerics();
+        ReadMeasures();
+        return true;
+    }
+
+    private void ReadMeasures()
+    {
+        switch (OriginalShape)
+        {
+            case BoxShape box:
+                _halfExtents = box.Size.ToNumerics() * 0.5f;
+                break;
+            case RoundedBoxShape rounded:
+                _halfExtents = rounded.InnerHalfExtents.ToNumerics();
+                _radius = rounded.Radius;
+                break;
+            case SphereShape sphere:
+                _radius = sphere.Radius;
+                break;
+            case CapsuleShape capsule:
+                _radius = capsule.Radius;
+                _halfLength = capsule.Length * 0.5f;
+                break;
+        }
+    }
+
+    /// <summary>The radius of a sphere about <see cref="BoundingCenter"/> that holds the whole shape.</summary>
+    public float BoundingRadius => _kind switch
+    {
+        Kind.Sphere => _radius,
+        Kind.Capsule => _halfLength + _radius,
+        _ => _halfExtents.Length() + _radius,
+    };
+
+    /// <summary>The shape's centre in the world.</summary>
+    public Vector3 BoundingCenter()
+    {
+        var body = RigidBody;
+        return body.Position.ToNumerics() + Vector3.Transform(_offset, body.Orientation.ToNumerics());
+    }
+
+    /// <summary>
+    /// Whether the two shapes are surely apart by more than <paramref name="margin"/>: each one's bounding sphere,
+    /// grown by the margin, misses the other's exact volume. False says only that they may touch.
+    /// </summary>
+    public static bool Apart(ColliderShape a, ColliderShape b, float margin)
+    {
+        // The rounder shape's sphere is the tighter one; a sphere's is exact.
+        if (a._kind == Kind.Box && b._kind != Kind.Box)
+        {
+            (a, b) = (b, a);
+        }
+        return !b.OverlapsSphere(a.BoundingCenter(), a.BoundingRadius + margin);
+    }
 
     /// <summary>Whether the shape's volume reaches within <paramref name="radius"/> of a world point.</summary>
     public bool OverlapsSphere(Vector3 center, float radius)

@@ -10,6 +10,9 @@ namespace Vorn.Platform.Physics;
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
+    /// <summary>How far apart two shapes must surely be for the pair to skip the narrow phase (well above its rounding).</summary>
+    private const float SeparationMargin = 0.01f;
+
     private readonly PhysicsWorld _world;
 
     public ContactFilter(PhysicsWorld world)
@@ -31,7 +34,10 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         }
         if (!a.IsTrigger && !b.IsTrigger)
         {
-            return true;
+            // A pair whose boxes touch but whose shapes are plainly apart (a foe beside a tile it is not on) needs
+            // no narrow-phase search: the search would find nothing either, and contacts already made are kept
+            // or broken by the step itself.
+            return !ColliderShape.Apart(a, b, SeparationMargin);
         }
         if ((linkA.Moves || linkB.Moves) && Overlaps(a, b))
         {

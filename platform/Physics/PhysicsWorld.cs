@@ -51,6 +51,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         };
         _filter = new ContactFilter(this);
         _world.BroadPhaseFilter = _filter;
+        // Two static shapes never meet, so their pair is never a candidate: the floor's tiles, however many lie
+        // side by side, add nothing to the pairs a step walks (Jitter's own rule, shapes of one body, still holds).
+        var sameBody = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => sameBody(a, b) && !(IsStaticShape(a) && IsStaticShape(b));
         _rayPre = RayPreFilter;
     }
 
@@ -174,7 +178,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (scale != link.Scale)
             {
                 link.Scale = scale;
-                RebuildShapes(link);
+                RescaleShapes(link);
             }
         }
         _moved.Clear();
@@ -207,6 +211,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         link.Colliders.Add(collider);
         AttachShape(link, collider);
         UpdateMass(link);
+        TrackShapes(link);
     }
 
     internal void RemoveCollider(Collider collider)
@@ -233,6 +238,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         DetachShape(link, collider);
         AttachShape(link, collider);
         UpdateMass(link);
+        TrackShapes(link);
     }
 
     internal void AttachRigidBody(RigidBody body)
@@ -273,6 +279,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             link.Body.MotionType = MotionType.Static;
             link.Body.AllowedMotion = MotionAxes.All;
+            TrackShapes(link);
         }
         ReleaseIfEmpty(link);
     }
@@ -291,6 +298,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             link.Body.MotionType = MotionType.Static;
         }
+        TrackShapes(link);
     }
 
     internal void MarkMoved(BodyLink link)
@@ -390,14 +398,32 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         }
     }
 
-    private void RebuildShapes(BodyLink link)
+    /// <summary>Fits the link's shapes to its new scale: resized where they can be, built anew where not.</summary>
+    private void RescaleShapes(BodyLink link)
     {
+        var rebuilt = false;
         foreach (var collider in link.Colliders)
         {
-            DetachShape(link, collider);
-            AttachShape(link, collider);
+            if (collider.Shape is not { } shape)
+            {
+                continue;
+            }
+            if (shape.TryRescale(link.Scale))
+            {
+                _world.DynamicTree.Update(shape);
+            }
+            else
+            {
+                DetachShape(link, collider);
+                AttachShape(link, collider);
+                rebuilt = true;
+            }
         }
         UpdateMass(link);
+        if (rebuilt)
+        {
+            TrackShapes(link);
+        }
     }
 
     private void UpdateMass(BodyLink link)
@@ -443,6 +469,38 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             _world.Remove(arbiter);
         }
         _arbitersToDrop.Clear();
+    }
+
+    // Every shape in the tree is a collider's (a sealed type, so the test is one compare), and its link has a
+    // rigid body exactly while the Jitter body is not static.
+    private static bool IsStaticShape(Jitter2.Collision.IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape shape ? !shape.Link.Moves
+        : proxy is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Static;
+
+    /// <summary>
+    /// Tells the broad phase whether the link's shapes can move by themselves. A static body's shapes are left out
+    /// of the per-step bounding-box scan (a teleport of one still moves it in the tree at once); a body that
+    /// gains motion has its shapes scanned again from the next step.
+    /// </summary>
+    private void TrackShapes(BodyLink link)
+    {
+        var tree = _world.DynamicTree;
+        var moving = link.Body.MotionType != MotionType.Static;
+        foreach (var collider in link.Colliders)
+        {
+            if (collider.Shape is not { } shape)
+            {
+                continue;
+            }
+            if (moving)
+            {
+                tree.ActivateProxy(shape);
+            }
+            else
+            {
+                tree.DeactivateProxy(shape);
+            }
+        }
     }
 
     private static void Place(JBody body, Transform t)

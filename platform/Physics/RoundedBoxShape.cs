@@ -10,22 +10,30 @@ namespace Vorn.Platform.Physics;
 /// </summary>
 internal sealed class RoundedBoxShape : RigidBodyShape
 {
-    private readonly JVector _inner;
+    private JVector _inner;
 
     /// <param name="halfExtents">Half the box's outer extents.</param>
     /// <param name="radius">The rounding, at most the smallest half extent.</param>
     public RoundedBoxShape(JVector halfExtents, float radius)
     {
+        Resize(halfExtents, radius);
+    }
+
+    /// <summary>Half the outer extents.</summary>
+    public JVector HalfExtents { get; private set; }
+
+    /// <summary>The radius of the edges and corners.</summary>
+    public float Radius { get; private set; }
+
+    /// <summary>Gives the box new measures (the owner refreshes its bounding box and mass).</summary>
+    /// <param name="halfExtents">Half the box's outer extents.</param>
+    /// <param name="radius">The rounding, at most the smallest half extent.</param>
+    public void Resize(JVector halfExtents, float radius)
+    {
         Radius = Math.Clamp(radius, 0f, MathF.Min(halfExtents.X, MathF.Min(halfExtents.Y, halfExtents.Z)));
         HalfExtents = halfExtents;
         _inner = new JVector(halfExtents.X - Radius, halfExtents.Y - Radius, halfExtents.Z - Radius);
     }
-
-    /// <summary>Half the outer extents.</summary>
-    public JVector HalfExtents { get; }
-
-    /// <summary>The radius of the edges and corners.</summary>
-    public float Radius { get; }
 
     /// <summary>Half the extents of the box the sphere sweeps.</summary>
     public JVector InnerHalfExtents => _inner;

@@ -24,7 +24,22 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion orientation)
     {
         orientation = Quaternion.Identity;
+        return new SphereShape(ScaledRadius(scale));
+    }
+
+    internal override bool ResizePrimitive(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not SphereShape sphere)
+        {
+            return false;
+        }
+        sphere.Radius = ScaledRadius(scale);
+        return true;
+    }
+
+    private float ScaledRadius(Vector3 scale)
+    {
         var s = Vector3.Abs(scale);
-        return new SphereShape(Extent(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+        return Extent(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

@@ -11,6 +11,8 @@ namespace Vorn.Platform.Rendering;
 /// </summary>
 public sealed class FrameFigures
 {
+    private readonly List<(int Frame, string Label)> _marks = [];
+
     /// <summary>Frames before this one are warm-up and stay out of the steady figures.</summary>
     public const int WarmupFrames = 30;
 
@@ -98,6 +100,36 @@ public sealed class FrameFigures
         return (count, worst);
     }
 
+    /// <summary>
+    /// Marks the frame being drawn (the next one <see cref="EndFrame"/> closes) with <paramref name="label"/>, so that
+    /// the exit line gives its time and the next frame's against the median: the first frame of a level, of a window.
+    /// </summary>
+    public void Mark(string label)
+    {
+        lock (_marks)
+        {
+            _marks.Add((Frames, label));
+        }
+    }
+
+    /// <summary>The marked frames that were presented, each with its time and the time of the frame after it, in milliseconds.</summary>
+    public IReadOnlyList<(string Label, int Frame, double Ms, double NextMs)> MarkedFrames()
+    {
+        var all = FrameTimes.All;
+        var marked = new List<(string, int, double, double)>();
+        lock (_marks)
+        {
+            foreach (var (frame, label) in _marks)
+            {
+                if (frame < all.Count)
+                {
+                    marked.Add((label, frame, all[frame], frame + 1 < all.Count ? all[frame + 1] : 0));
+                }
+            }
+        }
+        return marked;
+    }
+
     /// <summary>Closes the frame just presented: its time, the bytes allocated during it, and the draw calls added since the last one.</summary>
     public void EndFrame(double milliseconds, long bytesAllocated)
     {
@@ -131,7 +163,11 @@ public sealed class FrameFigures
     {
         var warmup = Math.Min(WarmupFrames, Math.Max(0, Frames - 1));
         var hitches = Hitches();
+        var marked = MarkedFrames();
+        var median = FrameTimes.Percentile(50, warmup);
+        var marks = marked.Count == 0 ? string.Empty : "; marked frames: " + string.Join(", ", marked.Select(m =>
+            string.Create(CultureInfo.InvariantCulture, $"{m.Label} #{m.Frame} {m.Ms:0.0} ms ({m.Ms / median:0.00}x) then {m.NextMs:0.0} ms ({m.NextMs / median:0.00}x)")));
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame figures: frames {Frames}, mean {FrameTimes.Mean(warmup):0.00} ms, p50 {FrameTimes.Percentile(50, warmup):0.00} ms, p99 {FrameTimes.Percentile(99, warmup):0.00} ms, max {FrameTimes.Percentile(100, warmup):0.00} ms, start to first frame {StartToFirstFrameMs:0} ms, draw calls per frame {DrawCallsPerFrame():0.0} (scene {DrawCallsPerFrame(FrameLayer.Scene):0.0}, blended {DrawCallsPerFrame(FrameLayer.Blended):0.0}, ui {DrawCallsPerFrame(FrameLayer.Ui):0.0}, debug {DrawCallsPerFrame(FrameLayer.Debug):0.0}), bytes per frame {BytesPerFrame:0}, hitches {hitches.Count} (worst {hitches.WorstMs:0.00} ms)");
+            $"frame figures: frames {Frames}, mean {FrameTimes.Mean(warmup):0.00} ms, p50 {FrameTimes.Percentile(50, warmup):0.00} ms, p99 {FrameTimes.Percentile(99, warmup):0.00} ms, max {FrameTimes.Percentile(100, warmup):0.00} ms, start to first frame {StartToFirstFrameMs:0} ms, draw calls per frame {DrawCallsPerFrame():0.0} (scene {DrawCallsPerFrame(FrameLayer.Scene):0.0}, blended {DrawCallsPerFrame(FrameLayer.Blended):0.0}, ui {DrawCallsPerFrame(FrameLayer.Ui):0.0}, debug {DrawCallsPerFrame(FrameLayer.Debug):0.0}), bytes per frame {BytesPerFrame:0}, hitches {hitches.Count} (worst {hitches.WorstMs:0.00} ms)") + marks;
     }
 }

@@ -29,6 +29,9 @@ public sealed class GameManager : SceneComponent
         set => _levels = value ?? [];
     }
 
+    /// <summary>Makes the level template for a number past the list (an endless run); without it, or when it gives none, the list repeats.</summary>
+    public Func<int, ObjectTemplate?>? LevelBeyond { get; set; }
+
     /// <summary>The player character handed to every spawned level.</summary>
     public IPlayerCharacter? PlayerController
     {
@@ -75,7 +78,7 @@ public sealed class GameManager : SceneComponent
     private void SpawnLevel()
     {
         var number = TemplateGraph.Level.Level;
-        var template = _levels[EntryFor(number, _levels.Count)];
+        var template = (number >= _levels.Count ? LevelBeyond?.Invoke(number) : null) ?? _levels[EntryFor(number, _levels.Count)];
         var copy = Engine.Instantiate(template);
         var level = copy.GetComponent<ILevelScene>()
             ?? throw new InvalidOperationException($"The level template '{template.Name}' has no level scene component");

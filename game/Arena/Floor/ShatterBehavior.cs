@@ -44,9 +44,17 @@ public sealed class ShatterBehavior : SceneComponent
     // a piece blasted again while it regrows keeps its first home, not the spot it had sunk to.
     private readonly Dictionary<Transform, (Vector3 Home, int Holes)> _away = [];
     private readonly List<Collider> _hits = [];
+    private readonly List<OpenHole> _open = [];
+    private int _holesMade;
 
     /// <summary>One hole: its blocker and every piece it took, with the piece's home, in the order found.</summary>
     public readonly record struct ExplosionArea(SceneObject? Blocker, OrderedDictionary<Transform, Vector3> PiecesPosition);
+
+    /// <summary>A hole that has not yet closed: its centre on the ground, its radius and when it opened (game time).</summary>
+    public readonly record struct OpenHole(int Id, Vector3 Center, float Radius, float OpenedAt);
+
+    /// <summary>The holes open now, oldest first (a hole counts as open until its blocker goes).</summary>
+    public IReadOnlyList<OpenHole> OpenHoles => _open;
 
     /// <summary>
     /// Opens a hole centred on the ground under <paramref name="pointBase"/>: pieces within
@@ -68,6 +76,8 @@ public sealed class ShatterBehavior : SceneComponent
             blocker.Transform.LocalScale = Vector3.One * (radius * 3f);
         }
         _explosions.Add(new ExplosionArea(blocker, pieces));
+        var hole = new OpenHole(++_holesMade, center, radius, Time.GameTime);
+        _open.Add(hole);
 
         Physics.OverlapSphere(center, radius, _hits);
         foreach (var shape in _hits)
@@ -88,12 +98,12 @@ public sealed class ShatterBehavior : SceneComponent
         {
             if (shape.SceneObject.CompareTag(ArenaTags.Foe))
             {
-                shape.SceneObject.GetComponent<FoeBehavior>()?.Hit(center, power);
+                shape.SceneObject.GetComponent<IFoe>()?.Hit(center, power);
             }
         }
         _hits.Clear();
 
-        StartRoutine(RegrowHole(blocker, pieces, RegenDelay));
+        StartRoutine(RegrowHole(blocker, pieces, RegenDelay, hole.Id));
         ArenaEvents.Of(Engine).RaiseBlast(center, power, radius);
     }
 
@@ -175,7 +185,7 @@ public sealed class ShatterBehavior : SceneComponent
         Destroy(piece.GetComponent<RigidBody>());
     }
 
-    private IEnumerator<Wait?> RegrowHole(SceneObject? blocker, OrderedDictionary<Transform, Vector3> pieces, float delay)
+    private IEnumerator<Wait?> RegrowHole(SceneObject? blocker, OrderedDictionary<Transform, Vector3> pieces, float delay, int id)
     {
         if (delay > 0f)
         {
@@ -192,6 +202,7 @@ public sealed class ShatterBehavior : SceneComponent
             yield return Wait.Seconds(s);
         }
         Destroy(blocker);
+        _open.RemoveAll(h => h.Id == id);
     }
 
     private IEnumerator<Wait?> RegrowPiece(Transform piece, Vector3 home, float duration, float delay)

@@ -11,7 +11,7 @@ namespace CraterBrawl.Arena.Foes;
 /// A foe: pushes its body towards the character, is flung by blasts, and shrinks away with its colour fading
 /// once it falls into a pit or below the arena. Every destroyed foe reports to the level that spawned it.
 /// </summary>
-public sealed class FoeBehavior : SceneComponent
+public sealed class FoeBehavior : SceneComponent, IFoe
 {
     /// <summary>Beyond this distance (squared: 60 units) a foe neither chases nor looks for pits.</summary>
     public const float ChaseRangeSquared = 3600f;
@@ -100,9 +100,28 @@ public sealed class FoeBehavior : SceneComponent
     internal Vector3 _fallDownTarget;
 
     private readonly List<Collider> _pits = [];
+    private List<IFoeTrait> _traits = [];
+
+    /// <summary>The kind's name in the tuning file.</summary>
+    public string Kind { get; set; } = string.Empty;
+
+    /// <inheritdoc/>
+    public float Threat { get; set; } = 1f;
+
+    /// <inheritdoc/>
+    public bool IsFalling => ScalingDown;
+
+    /// <summary>The level the foe reports to (its floor's open holes are what wary kinds look at).</summary>
+    public LevelManager? Level => _levelManager;
+
+    /// <summary>The character the foe chases; none once it falls.</summary>
+    public PlayerController? Target => _playerController;
+
+    /// <summary>The foe's body.</summary>
+    public RigidBody? Body => _rb;
 
     /// <summary>Gives the foe the character to chase and the level to report to.</summary>
-    public void Init(PlayerController playerController, LevelManager level)
+    public void Init(PlayerController playerController, LevelManager? level)
     {
         _playerController = playerController;
         _levelManager = level;
@@ -124,6 +143,7 @@ public sealed class FoeBehavior : SceneComponent
 
     protected override void OnStart()
     {
+        _traits = SceneObject.GetComponents<IFoeTrait>();
         _block = new MaterialPropertyBlock();
         _color = _gradientColor?.Evaluate(Random.Value) ?? Color.White;
         if (!IsNoneOrDead(_rend))
@@ -197,10 +217,25 @@ public sealed class FoeBehavior : SceneComponent
             Log.Log(speed.ToString(CultureInfo.InvariantCulture));
         }
         var f = MathF.Min(_maxForce, speed);
+        var way = MathUtil.Normalize(v);
+        var mayFall = true;
+        if (_traits.Count > 0)
+        {
+            // The traits turn the chase on the floor plane; the height difference stays the plain chase's.
+            var flat = MathUtil.Normalize(new Vector3(v.X, 0f, v.Z));
+            var strength = 1f;
+            foreach (var trait in _traits)
+            {
+                trait.Steer(this, v, ref flat, ref strength);
+                mayFall &= trait.MayFall(this);
+            }
+            way = flat;
+            f *= strength;
+        }
         // Scaled by the frame time so the push per second is the same at any frame rate.
-        _rb.AddAcceleration(((MathUtil.Normalize(v) * f) + (Vector3.UnitY * (b * _pushUpMultiplier))) * (60f * Time.DeltaTime));
+        _rb.AddAcceleration(((way * f) + (Vector3.UnitY * (b * _pushUpMultiplier))) * (60f * Time.DeltaTime));
 
-        if (Physics.OverlapSphere(position, PitReach, _pits, LayerMask.Of(ArenaLayers.Pit)) > 0)
+        if (mayFall && Physics.OverlapSphere(position, PitReach, _pits, LayerMask.Of(ArenaLayers.Pit)) > 0)
         {
             _falling = true;
             if (!IsNoneOrDead(_collider))

@@ -12,6 +12,11 @@ public sealed class GoalGate : SceneComponent
 {
     public Collider? Trigger;
     public SpriteRenderer? Ring;
+
+    /// <summary>The disc on the floor under the goal: dim while shut, bright once open.</summary>
+    public SpriteRenderer? Pad;
+    public Color PadShutColor = new(0.3f, 0.3f, 0.38f, 0.55f);
+    public Color PadOpenColor = Color.FromHex("#FFF6C8");
     public SceneObject? Beacon;
     public Color ShutColor = new(0.55f, 0.55f, 0.65f, 0.8f);
     public Color OpenColor = Color.FromHex("#FFD54A");
@@ -40,12 +45,13 @@ public sealed class GoalGate : SceneComponent
         var counted = _level.CurrentWave >= _level.Waves.Count;
         foreach (var w in _level.Waves)
         {
-            counted &= w.Count == 0 || w.Spawned?.Count == w.Count;
+            counted &= w.Count == 0 || w.Spawned?.Count == w.Total;
         }
         if (counted && _level.FoesKilled >= _level.TotalFoes)
         {
             Apply(true);
             Opened?.Invoke(this);
+            ArenaEvents.Of(Engine).RaiseGoalOpen(this);
         }
     }
 
@@ -54,6 +60,7 @@ public sealed class GoalGate : SceneComponent
         _open = open;
         Trigger?.Enabled = open;
         Ring?.Color = open ? OpenColor : ShutColor;
+        Pad?.Color = open ? PadOpenColor : PadShutColor;
         Beacon?.SetActive(open);
     }
 }

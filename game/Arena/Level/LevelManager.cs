@@ -20,6 +20,16 @@ public sealed class LevelManager : SceneComponent, ILevelScene
     public Transform? PlayerSpawnPoint;
     public ShatterBehavior? Shatterer;
     public ObjectTemplate? SpawnEffect;
+
+    /// <summary>The level's name, for the HUD to show as it starts.</summary>
+    public string LevelName = string.Empty;
+
+    /// <summary>Seconds of play (from the character's first press) before the level is lost; 0 for no limit.</summary>
+    public float TimeLimit;
+
+    /// <summary>What the level's floor holds that a player meets for the first time somewhere ("pit", "gap", "nodash", "mover", "rotator", "timer"), for the hints.</summary>
+    public List<string> Features = [];
+    private float _played;
     private bool _out;
 
     IPlayerCharacter? ILevelScene.Player
@@ -41,6 +51,12 @@ public sealed class LevelManager : SceneComponent, ILevelScene
     /// <summary>The foes of this level destroyed so far.</summary>
     public float FoesKilled => _foesKilled;
 
+    /// <summary>Seconds played since the character's first press.</summary>
+    public float PlayedTime => _played;
+
+    /// <summary>Seconds left before time runs out (infinity without a limit).</summary>
+    public float TimeLeft => TimeLimit > 0f ? MathF.Max(0f, TimeLimit - _played) : float.PositiveInfinity;
+
     /// <summary>Whether the level has been taken out, or its outcome is known (no more foes come then).</summary>
     public bool IsOver => _out || (Player is not null && Player.LevelOver);
 
@@ -49,10 +65,12 @@ public sealed class LevelManager : SceneComponent, ILevelScene
     {
         var player = Player ?? throw new InvalidOperationException("The level has no player character");
         player.Shatterer = Shatterer;
+        player.Goal = SceneObject.GetComponentInChildren<GoalGate>();
         TemplateGraph.DemoCameraManager.SetTarget(player.Transform);
         Engine.Services.Set(this);
         StartRoutine(LevelInRoutine());
         player.Transform.Position = PlayerSpawnPoint is not null ? PlayerSpawnPoint.Position : System.Numerics.Vector3.Zero;
+        ArenaEvents.Of(Engine).RaiseLevelIn(this);
     }
 
     /// <summary>Takes the level out of the scene: it and everything under it go at the end of the frame.</summary>
@@ -91,7 +109,7 @@ public sealed class LevelManager : SceneComponent, ILevelScene
         player.Reset();
         foreach (var wave in Waves)
         {
-            _totalFoes += wave.Count;
+            _totalFoes += wave.Total;
         }
         yield return null;
         foreach (var wave in Waves)
@@ -99,6 +117,21 @@ public sealed class LevelManager : SceneComponent, ILevelScene
             StartRoutine(wave.SpawnWaveCR(player, this, SpawnEffect));
             yield return null;
             _currentWave++;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_out || Player is null || !Player.Started || Player.LevelOver)
+        {
+            return;
+        }
+        _played += Time.DeltaTime;
+        if (TimeLimit > 0f && _played >= TimeLimit)
+        {
+            // Time is up: the level is lost the way a worn-down character loses it.
+            Log.Log("time up");
+            Player.HealthCurrent = 0f;
         }
     }
 

@@ -17,6 +17,16 @@ public sealed class Wave
     public static readonly Vector3 EffectOffset = new(0f, 0.3f, 0f);
 
     public int Count;
+
+    /// <summary>Seconds after the character's first press before the wave's first group shows (0: at once, as the level comes in).</summary>
+    public float Delay;
+
+    /// <summary>How many groups of <see cref="Count"/> foes the wave brings.</summary>
+    public int Repeats = 1;
+
+    /// <summary>Seconds between the last foe of a group and the next group's spawn effect.</summary>
+    public float Interval;
+
     public List<ObjectTemplate> ObjectsToSpawn = [];
     [CopyOnInstantiate]
     internal List<SceneObject>? _spawned;
@@ -26,32 +36,63 @@ public sealed class Wave
     /// <summary>The foes this wave created, in creation order (destroyed ones included); null before its first foe.</summary>
     public IReadOnlyList<SceneObject>? Spawned => _spawned;
 
-    /// <summary>Shows the spawn effect, then creates the wave's foes 0.05 s apart around the spawn point.</summary>
+    /// <summary>Every foe the wave brings: <see cref="Count"/> a group, <see cref="Repeats"/> groups.</summary>
+    public int Total => Count * Math.Max(1, Repeats);
+
+    /// <summary>
+    /// Shows the spawn effect, then creates the wave's foes 0.05 s apart around the spawn point; a wave with a
+    /// delay first waits for the character's first press and the delay, and a repeated one brings its next group
+    /// <see cref="Interval"/> seconds after the last.
+    /// </summary>
     public IEnumerator<Wait?> SpawnWaveCR(PlayerController player, LevelManager level, ObjectTemplate? spawnEffect)
     {
         var engine = level.Engine;
-        if (spawnEffect is not null)
+        if (Delay > 0f)
         {
-            var effect = engine.Instantiate(spawnEffect, SpawnPoint);
-            effect.Transform.LocalPosition = EffectOffset;
+            while (!player.Started && !level.IsOver)
+            {
+                yield return null;
+            }
+            yield return Wait.Seconds(Delay);
         }
-        yield return Wait.Seconds(EffectLeadSeconds);
-        _spawned = [];
-        for (var i = 0; i < Count; i++)
+        for (var group = 0; group < Math.Max(1, Repeats); group++)
         {
+            if (group > 0 && Interval > 0f)
+            {
+                yield return Wait.Seconds(Interval);
+            }
             // Once the level's outcome is known no more foes come.
             if (level.IsOver)
             {
                 yield break;
             }
-            var template = engine.Random.Pick(ObjectsToSpawn);
-            var foe = engine.Instantiate(template, SpawnPoint);
-            _spawned.Add(foe);
-            foe.GetComponent<FoeBehavior>()?.Init(player, level);
-            var offset = engine.Random.InsideUnitCircle();
-            var at = SpawnPoint?.Position ?? Vector3.Zero;
-            foe.Transform.Position = new Vector3(at.X + offset.X, at.Y, at.Z + offset.Y);
-            yield return Wait.Seconds(FoeIntervalSeconds);
+            if (spawnEffect is not null)
+            {
+                var effect = engine.Instantiate(spawnEffect, SpawnPoint);
+                effect.Transform.LocalPosition = EffectOffset;
+            }
+            yield return Wait.Seconds(EffectLeadSeconds);
+            _spawned ??= [];
+            for (var i = 0; i < Count; i++)
+            {
+                if (level.IsOver)
+                {
+                    yield break;
+                }
+                var template = engine.Random.Pick(ObjectsToSpawn);
+                var foe = engine.Instantiate(template, SpawnPoint);
+                _spawned.Add(foe);
+                var f = foe.GetComponent<IFoe>();
+                f?.Init(player, level);
+                var offset = engine.Random.InsideUnitCircle();
+                var at = SpawnPoint?.Position ?? Vector3.Zero;
+                foe.Transform.Position = new Vector3(at.X + offset.X, at.Y, at.Z + offset.Y);
+                if (f is not null)
+                {
+                    ArenaEvents.Of(engine).RaiseFoeSpawn(f);
+                }
+                yield return Wait.Seconds(FoeIntervalSeconds);
+            }
         }
     }
 

@@ -81,6 +81,12 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     internal float _invincibleDelay = 0.5f;
     private float _currentInvincibleDelay;
     public bool Started;
+
+    /// <summary>The level's goal, handed over as the level comes in: a dash that passes the open goal ends on it.</summary>
+    public GoalGate? Goal;
+
+    /// <summary>How near (on the floor) a dash must pass the open goal's centre to end on it.</summary>
+    public const float GoalCatch = 0.9f;
     private bool _finished;
     private readonly PlayerInput _press = new();
 
@@ -117,6 +123,9 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
 
     /// <summary>The seconds of protection left after a foe contact.</summary>
     public float InvincibleTimeLeft => _currentInvincibleDelay;
+
+    /// <summary>World units a second at full stick.</summary>
+    public float WalkSpeed => _movementSpeed;
 
     /// <summary>The smoothed joystick input (x to world x, y to world z).</summary>
     public Vector2 MoveInput => _input;
@@ -255,8 +264,19 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
             return;
         }
         Log.LogTrace("ouch");
-        HealthCurrent = _healthCurrent - HealthDamage;
+        TakeHit(HealthDamage);
+    }
+
+    /// <summary>Something other than a touch hurts the character (a foe's shot): <paramref name="damage"/> off its health unless it is protected; true when it took the hit.</summary>
+    public bool TakeHit(float damage)
+    {
+        if (_finished || !_alive || _currentInvincibleDelay > 0f)
+        {
+            return false;
+        }
+        HealthCurrent = _healthCurrent - damage;
         _currentInvincibleDelay = _invincibleDelay;
+        return true;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -299,7 +319,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         }
         _sphereAmmo = null;
         _heldAmmo = null;
-        foreach (var foe in Engine.FindAll<FoeBehavior>())
+        foreach (var foe in Engine.FindAll<IFoe>())
         {
             Destroy(foe.SceneObject, 0.01f);
         }
@@ -374,6 +394,16 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         _heldAmmo = null;
     }
 
+    private bool OnOpenGoal()
+    {
+        if (Goal is null || !Goal.IsAlive || !Goal.IsOpen)
+        {
+            return false;
+        }
+        var d = Goal.Transform.Position - Transform.Position;
+        return (d.X * d.X) + (d.Z * d.Z) < GoalCatch * GoalCatch;
+    }
+
     private IEnumerator<Wait?> Dash()
     {
         _animator?.SetTrigger("Dash");
@@ -394,6 +424,16 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
             if (mayEnd)
             {
                 clear = Transform.Position;
+            }
+            if (OnOpenGoal())
+            {
+                // The release meant the goal: the dash stops on it rather than carrying the character past.
+                var g = Goal!.Transform.Position;
+                Transform.Position = new Vector3(g.X, 0f, g.Z);
+                _rb?.Velocity = Vector3.Zero;
+                _isDashing = false;
+                SceneObject.Layer = ArenaLayers.Walking;
+                yield break;
             }
             if (_dashCurrentDuration >= _dashDuration || held > _dashDuration + _dashMaxHold)
             {

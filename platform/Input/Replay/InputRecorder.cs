@@ -8,13 +8,18 @@ namespace Vorn.Platform.Input.Replay;
 /// Writes what makes a run as it goes: the header, then one line for each frame whose input or conditions (its
 /// length, the window's focus, the screen's size) differ from the frame before carried over; idle frames write
 /// nothing. The whole text is kept in memory (a bug report takes it); with a sink it is also written there as it
-/// grows. Install it as the input model's <see cref="InputSystem.Observer"/>.
+/// grows. Install it as the input model's <see cref="InputSystem.Observer"/>, and, where nothing else gives the
+/// frames their length, as the engine's <see cref="Engine.Clock"/>: a window's frames then last whole tens of
+/// microseconds (a difference no one sees), which a few digits write exactly.
 /// </summary>
-public sealed class InputRecorder : IInputObserver
+public sealed class InputRecorder : IInputObserver, IFrameClock
 {
     // A frame line names its frame when it does not follow the line before, and once a second, so a reader finds
     // their way without counting.
     private const int NumberEvery = 60;
+
+    /// <summary>The most characters kept (about 13 hours of a window's busiest play); past them the recorder stops, <see cref="Full"/>.</summary>
+    public const int MaxLength = 32 << 20;
 
     private readonly StringBuilder _text = new(4096);
     private readonly StringBuilder _line = new(128);
@@ -42,18 +47,36 @@ public sealed class InputRecorder : IInputObserver
     /// <summary>The frames seen so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Whether the recording reached <see cref="MaxLength"/> and stopped (its last frames are not kept).</summary>
+    public bool Full { get; private set; }
+
     /// <summary>The characters written so far (the header's included).</summary>
     public int Length => _text.Length;
+
+    /// <inheritdoc/>
+    /// <remarks>A frame as long as the first keeps its length (a fixed step stays as it is).</remarks>
+    public float NextDeltaTime(float hostDeltaTime) =>
+        BitConverter.SingleToInt32Bits(hostDeltaTime) == BitConverter.SingleToInt32Bits(Header.Step) ? hostDeltaTime : RecordingCodec.FromTicks(RecordingCodec.ToTicks(hostDeltaTime));
 
     /// <inheritdoc/>
     public void Observe(Engine engine, InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(frame);
+        if (Full || _text.Length > MaxLength)
+        {
+            Full = true;
+            return;
+        }
         Frames++;
         _track.Carry();
         _line.Clear();
         Compare(engine, frame);
+        if (_sink is not null && Frames % NumberEvery == 0)
+        {
+            // Once a second the file gets what it lacks, so a run that ends hard loses at most a second of it.
+            Flush();
+        }
         if (_line.Length == 0)
         {
             return;
@@ -64,10 +87,6 @@ public sealed class InputRecorder : IInputObserver
         }
         _text.Append(_line, 1, _line.Length - 1).Append('\n');
         _lastLineFrame = Frames;
-        if (_sink is not null && Frames % NumberEvery == 0)
-        {
-            Flush();
-        }
     }
 
     /// <summary>Adds a comment line (a level's start, say) at the current frame; a reader skips it.</summary>
@@ -125,12 +144,10 @@ public sealed class InputRecorder : IInputObserver
         if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(t.DeltaTime))
         {
             t.DeltaTime = dt;
-            // A window's frames differ from the first by a hair: counting the float steps between them is shorter
-            // than the number, and as exact.
-            var steps = (long)BitConverter.SingleToInt32Bits(dt) - BitConverter.SingleToInt32Bits(Header.Step);
-            if (Math.Abs(steps) < 10_000_000)
+            var ticks = RecordingCodec.ToTicks(dt);
+            if (BitConverter.SingleToInt32Bits(RecordingCodec.FromTicks(ticks)) == BitConverter.SingleToInt32Bits(dt))
             {
-                _line.Append(" ~").Append(steps);
+                _line.Append(" ~").Append(ticks);
             }
             else
             {

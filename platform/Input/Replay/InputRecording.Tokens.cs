@@ -4,9 +4,9 @@ namespace Vorn.Platform.Input.Replay;
 
 public sealed partial class InputRecording
 {
-    private const string TokenList = "~steps, dt=, focus=, screen=, @x,y, +NAME, -NAME, ^NAME, _NAME, pad=, type=\"...\" or t=";
+    private const string TokenList = "~ticks, dt=, focus=, screen=, @x,y, +NAME, -NAME, ^NAME, _NAME, pad=, type=\"...\" or t=";
 
-    private static void ReadTokens(string line, int pos, int at, List<FrameOp> ops, float step)
+    private static void ReadTokens(string line, int pos, int at, List<FrameOp> ops)
     {
         while (true)
         {
@@ -33,25 +33,22 @@ public sealed partial class InputRecording
             {
                 end = line.Length;
             }
-            ops.Add(ReadToken(line.Substring(pos, end - pos), at, step));
+            ops.Add(ReadToken(line.Substring(pos, end - pos), at));
             pos = end;
         }
     }
 
-    private static FrameOp ReadToken(string token, int at, float step)
+    private static FrameOp ReadToken(string token, int at)
     {
         var head = token[0];
         var rest = token.AsSpan(1);
         switch (head)
         {
             case '~':
-                // The frame's length as float steps from the first frame's.
-                if (!int.TryParse(rest, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var steps)
-                    || BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(step) + steps) is var dt && (!float.IsFinite(dt) || dt < 0f))
-                {
-                    throw Bad(at, "expected ~<steps> (the frame's length, in float steps from the first frame's)", token);
-                }
-                return new FrameOp(FrameOpKind.DeltaTime, Value: dt);
+                // The frame's length in tens of microseconds.
+                return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) && ticks <= int.MaxValue / 2
+                    ? new FrameOp(FrameOpKind.DeltaTime, Value: RecordingCodec.FromTicks(ticks))
+                    : throw Bad(at, "expected ~<ticks> (the frame's length in tens of microseconds)", token);
             case '@':
                 return RecordingCodec.TryVector(rest, out var p) ? new FrameOp(FrameOpKind.Pointer, Vector: p) : throw Bad(at, "expected @x,y (the pointer in pixels)", token);
             case '+' or '-' or '^' or '_':

@@ -51,6 +51,19 @@ public sealed partial class InputRecording
     public static InputRecording Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        try
+        {
+            return Read(text);
+        }
+        catch (RecordingFormatException e) when (e.Line > 0 && e.Line == text.Count(c => c == '\n') + 1 && !text.EndsWith('\n') && text.TrimEnd().Length == text.Length && !text.Contains("\n" + RecordingText.EndWord + " ", StringComparison.Ordinal))
+        {
+            // Every line the recorder writes ends with a line end: a last line without one, and no end line, was cut off.
+            throw new RecordingFormatException(e.Line, "expected a whole line, found it cut off (the recording is cut short)");
+        }
+    }
+
+    private static InputRecording Read(string text)
+    {
         var lines = text.Split('\n');
         var n = 0;
         string? Next(out int number)
@@ -129,7 +142,7 @@ public sealed partial class InputRecording
             {
                 frame++;
             }
-            ReadTokens(line, pos, at, ops, header.Step);
+            ReadTokens(line, pos, at, ops);
             if (ops.Count == 0)
             {
                 throw new RecordingFormatException(at, $"expected changes after the frame number {frame}");

@@ -21,11 +21,7 @@ public sealed partial class InputScript
         {
             var at = i + 1;
             var line = lines[i].TrimEnd('\r').Trim();
-            var hash = line.IndexOf('#');
-            if (hash >= 0 && !line.Contains('"'))
-            {
-                line = line[..hash].TrimEnd();
-            }
+            line = WithoutComment(line);
             if (line.Length == 0)
             {
                 continue;
@@ -72,6 +68,28 @@ public sealed partial class InputScript
         return new InputScript([.. steps], aim);
     }
 
+    /// <summary>The line without a '#' comment (a '#' inside quotes is text).</summary>
+    private static string WithoutComment(string line)
+    {
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '\\' && quoted)
+            {
+                i++;
+            }
+            else if (line[i] == '"')
+            {
+                quoted = !quoted;
+            }
+            else if (line[i] == '#' && !quoted)
+            {
+                return line[..i].TrimEnd();
+            }
+        }
+        return line;
+    }
+
     private static (int, int, bool) Mark((int Index, int Line, bool Waits) block) => (block.Index, block.Line, true);
 
     private static void Compile(string[] w, string line, int at, List<ScriptStep> steps, IScriptAim? aim)
@@ -89,9 +107,32 @@ public sealed partial class InputScript
 
         switch (w[0])
         {
+            case "wait" when w.Length >= 3 && w[1] == "until":
+                var conditions = aim?.Conditions ?? [];
+                if (!conditions.Contains(w[2]) || !(w.Length == 3 || (w.Length == 5 && w[3] == "for")))
+                {
+                    throw new RecordingFormatException(at, $"expected 'wait until <condition> [for <time>]' with one of: {(conditions.Count > 0 ? string.Join(", ", conditions) : "(none here)")}");
+                }
+                steps.Add(new ScriptStep(ScriptStepKind.WaitUntil, at, w.Length == 5 ? Time(w[4], at) : 0, Text: w[2]));
+                break;
             case "wait" or "hold" or "at":
                 Words(2, 2, $"{w[0]} <time> (1.5s, 500ms, 30f)");
                 Add(w[0] == "wait" ? ScriptStepKind.Wait : w[0] == "hold" ? ScriptStepKind.Hold : ScriptStepKind.At, Time(w[1], at));
+                break;
+            case "press" or "tap" or "move" when line.Contains('"'):
+                // A button by its label: "RESTART LEVEL".
+                var open = line.IndexOf('"');
+                if (!RecordingCodec.TryQuoted(line, open, out var label, out var shut) || line[shut..].Trim().Length > 0 || line[..open].Trim() != w[0] || label.Length == 0)
+                {
+                    throw new RecordingFormatException(at, $"expected '{w[0]} \"<button label>\"'");
+                }
+                Add(w[0] == "move" ? ScriptStepKind.Move : ScriptStepKind.Press, point: new ScriptPoint(default, false, Label: label));
+                if (w[0] == "tap")
+                {
+                    Add(ScriptStepKind.Wait, 1);
+                    Add(ScriptStepKind.Release);
+                    Add(ScriptStepKind.Wait, 1);
+                }
                 break;
             case "press":
                 Words(1, 2, "press [x,y]");

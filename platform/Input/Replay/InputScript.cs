@@ -21,6 +21,8 @@ public sealed partial class InputScript
     private bool _ended;
     private Vector2 _pressPoint;
     private int _pressFrame;
+    private int _waitStart;
+    private bool _waiting;
     private float _reach = -1f;
     private (Vector2 From, Vector2 To, int Start, int Frames)? _drag;
     private (ScriptStep Step, int Start)? _steer;
@@ -88,14 +90,46 @@ public sealed partial class InputScript
 
     private void Run(ScriptStep step, InputTrack track, int frame, int width, int height)
     {
+        if (step.Kind == ScriptStepKind.WaitUntil && !_waiting)
+        {
+            _waitStart = frame;
+        }
         _pc++;
         switch (step.Kind)
         {
             case ScriptStepKind.Wait or ScriptStepKind.Hold:
                 _resumeAt = frame + step.Frames;
                 break;
+            case ScriptStepKind.WaitUntil:
+                // Asked again every frame until it holds (or the time given runs out).
+                if (!(_aim?.Holds(step.Text!) ?? true) && (step.Frames <= 0 || frame - _waitStart < step.Frames))
+                {
+                    _pc--;
+                    _waiting = true;
+                    _resumeAt = frame + 1;
+                }
+                else
+                {
+                    _waiting = false;
+                }
+                break;
             case ScriptStepKind.At:
                 _resumeAt = Math.Max(frame, step.Frames + 1);
+                break;
+            case ScriptStepKind.Press or ScriptStepKind.Move when step.Point.Label is { } label:
+                // A button is pressed where it shows, once it shows (a window may still be on its way in).
+                if (_aim is null || !_aim.TryLocate(label, out var at))
+                {
+                    _pc--;
+                    _resumeAt = frame + 1;
+                    break;
+                }
+                _drag = null;
+                track.Pointer = at;
+                if (step.Kind == ScriptStepKind.Press)
+                {
+                    PressLeft(track, frame);
+                }
                 break;
             case ScriptStepKind.Press:
                 if (step.Point.Given)
@@ -103,13 +137,7 @@ public sealed partial class InputScript
                     _drag = null;
                     track.Pointer = step.Point.Resolve(width, height);
                 }
-                if (!track.Mouse[0])
-                {
-                    track.Mouse[0] = true;
-                    track.MouseDownMark[0] = true;
-                }
-                _pressPoint = track.Pointer;
-                _pressFrame = frame;
+                PressLeft(track, frame);
                 break;
             case ScriptStepKind.Release:
                 if (track.Mouse[0])
@@ -165,6 +193,17 @@ public sealed partial class InputScript
                 }
                 break;
         }
+    }
+
+    private void PressLeft(InputTrack track, int frame)
+    {
+        if (!track.Mouse[0])
+        {
+            track.Mouse[0] = true;
+            track.MouseDownMark[0] = true;
+        }
+        _pressPoint = track.Pointer;
+        _pressFrame = frame;
     }
 
     private static void Press(InputTrack track, ScriptStep step, bool down)

@@ -29,6 +29,15 @@ internal static class RecordingCodec
         return false;
     }
 
+    /// <summary>Frame lengths a recorder gives the game are whole tens of microseconds: this many to the second.</summary>
+    public const double TicksPerSecond = 100_000;
+
+    /// <summary>The frame length of <paramref name="ticks"/> tens of microseconds, the same float wherever it is worked out.</summary>
+    public static float FromTicks(int ticks) => (float)(ticks / TicksPerSecond);
+
+    /// <summary>The nearest whole number of tens of microseconds to <paramref name="seconds"/>.</summary>
+    public static int ToTicks(float seconds) => (int)Math.Clamp(Math.Round(seconds * TicksPerSecond), 0, int.MaxValue / 2);
+
     public static string ButtonList => "LMB, RMB, MMB, PadA or a key name (Space, A, LeftArrow...)";
 
     public static void AppendFloat(StringBuilder sb, float value)

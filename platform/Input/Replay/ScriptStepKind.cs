@@ -4,6 +4,7 @@ namespace Vorn.Platform.Input.Replay;
 internal enum ScriptStepKind
 {
     Wait,
+    WaitUntil,
     At,
     Press,
     Release,

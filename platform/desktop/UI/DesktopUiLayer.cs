@@ -125,6 +125,7 @@ public sealed class DesktopUiLayer : IDrawLayer, IDisposable
         _painting = null;
         Startup?.Mark("ui atlas ready");
         _atlas = atlas.Upload();
+        atlas.ReleasePixels();
         _renderer = new UiBatchRenderer();
         Startup?.Mark("ui atlas uploaded");
         _files ??= new SpriteTextures(_engine.Log);

@@ -29,6 +29,9 @@ public sealed class UiAtlasImage
 
     private readonly Dictionary<int, UiGlyph> _glyphs = [];
 
+    // The copy being written to the cache folder, if one is; the pixels are let go once it is done.
+    private Task? _storing;
+
     private UiAtlasImage(byte[] pixels, int height)
     {
         Pixels = pixels;
@@ -100,7 +103,7 @@ public sealed class UiAtlasImage
             if (cache is not null)
             {
                 // Writing it out is no part of the start: the picture is ready now.
-                _ = Task.Run(() => cache.TryStore(atlas));
+                atlas._storing = Task.Run(() => cache.TryStore(atlas));
             }
             return atlas;
         });
@@ -207,6 +210,23 @@ public sealed class UiAtlasImage
     }
 
     private static Vector4 ReadVector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+
+    /// <summary>
+    /// Lets go of the pixels once the texture holds them (4.4 MB the running game never reads again); a copy being
+    /// written to the cache folder is finished first. The places and letters stay.
+    /// </summary>
+    internal void ReleasePixels()
+    {
+        if (_storing is { IsCompleted: false } storing)
+        {
+            storing.ContinueWith(_ => Pixels = [], CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            return;
+        }
+        Pixels = [];
+    }
+
+    /// <summary>Waits for the copy being written to the cache folder, if any (for tests).</summary>
+    internal void WaitForStore() => _storing?.Wait();
 
     /// <summary>Uploads the picture as one texture with mipmaps; call it on the window's thread.</summary>
     internal unsafe Texture2D Upload()

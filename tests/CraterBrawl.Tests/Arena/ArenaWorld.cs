@@ -48,7 +48,7 @@ internal sealed class ArenaWorld
 
     public List<(Vector3 Center, float Power, float Radius, float Time)> Blasts { get; } = [];
 
-    public List<(FoeBehavior Foe, bool IntoPit, float Duration)> Falls { get; } = [];
+    public List<(IFoe Foe, bool IntoPit, float Duration)> Falls { get; } = [];
 
     public int HapticsOf(HapticPattern pattern) => Haptics.Recent.Count(p => p.Pattern == pattern);
 

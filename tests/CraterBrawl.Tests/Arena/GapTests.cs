@@ -31,7 +31,7 @@ public class GapTests
         world.Frames(3);
 
         Assert.Equal(falls, foe.ScalingDown);
-        Assert.Equal(falls, world.Falls.Any(f => f.Foe == foe && f.IntoPit));
+        Assert.Equal(falls, world.Falls.Any(f => ReferenceEquals(f.Foe, foe) && f.IntoPit));
     }
 
     private static (int Column, int Row) FirstGap(LevelSpec spec)

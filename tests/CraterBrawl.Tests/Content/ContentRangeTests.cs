@@ -32,6 +32,9 @@ public sealed class ContentRangeTests
         count = 2
         foes = grunt
         at = 1
+        delay = 5
+        repeat = 2
+        every = 4
 
         [mover]
         path = 1 1, 5 1
@@ -272,11 +275,7 @@ public sealed class ContentRangeTests
                 var trimmed = lines[i].Trim();
                 if (trimmed.StartsWith('['))
                 {
-                    if (inSection)
-                    {
-                        break;
-                    }
-
+                    // The first section of the kind that holds the key (a foe kind's trait keys sit in that kind's section).
                     inSection = trimmed == $"[{kind}]" || trimmed.StartsWith($"[{kind} ", StringComparison.Ordinal);
                     continue;
                 }

@@ -98,14 +98,18 @@ public sealed class LevelFileTests
     }
 
     [Fact]
-    public void TheShippedContent_ReadsWhole_WithSixLevelsOfRisingSize()
+    public void TheShippedContent_ReadsWhole_WithTwelveNamedLevelsOfRisingSize()
     {
         using var rig = new GameRig();
         var content = ArenaContent.Load(rig.Engine, ArenaContent.DefaultFolder);
-        Assert.True(content.Levels.Count >= 6);
-        var foes = content.Specs.Select(s => s.Waves.Sum(w => w.Count)).ToList();
-        Assert.Equal(foes.Take(6).Order(), foes.Take(6));
-        Assert.True(content.Templates.Foes.Count >= 3);
+        Assert.True(content.Levels.Count >= 12);
+        Assert.Equal(content.Specs.Count, content.Specs.Select(s => s.Name).Distinct().Count());
+        // Every level's floor is its own.
+        Assert.Equal(content.Specs.Count, content.Specs.Select(s => string.Join("|", s.Cells.Cast<FloorCell>())).Distinct().Count());
+        var foes = content.Specs.Select(s => s.Waves.Sum(w => w.Total)).ToList();
+        Assert.True(foes.Take(3).Average() < foes.Skip(3).Take(3).Average() && foes.Skip(3).Take(3).Average() < foes.Skip(8).Average(), string.Join(", ", foes));
+        Assert.True(content.Templates.Foes.Count >= 5);
+        Assert.NotNull(content.Endless);
     }
 
     // The debug switches of the floor and of a foe kind are designer values like the rest: off as shipped, on

@@ -182,6 +182,8 @@ public sealed class FlowTests
     {
         using var rig = new GameRig().Start();
         rig.Levels.Levels = rig.Levels.Levels.Take(2).ToList();
+        // Without a maker of levels past the list (the game's endless run), the list repeats.
+        rig.Levels.LevelBeyond = null;
         for (var i = 0; i < 2; i++)
         {
             rig.Flow.LevelWon();

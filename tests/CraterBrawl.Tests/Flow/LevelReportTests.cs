@@ -38,12 +38,12 @@ public sealed class LevelReportTests
     [Fact]
     public void AStrategyThatReachesTheGoal_IsReportedWon_AndOneLevelEndsTheRun()
     {
-        // On the first level one tap empties the arena: walking to the goal then wins.
-        using var rig = Run((LevelReport.LevelsKey, "1"), ("Bot:Strategy", "tap-goal"), (LevelReport.TimeLimitKey, "60"));
+        // The bot downs the first level's foes and walks to the goal.
+        using var rig = new GameRig(overrides: [new(LevelReport.LevelsKey, "1"), new(LevelReport.TimeLimitKey, "60")], commandLine: ["--autoplay"]);
         rig.Start();
         UntilQuit(rig, 60 * 60);
         var line = Assert.Single(Results(rig));
-        Assert.Matches(@"^level result: level=1 outcome=won time=\d+\.\d\d lowest_health=\d+\.\d foes=3/3 name=First Steps$", line);
+        Assert.Matches(@"^level result: level=1 outcome=won time=\d+\.\d\d lowest_health=\d+\.\d foes=6/6 name=First Steps$", line);
         Assert.True(rig.Engine.Application.IsQuitting);
     }
 

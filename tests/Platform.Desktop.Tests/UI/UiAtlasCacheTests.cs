@@ -47,6 +47,25 @@ public sealed class UiAtlasCacheTests : IDisposable
         Assert.True(File.Exists(unrelated));
     }
 
+    [Fact]
+    public async Task PixelsLetGoWhileTheCopyIsWritten_AreKeptWholeInTheCopy()
+    {
+        var atlas = await UiAtlasImage.Build(["/no/such/font.ttf"], cacheFolder: _folder);
+        var pixels = atlas.Pixels;
+        Assert.NotEmpty(pixels);
+
+        atlas.ReleasePixels();
+        atlas.WaitForStore();
+        // The continuation that lets go runs after the copy is written.
+        for (var i = 0; i < 100 && atlas.Pixels.Length > 0; i++)
+        {
+            await Task.Delay(10);
+        }
+
+        Assert.Empty(atlas.Pixels);
+        Assert.Equal(pixels, new UiAtlasCache(_folder, null, null).TryLoad()?.Pixels);
+    }
+
     [Theory]
     [InlineData("empty")]
     [InlineData("cut short")]

@@ -35,6 +35,24 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void CopiesOneAfterAnother_RemapOnlyTheirOwnTree()
+    {
+        var engine = TestEngine.Create();
+        var first = new ObjectTemplate("First");
+        var inFirst = first.AddChild("Eye");
+        first.Root.AddComponent<Foe>().Eye = inFirst.Transform;
+        // The second tree points into the first one's template: outside it, so the reference must stay as it is.
+        var second = new ObjectTemplate("Second");
+        second.Root.AddComponent<Foe>().Eye = inFirst.Transform;
+
+        var a = engine.Instantiate(first);
+        var b = engine.Instantiate(second);
+
+        Assert.Same(a.Transform.GetChild(0), a.GetComponent<Foe>()!.Eye);
+        Assert.Same(inFirst.Transform, b.GetComponent<Foe>()!.Eye);
+    }
+
+    [Fact]
     public void Copy_RemapsInternalReferences_KeepsExternalOnes_AndSendsCreation()
     {
         var engine = TestEngine.Create();

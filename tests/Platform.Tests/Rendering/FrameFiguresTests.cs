@@ -30,6 +30,27 @@ public class FrameFiguresTests
         Assert.Contains("draw calls per frame 5.5 (scene 4.0, blended 1.0, ui 0.5, debug 0.0), bytes per frame 8", figures.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void MarkedFrames_GiveTheTimeOfTheFrameBeingDrawnAndOfTheNext_AgainstTheMedian()
+    {
+        var figures = new FrameFigures();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            if (frame is 60 or 99)
+            {
+                figures.Mark(frame == 60 ? "Level start" : "last");
+            }
+            figures.EndFrame(frame == 60 ? 30 : frame == 61 ? 15 : 10, 0);
+        }
+        // A mark for a frame still being drawn is left out.
+        figures.Mark("never presented");
+
+        var marked = figures.MarkedFrames();
+
+        Assert.Equal([("Level start", 60, 30.0, 15.0), ("last", 99, 10.0, 0.0)], marked);
+        Assert.EndsWith("; marked frames: Level start #60 30.0 ms (3.00x) then 15.0 ms (1.50x), last #99 10.0 ms (1.00x) then 0.0 ms (0.00x)", figures.ToString(), StringComparison.Ordinal);
+    }
+
     [Theory]
     // One frame already gives its true rate; the rate follows the last thirty frames only.
     [InlineData(new[] { 16.0 }, 62.5)]
