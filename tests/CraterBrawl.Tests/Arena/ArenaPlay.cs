@@ -8,7 +8,7 @@ using Vorn.Platform.Input;
 namespace CraterBrawl.Tests.Arena;
 
 /// <summary>
-/// The game as a player meets it: the real game scene on a copy of the shipped content whose only level is the
+/// The game as a player meets it: the real game scene on a copy of the shipped content whose levels are all the
 /// one given, the character steered and pressed through the input model, the goal and the foes the game's own.
 /// </summary>
 internal sealed class ArenaPlay : IDisposable
@@ -29,13 +29,19 @@ internal sealed class ArenaPlay : IDisposable
 
     private readonly string _content;
 
-    public ArenaPlay(int foes = 2, string floor = Floor, IEnumerable<KeyValuePair<string, string?>>? overrides = null, int startFrames = 10, int? storedLevel = null)
+    public ArenaPlay(int foes = 2, string floor = Floor, IEnumerable<KeyValuePair<string, string?>>? overrides = null, int startFrames = 10, int? storedLevel = null, int levels = 1)
     {
         _content = TestFolders.NewPath("cb-arena-play");
         Copy(ArenaContent.DefaultFolder, _content);
         var waves = foes > 0 ? $"\n[wave]\ncount = {foes}\nfoes = grunt\nat = 1\n" : string.Empty;
-        File.WriteAllText(Path.Combine(_content, "Levels", "play.txt"), $"[level]\nname = Play\nambience = day\n\n[floor]\n{floor}\n{waves}");
-        File.WriteAllText(Path.Combine(_content, ArenaContent.OrderFile), "play.txt\n");
+        // The same level as many times as asked, so a stored level number up to that count plays it too.
+        var order = new List<string>();
+        for (var i = 1; i <= levels; i++)
+        {
+            File.WriteAllText(Path.Combine(_content, "Levels", $"play-{i}.txt"), $"[level]\nname = Play\nambience = day\n\n[floor]\n{floor}\n{waves}");
+            order.Add($"play-{i}.txt");
+        }
+        File.WriteAllLines(Path.Combine(_content, ArenaContent.OrderFile), order);
         Rig = new GameRig(storedLevel, overrides: [new(GameScene.ContentFolderKey, _content), .. overrides ?? []]);
         InputSystem.Of(Rig.Engine).Backend = Hand;
         Rig.Start(startFrames);

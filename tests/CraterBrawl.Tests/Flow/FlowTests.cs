@@ -136,7 +136,7 @@ public sealed class FlowTests
     [Fact]
     public void AWonLevel_SendsOneEndLevel_WithItsNumberAndTheWin()
     {
-        using var play = new CraterBrawl.Tests.Arena.ArenaPlay(foes: 0, storedLevel: 4);
+        using var play = new CraterBrawl.Tests.Arena.ArenaPlay(foes: 0, storedLevel: 4, levels: 5);
         play.Press();
         play.StandOnGoal();
         play.Frames(90);
