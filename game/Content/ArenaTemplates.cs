@@ -91,6 +91,7 @@ internal sealed class ArenaTemplates
         floor.DownSpeed = s.SinkSpeed;
         floor.TorqueImpulsion = s.Spin;
         floor.Blocker = Blocker;
+        floor.UseClick = s.Click;
     }
 
     /// <summary>The character's designer values.</summary>
@@ -640,6 +641,7 @@ internal sealed class ArenaTemplates
         foe._fallDownHorizontalForce = s.Float("fall_pull");
         foe._fallDownOrbitalForce = s.Float("fall_swirl");
         foe.ScaleCurve = DesignerCurve.EaseInOut(0f, 1f, 1f, 0f);
+        foe.Print = s.Bool("print", false);
         s.RejectUnknown();
         return t;
     }

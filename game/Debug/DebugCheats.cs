@@ -62,7 +62,20 @@ public sealed class DebugCheats : SceneComponent
             // As the player's first press would: the level's start is reported before its end.
             flow.StartLevel();
         }
-        if (won)
+        // Through the character, so it stops as at the goal or at zero health: left in play it could still reach the
+        // goal and end the level a second time.
+        if (TemplateGraph.GameManager.PlayerController is PlayerController player)
+        {
+            if (won)
+            {
+                _ = player.Win();
+            }
+            else
+            {
+                player.Lose();
+            }
+        }
+        else if (won)
         {
             flow.LevelWon();
         }

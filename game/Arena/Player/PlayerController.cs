@@ -187,7 +187,8 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         {
             return;
         }
-        if (!Started && _press.Pressed)
+        // Before the game flow is up (the scene's first frames) a press has no level to start.
+        if (!Started && _press.Pressed && TemplateGraph.IsReady && TemplateGraph.GameCoordinator.GetStatus == GameCoordinatorInitializationStatus.Ready)
         {
             Started = true;
             // Through the flow, so the coordinator hears the level start.
@@ -280,10 +281,27 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // One outcome per level: a dead character does not win.
-        if (_finished || !_alive || !other.SceneObject.CompareTag(ArenaTags.Win))
+        if (!other.SceneObject.CompareTag(ArenaTags.Win) || !Win())
         {
             return;
+        }
+        if (other.Transform.ChildCount > 0)
+        {
+            other.Transform.GetChild(0).SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Wins the level in play as reaching the goal does: reported once, then the dance, no more moves or bombs, the
+    /// held bomb and the foes gone. Does nothing once the outcome is known (one outcome per level: a dead character
+    /// does not win).
+    /// </summary>
+    /// <returns>Whether this call won the level.</returns>
+    public bool Win()
+    {
+        if (LevelOver)
+        {
+            return false;
         }
         TemplateGraph.DemoFlowManager.LevelWon();
         _animator?.SetTrigger("Dance");
@@ -305,9 +323,15 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         {
             Destroy(foe.SceneObject, 0.01f);
         }
-        if (other.Transform.ChildCount > 0)
+        return true;
+    }
+
+    /// <summary>Loses the level in play as zero health does. Does nothing once the outcome is known.</summary>
+    public void Lose()
+    {
+        if (!LevelOver)
         {
-            other.Transform.GetChild(0).SceneObject.SetActive(false);
+            HealthCurrent = 0f;
         }
     }
 

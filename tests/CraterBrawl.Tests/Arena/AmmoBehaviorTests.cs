@@ -54,8 +54,9 @@ public class AmmoBehaviorTests
         world.Frames(1);
         Assert.True(bomb._rb!.IsKinematic);
         Assert.Equal(AmmoBehavior.AmmoState.Launched, bomb.State);
-        world.Frames(31);
-        // Half-way through the fall (the first fall step ran in the launch frame).
+        world.Frames(30);
+        // Half-way through the fall: the launch frame took two fall steps (one within the launch, one with the
+        // frame's routines, which run after the character's handler).
         var expectedY = withEffect ? release.Y * 0.5f : release.Y;
         Assert.Equal(expectedY, bomb.Transform.Position.Y, 3);
         Assert.Equal(release.X, bomb.Transform.Position.X, 4);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorn.Platform;
 using Vorn.Platform.Haptics;
+using Vorn.Platform.Input;
 using Vorn.Platform.Physics;
 using Vorn.Platform.Rendering;
 
@@ -26,6 +27,7 @@ internal sealed class ArenaWorld
         Engine.Scenes.Add(new SceneDefinition("arena", _ => { }));
         Engine.Scenes.Add(new SceneDefinition("next", _ => { }));
         Engine.Scenes.Load(0);
+        InputSystem.Of(Engine).Backend = Hand;
         Haptics = new DesktopHaptics(Engine.Log, capacity: 256);
         ArenaHaptics.Use(Engine, Haptics);
         Events = ArenaEvents.Of(Engine);
@@ -34,6 +36,9 @@ internal sealed class ArenaWorld
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The hand on the mouse, the keys and the pad, read through the input model.</summary>
+    public ScriptedInputBackend Hand { get; } = new();
 
     public float Step { get; }
 
@@ -159,28 +164,33 @@ internal sealed class ArenaWorld
         return template;
     }
 
-    /// <summary>Spawns a bomb under <paramref name="anchor"/> the way the character does and starts charging it.</summary>
+    /// <summary>
+    /// The character picks up <paramref name="template"/> as its bomb under <paramref name="anchor"/> and the hand
+    /// presses: the character's own spawn makes the bomb and starts charging it, within the next frame.
+    /// </summary>
     public AmmoBehavior HoldBomb(ObjectTemplate template, Transform anchor, PlayerController player, ShatterBehavior? floor, int power = 0, int maxPower = 1)
     {
-        var bomb = Engine.Instantiate(template, anchor).GetComponent<AmmoBehavior>()!;
-        bomb.Transform.LocalPosition = Vector3.Zero;
-        bomb.MaxPower = maxPower;
-        bomb.State = AmmoBehavior.AmmoState.Held;
-        bomb._targetScale = 1f;
-        bomb.Power = power;
-        bomb.Shatterer = floor;
-        bomb.StartLifeRoutine(skipScaleUp: true, player);
-        return bomb;
+        player._ammoPrefab = template;
+        player._ammoLocator = anchor;
+        player.Shatterer = floor;
+        player._ammo = power;
+        player._maxAmmo = maxPower;
+        Hand.PressMouse(new Vector2(270f, 420f));
+        Frames(1);
+        return player.HoldsBomb
+            ? anchor.SceneObject.GetComponentInChildren<AmmoBehavior>()!
+            : throw new InvalidOperationException("the press spawned no bomb");
     }
 
-    /// <summary>Lets a held bomb go the way the character does: detached, given a body, with a reticle copy.</summary>
+    /// <summary>The hand lets go: the character's own launch throws the held bomb, within the next frame.</summary>
     public void Launch(AmmoBehavior bomb)
     {
-        bomb.Transform.SetParent(null, worldPositionStays: true);
-        var body = bomb.SceneObject.AddComponent<RigidBody>();
-        body.FrozenRotation = RotationAxes.X | RotationAxes.Z;
-        var reticle = Engine.CreateObject("Reticle", bomb.Transform).AddComponent<SpriteRenderer>();
-        bomb.LaunchAmmo(reticle);
+        Hand.ReleaseMouse();
+        Frames(1);
+        if (bomb.State != AmmoBehavior.AmmoState.Launched)
+        {
+            throw new InvalidOperationException("the release launched no bomb");
+        }
     }
 }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using CraterBrawl.Tests.Flow;
 using Vorn.Platform;
 using Vorn.Platform.Input;
@@ -19,8 +18,14 @@ public sealed class PlayerControllerTests
         return (rig, rig.Player, hand);
     }
 
-    private static void Enter(PlayerController player, Collider trigger) =>
-        typeof(PlayerController).GetMethod("OnTriggerEnter", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(player, [trigger]);
+    /// <summary>The character walks into the volume: it is moved round the character and the physics reports the entry.</summary>
+    private static void Enter(GameRig rig, PlayerController player, Collider trigger)
+    {
+        trigger.Transform.Position = player.Transform.Position;
+        rig.Frames(2);
+        trigger.Transform.Position = new Vector3(40f, 0f, 40f);
+        rig.Frames(2);
+    }
 
     private static Collider Trigger(Engine engine, string tag)
     {
@@ -63,8 +68,10 @@ public sealed class PlayerControllerTests
             rig.Frames(2);
             Assert.NotEqual(WindowVisibilityStatus.Closed, rig.Ui.LoseWindow!.VisibilityStatus);
             Assert.Single(rig.Log.Lines(LogSeverity.Plain), l => l.Contains("end_level", StringComparison.Ordinal));
-            Enter(player, Trigger(rig.Engine, ArenaTags.Win));
+            var goal = Trigger(rig.Engine, ArenaTags.Win);
+            Enter(rig, player, goal);
             Assert.False(player.Finished);
+            Assert.True(goal.Transform.GetChild(0).SceneObject.ActiveSelf);
             Assert.Equal(WindowVisibilityStatus.Closed, rig.Ui.WinWindow!.VisibilityStatus);
         }
     }
@@ -96,6 +103,30 @@ public sealed class PlayerControllerTests
             Assert.True(player.HoldsBomb);
             Assert.Equal(1, rig.Count("Level start"));
         }
+    }
+
+    // A press in the game scene's first frames, before the coordinator is up, has no level to start: it must
+    // neither fail the character's frame nor keep the later first press from starting play.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void APressBeforeTheGameIsUp_FailsNothing_AndTheLaterPressStartsPlay(int frame)
+    {
+        using var rig = new GameRig();
+        var hand = new ScriptedInputBackend();
+        InputSystem.Of(rig.Engine).Backend = hand;
+        rig.Engine.Scenes.Load(rig.Engine.Scenes.IndexOf(CraterBrawl.Scenes.SceneCatalog.Game));
+        rig.Frames(frame);
+        hand.PressMouse(new Vector2(270, 420));
+        rig.Frames(12);
+        Assert.Empty(rig.Log.Lines(LogSeverity.Error));
+        hand.ReleaseMouse();
+        rig.Frames(2);
+        hand.PressMouse(new Vector2(270, 420));
+        rig.Frames(1);
+        Assert.True(rig.Player.Started);
     }
 
     [Theory]
@@ -226,15 +257,27 @@ public sealed class PlayerControllerTests
         using (rig)
         {
             var goal = Trigger(rig.Engine, ArenaTags.Win);
-            Enter(player, goal);
-            Enter(player, goal);
+            var other = Trigger(rig.Engine, "Untagged");
+            Enter(rig, player, other);
+            Assert.False(player.Finished, "only a volume tagged Win wins");
+            Assert.True(other.Transform.GetChild(0).SceneObject.ActiveSelf);
+            Enter(rig, player, goal);
             Assert.True(player.Finished);
             Assert.False(goal.Transform.GetChild(0).SceneObject.ActiveSelf);
+            goal.Transform.GetChild(0).SceneObject.SetActive(true);
+            Enter(rig, player, goal);
+            Assert.True(goal.Transform.GetChild(0).SceneObject.ActiveSelf, "a second entry does nothing");
             Assert.Equal(1, rig.Count("level won opened"));
             var health = player.HealthCurrent;
-            typeof(PlayerController).GetMethod("OnCollisionBegin", BindingFlags.NonPublic | BindingFlags.Instance)!
-                .Invoke(player, [null!]);
-            Assert.Equal(health, player.HealthCurrent);
+            var foe = rig.Engine.CreateObject("Foe");
+            foe.Tag = ArenaTags.Foe;
+            foe.Layer = ArenaLayers.Foe;
+            foe.Transform.Position = player.Transform.Position + new Vector3(0.5f, 0.5f, 0f);
+            foe.AddComponent<RigidBody>().UseGravity = false;
+            foe.AddComponent<SphereCollider>().Radius = 0.4f;
+            rig.Frames(3);
+            Assert.Equal(0, rig.Count("ouch"));
+            Assert.Equal(health, player.HealthCurrent, 0.5f);
         }
     }
 

@@ -61,6 +61,37 @@ public class PlayerInputTests
         Assert.Equal(y, input.Direction.Y, 3);
     }
 
+    public static TheoryData<Key[], float, float> Steering => new()
+    {
+        // keys held: where the character heads (x to world x, y to world z)
+        { [Key.D], 1f, 0f },
+        { [Key.A], -1f, 0f },
+        { [Key.W], 0f, 1f },
+        { [Key.S], 0f, -1f },
+        { [Key.RightArrow], 1f, 0f },
+        { [Key.DownArrow], 0f, -1f },
+        { [Key.A, Key.D], 0f, 0f },
+        { [Key.UpArrow, Key.S], 0f, 0f },
+        { [Key.W, Key.D], 0.70711f, 0.70711f },
+        { [Key.LeftArrow, Key.S], -0.70711f, -0.70711f },
+    };
+
+    /// <summary>The keys steer the character: each its way, opposites cancel, a diagonal no faster than a straight line.</summary>
+    [Theory]
+    [MemberData(nameof(Steering))]
+    public void TheKeys_SteerTheCharacter(Key[] keys, float x, float y)
+    {
+        var world = new ArenaWorld();
+        var player = world.Player(Vector3.Zero);
+        foreach (var key in keys)
+        {
+            world.Hand.HoldKey(key);
+        }
+        world.Frames(20);
+        Assert.Equal(x, player.MoveInput.X, 3);
+        Assert.Equal(y, player.MoveInput.Y, 3);
+    }
+
     private static List<Vector2> Drag(bool characterFirst)
     {
         var (world, player, hand, centre) = Build(characterFirst);

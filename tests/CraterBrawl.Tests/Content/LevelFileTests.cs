@@ -77,7 +77,7 @@ public sealed class LevelFileTests
     public void AWrongContentFile_StopsTheStartWithOneLine_AndBuildsNoLevel()
     {
         var folder = TestFolders.NewPath("cb-content-tests");
-        CopyDirectory(ArenaContent.DefaultFolder, folder);
+        CraterBrawl.Tests.Arena.ArenaPlay.Copy(ArenaContent.DefaultFolder, folder);
         File.WriteAllText(Path.Combine(folder, "Levels", "03-the-pits.txt"), Good.Replace("..P..", ".....", StringComparison.Ordinal));
         try
         {
@@ -112,16 +112,29 @@ public sealed class LevelFileTests
         Assert.NotNull(content.Endless);
     }
 
-    private static void CopyDirectory(string from, string to)
+    // The debug switches of the floor and of a foe kind are designer values like the rest: off as shipped, on
+    // from the tuning file.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFloorsClickAndAFoesPrint_AreSetFromTheTuningFile(bool on)
     {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        var folder = TestFolders.NewPath("cb-tuning");
+        CraterBrawl.Tests.Arena.ArenaPlay.Copy(ArenaContent.DefaultFolder, folder);
+        try
         {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+            var tuning = Path.Combine(folder, ArenaContent.TuningFile);
+            if (on)
+            {
+                File.WriteAllText(tuning, File.ReadAllText(tuning).Replace("click = no", "click = yes", StringComparison.Ordinal).Replace("print = no", "print = yes", StringComparison.Ordinal));
+            }
+            var content = ArenaContent.Load(new CraterBrawl.Tests.Arena.ArenaWorld().Engine, folder);
+            Assert.Equal(on, content.Levels[0].Root.GetComponent<ShatterBehavior>()!.UseClick);
+            Assert.Equal(on, content.Templates.Foes["grunt"].Root.GetComponent<FoeBehavior>()!.Print);
         }
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        finally
         {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+            Directory.Delete(folder, recursive: true);
         }
     }
 }

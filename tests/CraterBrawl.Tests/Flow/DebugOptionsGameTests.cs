@@ -38,6 +38,21 @@ public sealed class DebugOptionsGameTests
         Assert.Equal(WindowVisibilityStatus.Opening, rig.Ui.LoseWindow.VisibilityStatus);
     }
 
+    // The cheat ends the level as the goal would: the character stops, so walking into the goal afterwards
+    // does not end the level a second time.
+    [Fact]
+    public void AfterTheWinCheat_TheGoalEndsNothingMore()
+    {
+        using var play = new CraterBrawl.Tests.Arena.ArenaPlay(foes: 0, startFrames: 40);
+        DebugOptions.OnStartup();
+        DebugOptions.Current!.WinGame();
+        Assert.True(play.Player.Finished);
+        play.StandOnGoal();
+        play.Frames(3);
+        Assert.Equal(1, play.EndLevelLines);
+        Assert.Equal(1, play.Count("level won opened"));
+    }
+
     [Fact]
     public void CoinAndLevelFields_SetTheCounters_SaveThem_AndTheLevelFieldSpawnsThatLevel()
     {

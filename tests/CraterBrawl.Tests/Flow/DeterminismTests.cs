@@ -30,8 +30,12 @@ public sealed class DeterminismTests
         var again = Play(idleCollider: false);
         var moved = Play(idleCollider: true);
 
+        // What happened, not only that it happened again: a fault that breaks the game the same way every run
+        // (no bomb thrown, no foe falling, no goal) must fail here too.
         Assert.True(first.Foes > 0, "the run should meet foes");
-        Assert.True(first.Bombs > 0, "the run should drop bombs");
+        Assert.True(first.Launched > 0, "the run should throw bombs");
+        Assert.True(first.Destroyed > 0, "the run should bring foes down");
+        Assert.Contains(first.Results, r => r.StartsWith("bot: level 1 won", StringComparison.Ordinal));
         foreach (var (other, name) in new[] { (again, "a second run"), (moved, "a run with renumbered physics nodes") })
         {
             for (var i = 0; i < first.Samples.Count; i++)
@@ -42,7 +46,7 @@ public sealed class DeterminismTests
         }
     }
 
-    private static (List<string> Samples, List<string> Results, int Foes, int Bombs) Play(bool idleCollider)
+    private static (List<string> Samples, List<string> Results, int Foes, int Launched, int Destroyed) Play(bool idleCollider)
     {
         using var rig = new GameRig(commandLine: ["--autoplay"]).Start();
         if (idleCollider)
@@ -54,20 +58,20 @@ public sealed class DeterminismTests
         var bot = rig.Engine.FindAll<AutoplayBot>().Single();
         var samples = new List<string>();
         var foes = new HashSet<FoeBehavior>(ReferenceEqualityComparer.Instance);
-        var bombs = 0;
+        var launched = new HashSet<AmmoBehavior>(ReferenceEqualityComparer.Instance);
         for (var frame = 1; frame <= Frames; frame++)
         {
             rig.Frames(1);
             var found = rig.Engine.FindAll<FoeBehavior>();
             foes.UnionWith(found);
-            bombs = Math.Max(bombs, rig.Engine.FindAll<AmmoBehavior>().Count);
+            launched.UnionWith(rig.Engine.FindAll<AmmoBehavior>().Where(b => b.State == AmmoBehavior.AmmoState.Launched));
             if (frame % SampleEvery == 0)
             {
                 var player = rig.Levels.PlayerController!.Transform.Position;
                 samples.Add(string.Join(' ', [Format(player), .. found.Select(f => Format(f.Transform.Position))]));
             }
         }
-        return (samples, [.. bot.Results], foes.Count, bombs);
+        return (samples, [.. bot.Results], foes.Count, launched.Count, foes.Count(f => !f.IsAlive));
     }
 
     private static string Format(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:R},{p.Y:R},{p.Z:R})");

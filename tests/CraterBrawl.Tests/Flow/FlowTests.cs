@@ -132,10 +132,25 @@ public sealed class FlowTests
         Assert.NotSame(before, rig.Levels.CurrentLevel);
     }
 
+    // The level reached at the goal, as a player wins it: one end_level, carrying the level's number and the win.
+    [Fact]
+    public void AWonLevel_SendsOneEndLevel_WithItsNumberAndTheWin()
+    {
+        using var play = new CraterBrawl.Tests.Arena.ArenaPlay(foes: 0, storedLevel: 4, levels: 5);
+        play.Press();
+        play.StandOnGoal();
+        play.Frames(90);
+        var end = Assert.Single(play.Rig.Log.Lines(LogSeverity.Plain), l => l.Contains("end_level", StringComparison.Ordinal));
+        Assert.Contains("levelId : 4,", end, StringComparison.Ordinal);
+        Assert.Contains("win : True", end, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void LostLevel_KeepsTheNumber_ClearsTheProgression_AndWritesTheFile()
     {
         using var rig = new GameRig(storedLevel: 2).Start();
+        // The file on disk no longer says what the store holds: only a real write puts the 2 back.
+        File.WriteAllText(rig.SaveFile, "{\"Level_level_level\":9}");
         TemplateGraph.Level.SetProgression(0.5f);
         var before = rig.Levels.CurrentLevel;
         rig.Flow.LevelLost();

@@ -127,4 +127,46 @@ public sealed class DamagedSaveFileTests : IDisposable
         Assert.Empty(_world.Log.Lines(LogSeverity.Error));
         Assert.False(File.Exists(path + ".corrupt"));
     }
+
+    // Neither the file nor the one beside it can be read: nothing is written over either of them, whatever the
+    // game asks of the store, and the error says the progress is not being saved.
+    [Fact]
+    public void WithBothFilesUnreadable_NothingIsWrittenOrDeleted_AndEachSaveSaysSo()
+    {
+        var path = _world.PathOf("data");
+        MakeUnreadable("a folder in its place", path);
+        MakeUnreadable("a folder in its place", path + DataManagerImpl.BesideSuffix);
+
+        var store = new DataManagerImpl("data");
+        store.SetData("Level_level_level", 4);
+        store.SaveData();
+        store.DeleteSave();
+
+        Assert.Null(store.SavePath);
+        Assert.Equal(4, store.GetData("Level_level_level"));
+        Assert.True(File.Exists(Path.Combine(path, "inside")) && File.Exists(Path.Combine(path + DataManagerImpl.BesideSuffix, "inside")));
+        Assert.Single(_world.Log.Lines(LogSeverity.Warning), w => w.Contains("the store starts empty and is not saved", StringComparison.Ordinal));
+        Assert.Single(_world.Log.Lines(LogSeverity.Error), e => e.Contains("File not saved: neither " + path, StringComparison.Ordinal));
+    }
+
+    // The write itself fails (here the temporary file's place is taken by a folder): the previous save stays
+    // whole, and the failure is an error in the log, not a silent success.
+    [Fact]
+    public void AFailedWrite_KeepsThePreviousSave_AndIsLoggedAsAnError()
+    {
+        var store = new DataManagerImpl("data");
+        store.SetData("Level_level_level", 2);
+        store.SaveData();
+        var path = store.Path;
+        Directory.CreateDirectory(Vorn.Platform.Storage.AtomicFile.TemporaryPathFor(path));
+        File.WriteAllText(Path.Combine(Vorn.Platform.Storage.AtomicFile.TemporaryPathFor(path), "inside"), "x");
+
+        store.SetData("Level_level_level", 3);
+        store.SaveData();
+
+        Assert.Equal("{\"Level_level_level\":2}", File.ReadAllText(path));
+        Assert.Single(_world.Log.Lines(LogSeverity.Error), e => e.Contains("File could not be saved at " + path, StringComparison.Ordinal));
+        // Only the first save says it saved.
+        Assert.Single(_world.Log.Recent, e => e.Text.Contains("File saved at " + path, StringComparison.Ordinal));
+    }
 }
