@@ -99,6 +99,37 @@ public sealed partial class DeliveryAcrossRestartsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void AFullQueue_StaysWithinTheCap_WhileABatchIsInFlight_AndAfterItFailsAndIsPutBack()
+    {
+        _server.Gate = new SemaphoreSlim(0);
+        _server.Answer = _ => (500, "no");
+        using var rig = new SenderRig(_data.Path);
+        rig.Storage.SaveEvents([.. Enumerable.Range(0, 300).Select(i => new Event.Builder("old", i.ToString(CultureInfo.InvariantCulture)).Build())]);
+        EventSender sender = rig.Create(_server.Url("/ev"));
+        sender.SendEvent("e", "online");
+        Assert.True(rig.Engine.FramesUntil(() => _server.Count == 1));
+
+        // Events that come while the batch is out count against the cap with it: the oldest not in flight go.
+        rig.Network.Reachability = NetworkReachability.NotReachable;
+        string[] late = [.. Enumerable.Range(0, 5).Select(i => "late" + i)];
+        foreach (string value in late)
+        {
+            sender.SendEvent("e", value);
+        }
+        Assert.Equal(300, rig.Storage.GetSavedEvents().Count);
+
+        _server.Gate.Release();
+        Assert.True(rig.Engine.FramesUntil(() => sender.Counters.Requeued > 0));
+
+        string[] stored = [.. rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!)];
+        string[] failed = SenderRig.Values(_server.Received[0].BodyText);
+        Assert.Equal(300, stored.Length);
+        Assert.Subset(stored.ToHashSet(), failed.ToHashSet());
+        Assert.Equal(late, stored[^late.Length..]);
+        Assert.Equal(6, sender.Counters.DroppedAtCap);
+    }
+
+    [Fact]
     public void AtTheQuit_TheQueueKeepsTheUnansweredBatch_AndNotTheAcceptedOne()
     {
         _server.Gate = new SemaphoreSlim(0);
