@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The linux player build as a player gets it: published, unzipped into an empty folder and started in a clean
-# environment (no .NET on the PATH, no DOTNET_ROOT, an empty home), headless with the bot for 600 frames. Fails
+# environment (no .NET on the PATH, no DOTNET_ROOT, an empty home), headless with the bot for 1800 frames (level 1 takes the bot about 12 s). Fails
 # unless the program exits 0 having won level 1, or if it prints network chatter on the console.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -11,7 +11,7 @@ mkdir -p "$place/home"
 unzip -q artifacts/publish/CraterBrawl-linux-x64.zip -d "$place"
 set +e
 (cd "$place/CraterBrawl" && env -i HOME="$place/home" PATH=/nonexistent DOTNET_ROOT=/nonexistent \
-  ./CraterBrawl --headless --autoplay --seed 1 --frames 600 >"$place/out.txt" 2>&1)
+  ./CraterBrawl --headless --autoplay --seed 1 --frames 1800 >"$place/out.txt" 2>&1)
 code=$?
 set -e
 if [ "$code" -ne 0 ] || ! grep -q "^level result: level=1 outcome=won" "$place/out.txt"; then
