@@ -12,8 +12,6 @@ namespace CraterBrawl.Arena.Floor;
 /// </summary>
 public sealed class ShatterBehavior : SceneComponent
 {
-
-
     /// <summary>Seconds between two pieces of one hole starting to regrow.</summary>
     public const float RegrowthSpacing = 0.02f;
 

@@ -25,9 +25,6 @@ public sealed class CutOffTrait : SceneComponent, IFoeTrait
         way = Ahead(toPlayer, player.MoveInput * player.WalkSpeed, Tuning) is var a && a != Vector3.Zero ? a : way;
     }
 
-    /// <inheritdoc/>
-    public bool MayFall(FoeBehavior foe) => true;
-
     /// <summary>The flat way from the foe to where a character <paramref name="toPlayer"/> away, running at <paramref name="run"/> (x to world x, y to world z), will be when the foe gets there.</summary>
     public static Vector3 Ahead(Vector3 toPlayer, Vector2 run, Settings tuning)
     {

@@ -16,8 +16,6 @@ public sealed class FoeBehavior : SceneComponent, IFoe
     /// <summary>Beyond this distance (squared: 60 units) a foe neither chases nor looks for pits.</summary>
     public const float ChaseRangeSquared = 3600f;
 
-    /// <summary>The collision layer of the pits that swallow foes.</summary>
-
     /// <summary>How close to a pit's shape a foe must come to fall in.</summary>
     public const float PitReach = 0.1f;
 

@@ -15,6 +15,7 @@ public interface IFoeTrait
     /// </summary>
     void Steer(FoeBehavior foe, Vector3 toPlayer, ref Vector3 way, ref float strength);
 
-    /// <summary>Whether the foe can fall into a pit or a hole now (a foe in the air passes over them).</summary>
-    bool MayFall(FoeBehavior foe);
+    /// <summary>Whether the foe can fall into a pit or a hole now (a foe in the air passes over them); a trait that
+    /// never lifts the foe leaves this as it is.</summary>
+    bool MayFall(FoeBehavior foe) => true;
 }

@@ -45,7 +45,4 @@ public sealed class SpitTrait : SceneComponent, IFoeTrait
         var at = player.Transform.Position + (new Vector3(run.X, 0f, run.Y) * (Tuning.Lead * 6f));
         FoeShot.Launch(Engine, foe.Level?.SceneObject.Transform, player, new Vector3(at.X, 0f, at.Z), Transform.Position, Tuning.Warn, Tuning.Radius, Tuning.Damage, Tuning.Linger, Tuning.PuddleDamage);
     }
-
-    /// <inheritdoc/>
-    public bool MayFall(FoeBehavior foe) => true;
 }

@@ -25,9 +25,6 @@ public sealed class WaryTrait : SceneComponent, IFoeTrait
         way = Avoid(Transform.Position, Transform.Position + toPlayer, way, floor.OpenHoles, Tuning);
     }
 
-    /// <inheritdoc/>
-    public bool MayFall(FoeBehavior foe) => true;
-
     /// <summary>
     /// The way from <paramref name="foe"/> towards <paramref name="player"/> round the open holes: away from a
     /// hole whose edge it stands too near, along the rim of one in its way, and nowhere (zero) while the character

@@ -16,7 +16,6 @@ namespace CraterBrawl.Arena.Player;
 /// </summary>
 public sealed class PlayerController : SceneComponent, IPlayerCharacter
 {
-
     /// <summary>The on-screen joystick that steers; the character's controller measures and reads it.</summary>
     public VirtualJoystick? Joystick
     {
@@ -259,7 +258,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (_finished || !_alive || _currentInvincibleDelay > 0f || !collision.Transform.SceneObject.CompareTag(ArenaTags.Foe))
+        if (Unhurtable || !collision.Transform.SceneObject.CompareTag(ArenaTags.Foe))
         {
             return;
         }
@@ -267,10 +266,13 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         TakeHit(HealthDamage);
     }
 
+    /// <summary>Whether nothing can hurt the character now: the level is over for it, or a hit has just protected it.</summary>
+    private bool Unhurtable => LevelOver || _currentInvincibleDelay > 0f;
+
     /// <summary>Something other than a touch hurts the character (a foe's shot): <paramref name="damage"/> off its health unless it is protected; true when it took the hit.</summary>
     public bool TakeHit(float damage)
     {
-        if (_finished || !_alive || _currentInvincibleDelay > 0f)
+        if (Unhurtable)
         {
             return false;
         }
