@@ -27,6 +27,7 @@ public sealed class WinSummary : SceneComponent
 
     private LevelResult? _result;
     private float _age;
+    private int _coinsShown;
 
     /// <summary>The coins the panel shows <paramref name="age"/> seconds after the win (counting up to all of them).</summary>
     public static int CoinsShown(int coins, float age) => age >= CountTime ? coins : (int)(coins * Math.Clamp(age / CountTime, 0f, 1f));
@@ -54,7 +55,13 @@ public sealed class WinSummary : SceneComponent
             var on = i < _result.Stars && _age >= StarGap * (i + 1);
             Stars[i].Color = on ? _lit : _unlit;
         }
-        Coins?.Content = "+" + CoinsShown(_result.Coins, _age).ToString(CultureInfo.InvariantCulture);
+        // The label is rewritten only when the number on it changes.
+        var coins = CoinsShown(_result.Coins, _age);
+        if (coins != _coinsShown)
+        {
+            _coinsShown = coins;
+            Coins?.Content = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     private void Show(LevelResult result)
@@ -66,6 +73,7 @@ public sealed class WinSummary : SceneComponent
         Combo?.Content = result.BestCombo >= 2 ? CoinPopups.TextOf(result.BestCombo) : result.BestCombo.ToString(CultureInfo.InvariantCulture);
         Best?.Content = result.BestStars > result.Stars ? string.Format(CultureInfo.InvariantCulture, "BEST {0} STARS", result.BestStars) : result.Stars == 3 ? "PERFECT!" : result.Stars == 2 ? "GREAT!" : "CLEARED!";
         Coins?.Content = "+0";
+        _coinsShown = 0;
         foreach (var star in Stars)
         {
             star.Color = _unlit;

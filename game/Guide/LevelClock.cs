@@ -10,15 +10,22 @@ public sealed class LevelClock : SceneComponent
     /// <summary>The seconds left below which the clock shows red.</summary>
     public const float Warning = 15f;
 
+    private static readonly Color _warningColor = Color.FromHex("#FF5A5F");
+
     public Text? Label;
     private LevelManager? _level;
+
+    // The whole seconds on the label, so that it is formatted again only when they change.
+    private int _shownSeconds = -1;
 
     /// <summary>The clock's text for <paramref name="secondsLeft"/> ("1:05"), rounded up so that "0:00" means time is up.</summary>
     public static string Format(float secondsLeft)
     {
-        var s = (int)MathF.Ceiling(MathF.Max(0f, secondsLeft));
+        var s = WholeSeconds(secondsLeft);
         return string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}");
     }
+
+    private static int WholeSeconds(float secondsLeft) => (int)MathF.Ceiling(MathF.Max(0f, secondsLeft));
 
     protected override void OnStart()
     {
@@ -41,12 +48,13 @@ public sealed class LevelClock : SceneComponent
             return;
         }
         var left = _level!.TimeLeft;
-        var text = Format(left);
-        if (Label.Content != text)
+        var seconds = WholeSeconds(left);
+        if (seconds != _shownSeconds)
         {
-            Label.Content = text;
+            _shownSeconds = seconds;
+            Label.Content = Format(left);
         }
-        Label.Color = left < Warning ? Color.FromHex("#FF5A5F") : Color.White;
+        Label.Color = left < Warning ? _warningColor : Color.White;
     }
 
     private void LevelIn(LevelManager level) => _level = level;

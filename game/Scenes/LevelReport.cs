@@ -123,7 +123,7 @@ public sealed class LevelReport : SceneComponent
         _outcomes++;
         var lowest = _lowestHealth == float.MaxValue ? player?.HealthCurrent ?? 0f : _lowestHealth;
         var line = Format(
-            _number, outcome, seconds, MathF.Max(0f, lowest), (int)level.FoesKilled, (int)level.TotalFoes, LevelName(level));
+            _number, outcome, seconds, MathF.Max(0f, lowest), (int)level.FoesKilled, (int)level.TotalFoes, level.LevelName);
         Lines.Add(line);
         Log.Log(line);
         if (outcome == "timeout" || (_levels > 0 && _outcomes >= _levels))
@@ -145,14 +145,6 @@ public sealed class LevelReport : SceneComponent
             return "lost";
         }
         return null;
-    }
-
-    /// <summary>The level's own name, without the "Level N: " its template carries.</summary>
-    private static string LevelName(LevelManager level)
-    {
-        var name = level.SceneObject.Name;
-        var colon = name.IndexOf(": ", StringComparison.Ordinal);
-        return colon >= 0 ? name[(colon + 2)..] : name;
     }
 
     private int? Read(string? text, string key, int min, int max)

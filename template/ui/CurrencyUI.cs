@@ -58,7 +58,7 @@ public sealed class CurrencyUI : SceneComponent
             return;
         }
         var before = (int)MathF.Round(_shown);
-        _shown = MoveTowards(_shown, _target, _speed * Time.UnscaledDeltaTime);
+        _shown = MathUtil.MoveTowards(_shown, _target, _speed * Time.UnscaledDeltaTime);
         if (_shown == _target)
         {
             _counting = false;
@@ -100,7 +100,4 @@ public sealed class CurrencyUI : SceneComponent
         _shown = value;
         _text?.Content = value.ToString(CultureInfo.InvariantCulture);
     }
-
-    private static float MoveTowards(float from, float to, float step) =>
-        MathF.Abs(to - from) <= step ? to : from + (MathF.Sign(to - from) * step);
 }
