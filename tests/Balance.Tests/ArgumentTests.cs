@@ -27,6 +27,10 @@ public sealed class ArgumentTests
     }
 
     [Fact]
+    public void ARange_EndingAtTheLargestNumber_Ends() =>
+        Assert.Equal([int.MaxValue - 1, int.MaxValue], NumberRange.Parse("--seeds", $"{int.MaxValue - 1}-{int.MaxValue}", 0));
+
+    [Fact]
     public void Defaults_AreEveryLevel_EveryStrategy_Seeds1To20_CoresLessOne()
     {
         var o = BalanceOptions.Parse([]);
