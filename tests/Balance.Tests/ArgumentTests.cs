@@ -61,6 +61,9 @@ public sealed class ArgumentTests
     [InlineData("--strategies", ",")]
     [InlineData("--levels", null)]
     [InlineData("--frobnicate", "1")]
+    [InlineData("--out", "")]
+    [InlineData("--game", "")]
+    [InlineData("--content", " ")]
     public void WrongFlags_AreRefused(string flag, string? value)
     {
         var e = Assert.Throws<ArgumentException>(() => BalanceOptions.Parse(value is null ? [flag] : [flag, value]));
