@@ -160,7 +160,9 @@ internal sealed class CommandLine
         return c;
     }
 
-    private static string Value(string[] args, ref int i)
+    /// <summary>The value after the flag at <paramref name="i"/> (moving past it).</summary>
+    /// <exception cref="ArgumentException">There is no value, or the next argument is a flag.</exception>
+    internal static string Value(string[] args, ref int i)
     {
         if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {

@@ -5,7 +5,6 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using CraterBrawl.Content;
 using CraterBrawl.Scenes;
-using Microsoft.Extensions.Configuration;
 using Vorn.Platform;
 using Vorn.PrototypeTemplate;
 
@@ -39,17 +38,13 @@ public class ArenaFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cb-bench-arena", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var settings = new Settings(new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "settings.json"), optional: false)
-            .AddInMemoryCollection([new("Endpoints:EventsUrlDevWw", "http://127.0.0.1:9/ev"), new("Endpoints:SessionUrlDev", "http://127.0.0.1:9/ping")])
-            .Build());
-        var specs = ArenaContent.Load(CreateEngine(dir, settings), ArenaContent.DefaultFolder).Specs;
+        var dir = GameBench.NewDataFolder("cb-bench-arena");
+        var settings = GameBench.Settings();
+        var specs = ArenaContent.Load(GameBench.CreateEngine(dir, settings), ArenaContent.DefaultFolder).Specs;
         var busiest = specs.Select((spec, i) => (Index: i, spec.Name, Foes: spec.Waves.Sum(w => w.Count))).MaxBy(l => l.Foes);
         Level = busiest;
         File.WriteAllText(Path.Combine(dir, "data.data"), $"{{\"Level_level_level\":{busiest.Index}}}");
-        _engine = CreateEngine(dir, settings);
+        _engine = GameBench.CreateEngine(dir, settings);
         SceneCatalog.Register(_engine.Scenes);
         _engine.Scenes.Load(_engine.Scenes.IndexOf(SceneCatalog.Game));
         _engine.Run(5, Step);
@@ -96,16 +91,6 @@ public class ArenaFrameBench
 
     [GlobalCleanup]
     public void Cleanup() => Console.WriteLine($"// level {Level.Index + 1} ({Level.Name}, {Level.Foes} foes in its waves) × {FoeMultiple}: foes in play at the end: {FoesAlive}");
-
-    private static Engine CreateEngine(string dir, Settings settings) => new(new EngineOptions
-    {
-        Seed = 1,
-        DataDirectory = dir,
-        Settings = settings,
-        Headless = true,
-        Log = new ConsoleLog(output: TextWriter.Null) { Echo = false },
-        Exit = (_, _) => { },
-    });
 
     private void Frame()
     {

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using CraterBrawl.Scenes;
-using Microsoft.Extensions.Configuration;
 using Vorn.Platform;
 using Vorn.PrototypeTemplate;
 
@@ -27,21 +26,8 @@ public class LevelFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cb-bench-level", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var settings = new Settings(new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "settings.json"), optional: false)
-            .AddInMemoryCollection([new("Endpoints:EventsUrlDevWw", "http://127.0.0.1:9/ev"), new("Endpoints:SessionUrlDev", "http://127.0.0.1:9/ping"), new(LevelReport.StartLevelKey, Level.ToString(System.Globalization.CultureInfo.InvariantCulture))])
-            .Build());
-        _engine = new Engine(new EngineOptions
-        {
-            Seed = 1,
-            DataDirectory = dir,
-            Settings = settings,
-            Headless = true,
-            Log = new ConsoleLog(output: TextWriter.Null) { Echo = false },
-            Exit = (_, _) => { },
-        });
+        var dir = GameBench.NewDataFolder("cb-bench-level");
+        _engine = GameBench.CreateEngine(dir, GameBench.Settings(new KeyValuePair<string, string?>(LevelReport.StartLevelKey, Level.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         SceneCatalog.Register(_engine.Scenes);
         _engine.Scenes.Load(_engine.Scenes.IndexOf(SceneCatalog.Game));
         _engine.Run(5, Step);

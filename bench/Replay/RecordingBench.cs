@@ -2,7 +2,6 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using CraterBrawl.Replay;
 using CraterBrawl.Scenes;
-using Microsoft.Extensions.Configuration;
 using Vorn.Platform;
 using Vorn.Platform.Input;
 using Vorn.Platform.Input.Replay;
@@ -28,12 +27,8 @@ public class RecordingBench
     [GlobalSetup]
     public void Setup()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cb-bench-replay", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var settings = new Settings(new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "settings.json"), optional: false)
-            .AddInMemoryCollection([new("Endpoints:EventsUrlDevWw", "http://127.0.0.1:9/ev"), new("Endpoints:SessionUrlDev", "http://127.0.0.1:9/ping")])
-            .Build());
+        var dir = GameBench.NewDataFolder("cb-bench-replay");
+        var settings = GameBench.Settings();
         string[] args = ["--headless", "--autoplay", "--seed", "1", "--data-dir", dir];
         // Made as the program makes it, from its command line.
         var line = CraterBrawl.CommandLine.Parse(args);

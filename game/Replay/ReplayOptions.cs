@@ -33,16 +33,16 @@ internal sealed class ReplayOptions
         switch (args[i])
         {
             case "--record":
-                Record = Value(args, ref i);
+                Record = FilePath(args, ref i);
                 return true;
             case "--replay":
-                Replay = Value(args, ref i);
+                Replay = FilePath(args, ref i);
                 return true;
             case "--replay-anyway":
                 Anyway = true;
                 return true;
             case "--replay-hash-every":
-                var text = Value(args, ref i);
+                var text = CommandLine.Value(args, ref i);
                 HashEvery = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n
                     : throw new ArgumentException($"--replay-hash-every needs a number above 0, not '{text}'");
                 return true;
@@ -91,12 +91,11 @@ internal sealed class ReplayOptions
         return kept;
     }
 
-    private static string Value(string[] args, ref int i)
+    /// <summary>A file's path: a blank one is refused here, as the file cannot be opened later.</summary>
+    private static string FilePath(string[] args, ref int i)
     {
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            throw new ArgumentException($"{args[i]} needs a value");
-        }
-        return args[++i];
+        var flag = args[i];
+        var path = CommandLine.Value(args, ref i);
+        return !string.IsNullOrWhiteSpace(path) ? path : throw new ArgumentException($"{flag} needs a file, not a blank value");
     }
 }

@@ -27,6 +27,10 @@ public sealed class ArgumentTests
     }
 
     [Fact]
+    public void ARange_EndingAtTheLargestNumber_Ends() =>
+        Assert.Equal([int.MaxValue - 1, int.MaxValue], NumberRange.Parse("--seeds", $"{int.MaxValue - 1}-{int.MaxValue}", 0));
+
+    [Fact]
     public void Defaults_AreEveryLevel_EveryStrategy_Seeds1To20_CoresLessOne()
     {
         var o = BalanceOptions.Parse([]);
@@ -57,6 +61,9 @@ public sealed class ArgumentTests
     [InlineData("--strategies", ",")]
     [InlineData("--levels", null)]
     [InlineData("--frobnicate", "1")]
+    [InlineData("--out", "")]
+    [InlineData("--game", "")]
+    [InlineData("--content", " ")]
     public void WrongFlags_AreRefused(string flag, string? value)
     {
         var e = Assert.Throws<ArgumentException>(() => BalanceOptions.Parse(value is null ? [flag] : [flag, value]));

@@ -80,13 +80,13 @@ internal sealed class BalanceOptions
                         : throw new ArgumentException($"--time-limit needs a number of seconds above 0, not '{limit}'");
                     break;
                 case "--out":
-                    o.Out = Value(args, ref i);
+                    o.Out = Folder(args, ref i);
                     break;
                 case "--game":
-                    o.Game = Value(args, ref i);
+                    o.Game = Folder(args, ref i);
                     break;
                 case "--content":
-                    o.Content = Value(args, ref i);
+                    o.Content = Folder(args, ref i);
                     break;
                 default:
                     throw new ArgumentException($"Unknown argument '{flag}'");
@@ -99,6 +99,14 @@ internal sealed class BalanceOptions
     {
         var names = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Distinct().ToList();
         return names.Count > 0 ? names : throw new ArgumentException($"{flag} needs at least one name");
+    }
+
+    /// <summary>A folder's path: a blank one is refused here, not after the runs, when the results are to be written.</summary>
+    private static string Folder(IReadOnlyList<string> args, ref int i)
+    {
+        var flag = args[i];
+        var path = Value(args, ref i);
+        return !string.IsNullOrWhiteSpace(path) ? path : throw new ArgumentException($"{flag} needs a folder, not a blank value");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -23,11 +23,12 @@ internal static class NumberRange
             {
                 throw new ArgumentException($"{flag}: the range '{part}' runs backwards");
             }
-            for (var n = first; n <= last; n++)
+            // Counted in a long: a range ending at the largest int would otherwise wrap round and never end.
+            for (long n = first; n <= last; n++)
             {
-                if (seen.Add(n))
+                if (seen.Add((int)n))
                 {
-                    numbers.Add(n);
+                    numbers.Add((int)n);
                 }
             }
         }

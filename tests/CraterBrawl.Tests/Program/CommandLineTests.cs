@@ -91,6 +91,18 @@ public sealed partial class CommandLineTests
         Assert.Contains("--window needs a size like 540x960", e.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>A blank file for a recording or a replay is a slip said in one line with exit 2, not a crash when the file is opened.</summary>
+    [Theory]
+    [InlineData("--record")]
+    [InlineData("--replay")]
+    public void A_blank_file_is_refused_before_anything_runs(string flag)
+    {
+        var (code, _, errors) = RunProgram("--headless", "--frames", "1", flag, "");
+
+        Assert.Equal(2, code);
+        Assert.StartsWith($"{flag} needs a file, not a blank value\n", errors.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+    }
+
     private static (int Code, string Output, string Errors) RunProgram(params string[] args)
     {
         var entry = typeof(CraterBrawl.CommandLine).Assembly.EntryPoint!;
