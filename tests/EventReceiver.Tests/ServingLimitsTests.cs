@@ -9,7 +9,7 @@ namespace EventReceiver.Tests;
 /// <summary>Where the receiver listens, how much it takes, and that what it answers with success is journalled.</summary>
 public sealed class ServingLimitsTests : IAsyncLifetime
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cb-receiver-limits", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = TestFolders.NewPath("cb-receiver-limits");
     private readonly HttpClient _client = new();
     private Receiver? _receiver;
 

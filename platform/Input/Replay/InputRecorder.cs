@@ -83,7 +83,7 @@ public sealed class InputRecorder : IInputObserver, IFrameClock
         }
         if (Frames != _lastLineFrame + 1 || Frames % NumberEvery == 0)
         {
-            _text.Append(Frames.ToString(CultureInfo.InvariantCulture)).Append(' ');
+            _text.Append(CultureInfo.InvariantCulture, $"{Frames} ");
         }
         _text.Append(_line, 1, _line.Length - 1).Append('\n');
         _lastLineFrame = Frames;

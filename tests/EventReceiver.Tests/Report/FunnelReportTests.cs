@@ -8,7 +8,7 @@ namespace EventReceiver.Tests.Report;
 /// <summary>The funnel report over a small journal written by the receiver's own journal, with batches made by the event kit.</summary>
 public sealed class FunnelReportTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cb-funnel-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = TestFolders.NewPath("cb-funnel-tests");
 
     public FunnelReportTests() => Directory.CreateDirectory(_folder);
 

@@ -57,7 +57,7 @@ internal static class FunnelQuery
             foreach (var e in events)
             {
                 appender.CreateRow()
-                    .AppendValue(e.Installation).AppendValue(e.Type).AppendValue(e.Value).AppendValue(e.Millis).AppendValue((long)e.Sequence)
+                    .AppendValue(e.Installation).AppendValue(e.Type).AppendValue(e.Value).AppendValue(e.Millis).AppendValue(e.Sequence)
                     .AppendValue(e.Level).AppendValue(e.Win).AppendValue(e.LevelTime).AppendValue(e.PlayedTime)
                     .EndRow();
             }

@@ -10,7 +10,7 @@ internal sealed record JournalEvent(
     string Type,
     string Value,
     long Millis,
-    int Sequence,
+    long Sequence,
     int? Level,
     bool? Win,
     double? LevelTime,

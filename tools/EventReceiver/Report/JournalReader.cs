@@ -59,7 +59,8 @@ internal static class JournalReader
             var found = new List<JournalEvent>();
             foreach (var item in list.EnumerateArray())
             {
-                if (!TryReadEvent(item, number * 1000 + found.Count, out var e))
+                // The line in the high half, the place in its batch in the low: journal order however long a batch is.
+                if (!TryReadEvent(item, ((long)number << 32) + found.Count, out var e))
                 {
                     return false;
                 }
@@ -78,7 +79,7 @@ internal static class JournalReader
     }
 
     /// <summary>False for an event that is not one; true with null for an event of another kind than the funnel's.</summary>
-    private static bool TryReadEvent(JsonElement item, int sequence, out JournalEvent? e)
+    private static bool TryReadEvent(JsonElement item, long sequence, out JournalEvent? e)
     {
         e = null;
         if (item.ValueKind != JsonValueKind.Object
