@@ -14,13 +14,14 @@ namespace Vorn.Platform.Net;
 /// this machine (a receiver on 127.0.0.1 during development) create the reachability with
 /// <c>countLoopback: true</c>, for instance when <see cref="IsLoopbackUrl"/> holds for every endpoint.
 /// This reports whether a network is attached, not whether the internet answers; the senders handle failures.
-/// The interfaces are read again at most every <see cref="ReadInterval"/>: reading them walks dozens of system
-/// files (kilobytes of garbage each time), and senders ask before every event and every try.
+/// The interfaces are read again when the system says its addresses or availability changed, and otherwise at most
+/// every <see cref="ReadInterval"/>: reading them walks dozens of system files (tens of kilobytes of garbage each
+/// time), and senders ask before every event and every try.
 /// </remarks>
 public sealed class DesktopNetworkReachability : INetworkReachability
 {
     /// <summary>How long one reading of the interfaces stands.</summary>
-    public static readonly TimeSpan ReadInterval = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan ReadInterval = TimeSpan.FromSeconds(60);
 
     private readonly Func<IEnumerable<InterfaceFacts>> _read;
     private readonly Func<long> _millisecondsNow;
@@ -28,12 +29,22 @@ public sealed class DesktopNetworkReachability : INetworkReachability
     private long _readAt = long.MinValue;
     private NetworkReachability _lastRead;
     private volatile bool _forcedOffline;
+    private volatile bool _changed;
 
     /// <summary>Reachability of this machine's interfaces.</summary>
     /// <param name="countLoopback">Whether an operational loopback interface counts as a local network.</param>
     public DesktopNetworkReachability(bool countLoopback = false)
         : this(countLoopback, ReadInterfaces, () => Environment.TickCount64)
     {
+        try
+        {
+            NetworkChange.NetworkAddressChanged += (_, _) => NoteChange();
+            NetworkChange.NetworkAvailabilityChanged += (_, _) => NoteChange();
+        }
+        catch (Exception exception) when (exception is NetworkInformationException or PlatformNotSupportedException)
+        {
+            // Without change notices the reading still goes stale after the interval.
+        }
     }
 
     internal DesktopNetworkReachability(bool countLoopback, Func<IEnumerable<InterfaceFacts>> read, Func<long> millisecondsNow)
@@ -93,13 +104,17 @@ public sealed class DesktopNetworkReachability : INetworkReachability
         return carrier ? NetworkReachability.ReachableViaCarrierDataNetwork : NetworkReachability.NotReachable;
     }
 
+    /// <summary>Makes the next question read the interfaces again (the system said they changed).</summary>
+    internal void NoteChange() => _changed = true;
+
     private NetworkReachability LastRead()
     {
         lock (_gate)
         {
             var now = _millisecondsNow();
-            if (_readAt == long.MinValue || now - _readAt >= (long)ReadInterval.TotalMilliseconds)
+            if (_changed || _readAt == long.MinValue || now - _readAt >= (long)ReadInterval.TotalMilliseconds)
             {
+                _changed = false;
                 _lastRead = Classify(_read(), CountsLoopback);
                 _readAt = now;
             }

@@ -31,7 +31,7 @@ public class DesktopNetworkReachabilityTests
     public static TheoryData<string> Machines() => [.. _machines.Keys];
 
     [Fact]
-    public void Interfaces_AreReadAgainOnlyOnceTheLastReadingIsOld_AndGoingOfflineShowsThen()
+    public void Interfaces_AreReadAgainOnlyOnceTheLastReadingIsOldOrTheSystemSaysTheyChanged()
     {
         long now = 1_000;
         var reads = 0;
@@ -51,10 +51,15 @@ public class DesktopNetworkReachabilityTests
         now += 1;
         Assert.Equal(NetworkReachability.NotReachable, reachability.Reachability);
         Assert.Equal(2, reads);
+        interfaces = [new(NetworkInterfaceType.Wireless80211, OperationalStatus.Up, [_lan])];
+        reachability.NoteChange();
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Reachability);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Reachability);
+        Assert.Equal(3, reads);
         // The switch still answers at once, without a reading.
         reachability.ForcedOffline = true;
         Assert.Equal(NetworkReachability.NotReachable, reachability.Reachability);
-        Assert.Equal(2, reads);
+        Assert.Equal(3, reads);
     }
 
     [Theory]
