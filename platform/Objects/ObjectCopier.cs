@@ -69,6 +69,8 @@ internal sealed class ObjectCopier
         // A plain transform needs no factory (a bound delegate a copy); only a derived one makes its own kind.
         var copy = new SceneObject(_engine, source.Name, source.Transform.GetType() == typeof(Transform) ? null : source.Transform.CreateForCopy, assembling: true);
         copy.InitCopyState(source);
+        copy.ReserveComponents(source.Components.Count);
+        copy.Transform.ReserveChildren(source.Transform.ChildCount);
         copy.Transform.CopyLocalFrom(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
