@@ -11,9 +11,9 @@ namespace Vorn.PrototypeTemplate;
 public abstract class WindowImpl : SceneComponent, IWindow
 {
     [CopyOnInstantiate]
-    internal Canvas? _canvas;
+    private Canvas? _canvas;
     [CopyOnInstantiate]
-    internal CanvasGroup? _canvasGroup;
+    private CanvasGroup? _canvasGroup;
     private bool _interactable;
     private Action? _windowOpened;
     private Action? _windowClosed;

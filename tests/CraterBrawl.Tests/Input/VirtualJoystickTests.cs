@@ -23,7 +23,7 @@ public sealed class VirtualJoystickTests
         var stick = f.Element("Stick", new Vector2(80, 80), parent: rect, image: true);
         var joystick = o.AddComponent<VirtualJoystick>();
         joystick.FixePosition = fixedPosition;
-        joystick._fingerVisualizer = (RectTransform)stick.Transform;
+        joystick.FingerVisualizer = (RectTransform)stick.Transform;
         configure?.Invoke(joystick);
         o.SetActive(true);
         return joystick;
@@ -127,9 +127,9 @@ public sealed class VirtualJoystickTests
         f.Frame();
         Assert.True(f.Ui.IsPointerOverUI());
         Assert.Equal(new Vector2(0.5f, 0), j.InputDirection);
-        Assert.Equal(Vector3.Zero, j._fingerVisualizer!.LocalPosition);
+        Assert.Equal(Vector3.Zero, j.FingerVisualizer!.LocalPosition);
         // The marker's up side turned towards the input (+x): a quarter turn clockwise.
-        Assert.Equal(-90f, j._fingerVisualizer.EulerAngles.Z is > 180f ? j._fingerVisualizer.EulerAngles.Z - 360f : j._fingerVisualizer.EulerAngles.Z, 2);
+        Assert.Equal(-90f, j.FingerVisualizer.EulerAngles.Z is > 180f ? j.FingerVisualizer.EulerAngles.Z - 360f : j.FingerVisualizer.EulerAngles.Z, 2);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class VirtualJoystickTests
         var j = Make(f, configure: x => x.IsCircularVisualizer = false);
         f.Input.PressMouse(_home + new Vector2(0, -40));
         f.Frame();
-        Assert.Equal(new Vector3(0, -40, 0), j._fingerVisualizer!.LocalPosition);
+        Assert.Equal(new Vector3(0, -40, 0), j.FingerVisualizer!.LocalPosition);
     }
 
     [Fact]

@@ -11,8 +11,8 @@ public sealed class GameWindowTests
         where T : WindowImpl, new()
     {
         var window = root.AddComponent<T>();
-        window._canvas = root.AddComponent<Canvas>();
-        window._canvasGroup = root.AddComponent<CanvasGroup>();
+        window.WindowCanvas = root.AddComponent<Canvas>();
+        window.WindowGroup = root.AddComponent<CanvasGroup>();
         return window;
     }
 
@@ -20,8 +20,8 @@ public sealed class GameWindowTests
     {
         var o = f.Element(name, new Vector2(300, 120), new Vector2(0, -200), parent, image: true);
         var ui = o.AddComponent<ButtonUI>();
-        ui._rect = (RectTransform)o.Transform;
-        ui._button = o.AddComponent<Button>();
+        ui.Rect = (RectTransform)o.Transform;
+        ui.Button = o.AddComponent<Button>();
         return ui;
     }
 
@@ -39,17 +39,17 @@ public sealed class GameWindowTests
         if (kind == "currency")
         {
             var ui = widget.AddComponent<CurrencyUI>();
-            ui._rect = rect;
-            ui._text = Label(f, rect, "Coins");
+            ui.Rect = rect;
+            ui.Label = Label(f, rect, "Coins");
             var window = Window<CurrencyWindow>(f, root);
-            window._currencyUI = ui;
+            window.CurrencyUI = ui;
             window.Init(new FakeCurrency());
             return (window, () => rect.AnchoredPosition.X);
         }
         var progress = widget.AddComponent<LevelProgressUI>();
-        progress._rect = rect;
+        progress.Rect = rect;
         var level = Window<LevelWindow>(f, root);
-        level._levelProgressUI = progress;
+        level.LevelProgressUI = progress;
         level.Init(new FakeLevel());
         return (level, () => rect.AnchoredPosition.Y);
     }
@@ -90,11 +90,11 @@ public sealed class GameWindowTests
         var root = f.Element("Level", new Vector2(1080, 1920));
         var widget = f.Element("Widget", new Vector2(300, 100), new Vector2(11, 22), root.Transform);
         var progress = widget.AddComponent<LevelProgressUI>();
-        progress._rect = (RectTransform)widget.Transform;
+        progress.Rect = (RectTransform)widget.Transform;
         var window = Window<LevelWindow>(f, root);
-        window._levelProgressUI = progress;
+        window.LevelProgressUI = progress;
         window.Init(new FakeLevel());
-        Assert.Equal(new Vector2(11, 350), progress._rect.AnchoredPosition);
+        Assert.Equal(new Vector2(11, 350), progress.Rect.AnchoredPosition);
     }
 
     private static WinWindow Win(UiFixture f, out RectTransform panel, out ButtonUI next)
@@ -103,10 +103,10 @@ public sealed class GameWindowTests
         var window = Window<WinWindow>(f, root);
         panel = (RectTransform)f.Element("Panel", new Vector2(800, 900), new Vector2(5, 0), root.Transform, image: true).Transform;
         next = MakeButton(f, panel, "Next");
-        window._winRect = panel;
-        window._nextButton = next;
-        window._glow = f.Element("Glow", new Vector2(600, 600), parent: panel, image: true).GetComponent<Image>();
-        window._glowRotSpeed = 2f;
+        window.WinRect = panel;
+        window.NextButton = next;
+        window.Glow = f.Element("Glow", new Vector2(600, 600), parent: panel, image: true).GetComponent<Image>();
+        window.GlowRotSpeed = 2f;
         window.Init();
         return window;
     }
@@ -144,9 +144,9 @@ public sealed class GameWindowTests
         window.Open();
         f.Frames(25);
 
-        next._button!.Click();
+        next.Button!.Click();
         f.Frames(3);
-        next._button.Click();
+        next.Button.Click();
         f.Frames(20);
         Assert.Equal(1, closings);
         Assert.Equal(WindowVisibilityStatus.Closed, window.VisibilityStatus);
@@ -160,7 +160,7 @@ public sealed class GameWindowTests
         f.Engine.Tick(1f / 60f);
         f.Engine.Tick(1f / 10f);
         f.Engine.Tick(1f / 200f);
-        Assert.Equal(6f, ((RectTransform)window._glow!.Transform).RotationZ, 3);
+        Assert.Equal(6f, ((RectTransform)window.Glow!.Transform).RotationZ, 3);
     }
 
     [Fact]
@@ -170,8 +170,8 @@ public sealed class GameWindowTests
         var root = f.Element("Lose", new Vector2(1080, 1920));
         var window = Window<LoseWindow>(f, root);
         var panel = (RectTransform)f.Element("Panel", new Vector2(800, 900), parent: root.Transform, image: true).Transform;
-        window._loseRect = panel;
-        window._retryButton = MakeButton(f, panel, "Retry");
+        window.LoseRect = panel;
+        window.RetryButton = MakeButton(f, panel, "Retry");
         window.Init();
         window.Open();
         f.Frames(25);
@@ -193,7 +193,7 @@ public sealed class GameWindowTests
         var cameraObject = f.Engine.CreateObject("TutoCamera");
         cameraObject.Transform.Position = new Vector3(1, 2, -10);
         var camera = cameraObject.AddComponent<TutoCamera>();
-        window._camera = camera;
+        window.Camera = camera;
         window.Init();
         Assert.Null(window.Tuto);
 
@@ -218,7 +218,7 @@ public sealed class GameWindowTests
         splash.SplashImage!.Color = new Color(0.2f, 0.3f, 0.4f, 0f);
         splash.FullSplashAlpha = 255;
         splash.EndSplashAlpha = 0;
-        window._splashImage = splash;
+        window.SplashImage = splash;
         window.Init();
         var events = new List<string>();
         window.OnVisibilityStatusChanged += w => events.Add(w.VisibilityStatus.ToString());

@@ -46,11 +46,11 @@ public sealed class HudWidgetTests
             Fill = Filled("Fill"),
             Label = f.Element("Percent", new Vector2(200, 40), parent: o.Transform).AddComponent<Text>(),
         };
-        bar._rect = (RectTransform)o.Transform;
-        bar._progressionImage = result.Fill;
-        bar._transparentImageFill = result.Ghost;
-        bar._transparentImageEmpty = result.Empty;
-        bar._progressionText = result.Label;
+        bar.Rect = (RectTransform)o.Transform;
+        bar.Fill = result.Fill;
+        bar.GhostFill = result.Ghost;
+        bar.EmptyFill = result.Empty;
+        bar.PercentLabel = result.Label;
         return result;
     }
 
@@ -111,15 +111,15 @@ public sealed class HudWidgetTests
         var o = f.Element("LevelProgress", new Vector2(700, 160));
         var ui = o.AddComponent<LevelProgressUI>();
         var display = f.Element("Label", new Vector2(300, 60), parent: o.Transform).AddComponent<DisplayUI>();
-        display._displayText = display.SceneObject.AddComponent<Text>();
-        ui._currentLevelText = display;
+        display.DisplayText = display.SceneObject.AddComponent<Text>();
+        ui.CurrentLevelText = display;
         var bar = MakeBar(f, o.Transform);
-        ui._progressBar = bar.Ui;
+        ui.ProgressBar = bar.Ui;
         var level = new FakeLevel();
         level.SetProgression(0.25f);
 
         ui.Init(level);
-        Assert.Equal("LEVEL 1", display._displayText.Content);
+        Assert.Equal("LEVEL 1", display.DisplayText.Content);
         Assert.Equal(0.25f, bar.Fill.FillAmount);
 
         level.SetProgression(0.75f);
@@ -128,7 +128,7 @@ public sealed class HudWidgetTests
         Assert.Equal("75%", bar.Label.Content);
 
         level.LevelUp();
-        Assert.Equal("LEVEL 2", display._displayText.Content);
+        Assert.Equal("LEVEL 2", display.DisplayText.Content);
         Assert.Equal(0f, bar.Fill.FillAmount);
         Assert.Equal("0%", bar.Label.Content);
     }
@@ -139,13 +139,13 @@ public sealed class HudWidgetTests
         var f = new UiFixture();
         var o = f.Element("Coins", new Vector2(300, 80));
         var ui = o.AddComponent<CurrencyUI>();
-        ui._text = o.AddComponent<Text>();
+        ui.Label = o.AddComponent<Text>();
         var coins = new FakeCurrency();
         coins.SetCurrency(120);
         ui.Init(coins);
-        Assert.Equal("120", ui._text.Content);
+        Assert.Equal("120", ui.Label.Content);
         coins.SetCurrency(-40);
-        Assert.Equal("-40", ui._text.Content);
+        Assert.Equal("-40", ui.Label.Content);
         Assert.Throws<ArgumentNullException>(() => ui.Init(null!));
     }
 
@@ -167,22 +167,22 @@ public sealed class HudWidgetTests
         var f = new UiFixture();
         var o = f.Element("Coins", new Vector2(300, 80));
         var ui = o.AddComponent<CurrencyUI>();
-        ui._text = o.AddComponent<Text>();
+        ui.Label = o.AddComponent<Text>();
         var coins = new FakeCurrency();
         coins.SetCurrency(100);
         ui.Init(coins);
         ui.CountDuration = 0.5f;
         f.Frames(1);
         coins.GainCurrency(60);
-        Assert.Equal("100", ui._text.Content);
+        Assert.Equal("100", ui.Label.Content);
         f.Frames(15);
-        var halfway = int.Parse(ui._text.Content, System.Globalization.CultureInfo.InvariantCulture);
+        var halfway = int.Parse(ui.Label.Content, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(halfway, 101, 159);
         f.Frames(30);
-        Assert.Equal("160", ui._text.Content);
+        Assert.Equal("160", ui.Label.Content);
         ui.CountDuration = 0f;
         coins.SetCurrency(7);
-        Assert.Equal("7", ui._text.Content);
+        Assert.Equal("7", ui.Label.Content);
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class HudWidgetTests
         var f = new UiFixture();
         var o = f.Element("Button", new Vector2(200, 100), image: true);
         var ui = o.AddComponent<ButtonUI>();
-        ui._button = o.AddComponent<Button>();
+        ui.Button = o.AddComponent<Button>();
         var calls = 0;
         void Callback() => calls++;
         ui.Init(Callback);

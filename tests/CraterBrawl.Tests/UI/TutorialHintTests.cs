@@ -10,8 +10,8 @@ public sealed class TutorialHintTests
     private static TutoTrailUI Trails(UiFixture f, Transform hand)
     {
         var trails = hand.SceneObject.AddComponent<TutoTrailUI>();
-        trails._outlineTrail = f.Element("Outline", new Vector2(10, 10), parent: hand).AddComponent<UiTrail>();
-        trails._trail = f.Element("Trail", new Vector2(10, 10), parent: hand).AddComponent<UiTrail>();
+        trails.OutlineTrail = f.Element("Outline", new Vector2(10, 10), parent: hand).AddComponent<UiTrail>();
+        trails.Trail = f.Element("Trail", new Vector2(10, 10), parent: hand).AddComponent<UiTrail>();
         return trails;
     }
 
@@ -20,8 +20,8 @@ public sealed class TutorialHintTests
         var root = f.Element("Hint", new Vector2(10, 10));
         hand = (RectTransform)f.Element("Hand", new Vector2(120, 120), parent: root.Transform, image: true).Transform;
         var hint = root.AddComponent<TutoJoystickUI>();
-        hint._rect = hand;
-        hint._trail = Trails(f, hand);
+        hint.Hand = hand;
+        hint.Trail = Trails(f, hand);
         return hint;
     }
 
@@ -70,7 +70,7 @@ public sealed class TutorialHintTests
         f.Frame();
         hand.AnchoredPosition = new Vector2(50, 0);
         f.Frame();
-        var ribbon = hint._trail!._trail!;
+        var ribbon = hint.Trail!.Trail!;
         var points = ribbon.PointCount;
         Assert.True(points >= 2);
 
@@ -86,12 +86,12 @@ public sealed class TutorialHintTests
         var hint = Joystick(f, out _);
         hint.Show();
         f.Frames(10);
-        var ribbon = hint._trail!._trail!;
+        var ribbon = hint.Trail!.Trail!;
         Assert.True(ribbon.PointCount > 2);
 
         hint.Hide();
         Assert.Equal((0, false), (ribbon.PointCount, ribbon.Emitting));
-        Assert.Equal((0, false), (hint._trail._outlineTrail!.PointCount, hint._trail._outlineTrail.Emitting));
+        Assert.Equal((0, false), (hint.Trail.OutlineTrail!.PointCount, hint.Trail.OutlineTrail.Emitting));
         f.Frames(5);
         Assert.Equal(0, ribbon.PointCount);
         hint.Show();
@@ -105,8 +105,8 @@ public sealed class TutorialHintTests
         var root = f.Element("Hint", new Vector2(10, 10));
         var hand = (RectTransform)f.Element("Hand", new Vector2(120, 120), new Vector2(10, 10), root.Transform, image: true).Transform;
         var hint = root.AddComponent<TutoSwerveUI>();
-        hint._rect = hand;
-        hint._trail = Trails(f, hand);
+        hint.Hand = hand;
+        hint.Trail = Trails(f, hand);
 
         hint.Show();
         Assert.Equal(new Vector2(-300, 0), hand.AnchoredPosition);

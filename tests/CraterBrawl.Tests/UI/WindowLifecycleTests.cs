@@ -19,8 +19,8 @@ public sealed class WindowLifecycleTests
         var group = root.AddComponent<CanvasGroup>();
         group.Interactable = interactable;
         var window = root.AddComponent<T>();
-        window._canvas = canvas;
-        window._canvasGroup = group;
+        window.WindowCanvas = canvas;
+        window.WindowGroup = group;
         var heard = new List<WindowVisibilityStatus>();
         window.OnVisibilityStatusChanged += w => heard.Add(w.VisibilityStatus);
         return (window, heard, group, canvas);
@@ -110,12 +110,12 @@ public sealed class WindowLifecycleTests
     {
         var f = new UiFixture();
         var (window, heard, _, _) = Make<WinWindow>(f);
-        window._winRect = (RectTransform)f.Element("Panel", new Vector2(800, 900), parent: window.Transform).Transform;
-        var buttonObject = f.Element("Next", new Vector2(300, 120), parent: window._winRect, image: true);
+        window.WinRect = (RectTransform)f.Element("Panel", new Vector2(800, 900), parent: window.Transform).Transform;
+        var buttonObject = f.Element("Next", new Vector2(300, 120), parent: window.WinRect, image: true);
         var buttonUi = buttonObject.AddComponent<ButtonUI>();
-        buttonUi._rect = (RectTransform)buttonObject.Transform;
-        buttonUi._button = buttonObject.AddComponent<Button>();
-        window._nextButton = buttonUi;
+        buttonUi.Rect = (RectTransform)buttonObject.Transform;
+        buttonUi.Button = buttonObject.AddComponent<Button>();
+        window.NextButton = buttonUi;
         window.Init();
 
         window.Open();
@@ -127,6 +127,6 @@ public sealed class WindowLifecycleTests
         Assert.Equal([WindowVisibilityStatus.Closed, WindowVisibilityStatus.Opening, WindowVisibilityStatus.Closing, WindowVisibilityStatus.Closed], heard);
         f.Frames(30);
         Assert.DoesNotContain(WindowVisibilityStatus.Opened, heard);
-        Assert.Equal(PanelWindow.HiddenY, window._winRect.AnchoredPosition.Y, 3);
+        Assert.Equal(PanelWindow.HiddenY, window.WinRect.AnchoredPosition.Y, 3);
     }
 }
