@@ -1,5 +1,4 @@
 using CraterBrawl.Scenes;
-using CraterBrawl.Tests.Props;
 using Vorn.Platform;
 using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;

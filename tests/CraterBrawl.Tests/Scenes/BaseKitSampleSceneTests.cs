@@ -1,4 +1,3 @@
-using CraterBrawl.Tests.Props;
 using Vorn.Platform;
 using Vorn.Platform.UI;
 
