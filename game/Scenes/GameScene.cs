@@ -34,6 +34,9 @@ internal static class GameScene
     /// <summary>The content folder, unless the setting <see cref="ContentFolderKey"/> names another.</summary>
     public static string ContentFolder => ArenaContent.DefaultFolder;
 
+    /// <summary>The game's keys among the prototypes, for the coordinator's events.</summary>
+    public static FlowKeys Keys { get; } = new() { PrototypeKey = "crater_brawl", IosStoreId = "4711930268" };
+
     public static SceneDefinition Definition { get; } = new(Name, Build) { Prepare = Prepare };
 
     /// <summary>Reads the content in steps; a wrong file stops the start with one line naming it.</summary>
@@ -103,7 +106,7 @@ internal static class GameScene
 
         var root = engine.CreateObject("Game");
         root.SetActive(false);
-        var template = TemplateFlow.AddTo(root);
+        var template = TemplateFlow.AddTo(root, Keys);
         var flow = template.Flow;
         // The debug console's cheats act on this game, and its figures page shows the game's figures.
         root.AddComponent<CraterBrawl.Debug.DebugCheats>();

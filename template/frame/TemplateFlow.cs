@@ -11,11 +11,17 @@ namespace Vorn.PrototypeTemplate;
 /// </summary>
 public static class TemplateFlow
 {
-    /// <summary>Adds the flow's components to <paramref name="root"/> and configures the registry with them.</summary>
-    /// <exception cref="ArgumentNullException"><paramref name="root"/> is null.</exception>
-    public static TemplateFlowParts AddTo(SceneObject root)
+    /// <summary>
+    /// Adds the flow's components to <paramref name="root"/> (best still inactive, so that nothing starts before the
+    /// game has given the windows and the levels), gives the flow the game's <paramref name="keys"/> and configures the
+    /// registry with the components.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="root"/> or <paramref name="keys"/> is null.</exception>
+    /// <exception cref="TemplateSetupException">A key is empty.</exception>
+    public static TemplateFlowParts AddTo(SceneObject root, FlowKeys keys)
     {
         ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(keys);
         var graph = root.AddComponent<TemplateGraph>();
         var services = new TemplateServices
         {
@@ -24,6 +30,7 @@ public static class TemplateFlow
             Levels = root.AddComponent<GameManager>(),
             Windows = root.AddComponent<DemoUIManager>(),
         };
+        services.Flow.Keys = keys;
         graph.Configure(services);
         return new TemplateFlowParts(graph, services);
     }

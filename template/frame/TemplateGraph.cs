@@ -27,6 +27,8 @@ public sealed class TemplateGraph : SceneComponent
     private MarketDistributionBehaviour? _marketDistributionBehaviour;
     private DeviceManager? _deviceManager;
     private IGameCoordinator? _gameCoordinator;
+    [CopyOnInstantiate]
+    private IGameCoordinator? _givenCoordinator;
     private IHapticManager? _hapticManager;
     private IDataManager? _protoDataManager;
     private ILevel? _level;
@@ -81,6 +83,7 @@ public sealed class TemplateGraph : SceneComponent
         _gameManager = services.Levels ?? throw TemplateSetupException.Missing(setup, nameof(services.Levels));
         _demoUIManager = services.Windows ?? throw TemplateSetupException.Missing(setup, nameof(services.Windows));
         _demoCameraManager = services.Cameras;
+        _givenCoordinator = services.Coordinator;
     }
 
     /// <summary>Whether a registry of the ambient engine exists and has built its services.</summary>
@@ -118,7 +121,7 @@ public sealed class TemplateGraph : SceneComponent
         }
         graph._deviceManager = new DeviceModule().ProvideDeviceManager(Vorn.Platform.Devices.DeviceFacts.Of(graph.Engine));
         graph._marketDistributionBehaviour.Init(graph._deviceManager);
-        graph._gameCoordinator = new GameCoordinatorImpl();
+        graph._gameCoordinator = graph._givenCoordinator ?? new GameCoordinatorImpl();
         graph._protoDataManager = new DataManagerImpl("data");
         graph._level = new LevelImpl("level");
         graph._level.Init(graph._protoDataManager);

@@ -22,6 +22,9 @@ public sealed record TemplateServices
     /// <summary>The owner of the five flow windows.</summary>
     public required DemoUIManager Windows { get; init; }
 
+    /// <summary>The game coordinator the registry starts; a <see cref="GameCoordinatorImpl"/> of its own when not given (a test may give one with a recording sender).</summary>
+    public IGameCoordinator? Coordinator { get; init; }
+
     /// <summary>The camera manager, if the game has one (<see cref="TemplateGraph.DemoCameraManager"/> is null without it).</summary>
     public ICameraManager? Cameras { get; init; }
 }

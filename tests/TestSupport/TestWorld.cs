@@ -1,6 +1,6 @@
 using Vorn.Platform;
 
-namespace TestSupport;
+namespace TestSupport.Scenes;
 
 /// <summary>A headless engine with a fixed step, a seed and a quiet captured log, in an empty scene of its own.</summary>
 public static class TestWorld

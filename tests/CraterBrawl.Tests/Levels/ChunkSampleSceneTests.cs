@@ -1,3 +1,4 @@
+using TestSupport.Scenes;
 using CraterBrawl.Scenes;
 using Vorn.Platform;
 using Vorn.Platform.UI;

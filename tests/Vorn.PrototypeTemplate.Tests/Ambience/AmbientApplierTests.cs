@@ -1,3 +1,4 @@
+using TestSupport.Scenes;
 using Vorn.Platform;
 using Vorn.Platform.Rendering;
 using Vorn.PrototypeTemplate;

@@ -8,13 +8,15 @@ namespace Vorn.PrototypeTemplate.Tests.Flow;
 /// <summary>The public setup a game gives the template's flow: what it wires, and what it refuses.</summary>
 public sealed class FlowSetupTests
 {
+    private static readonly FlowKeys _keys = new() { PrototypeKey = "sample", IosStoreId = "0" };
+
     [Fact]
     public void AddTo_PutsTheFlowOnTheRoot_InOrder_AndTheRegistryHandsOutThoseParts()
     {
         var engine = QuietEngine.Create();
         var root = engine.CreateObject("Game");
 
-        var parts = TemplateFlow.AddTo(root);
+        var parts = TemplateFlow.AddTo(root, _keys);
         TemplateGraph.Init();
 
         Assert.Equal(
@@ -36,7 +38,7 @@ public sealed class FlowSetupTests
         engine.Destroy(bare.SceneObject);
         engine.Tick(1f / 60f);
 
-        var parts = TemplateFlow.AddTo(engine.CreateObject("Game"));
+        var parts = TemplateFlow.AddTo(engine.CreateObject("Game"), _keys);
         TemplateGraph.Init();
         var late = Assert.Throws<TemplateSetupException>(() => parts.Graph.Configure(parts.Services));
         Assert.Equal("TemplateServices: the registry is already initialised; configure it before its first frame", late.Message);
@@ -48,7 +50,7 @@ public sealed class FlowSetupTests
         var engine = QuietEngine.Create();
         var root = engine.CreateObject("Game");
         root.SetActive(false);
-        var parts = TemplateFlow.AddTo(root);
+        var parts = TemplateFlow.AddTo(root, _keys);
         Assert.Throws<ArgumentNullException>(() => parts.Graph.Configure(null!));
 
         var noFlow = Assert.Throws<TemplateSetupException>(() => parts.Graph.Configure(parts.Services with { Flow = null! }));
