@@ -81,4 +81,26 @@ public sealed class FlowSetupTests
             where T : WindowImpl, new() => engine.CreateObject(typeof(T).Name).AddComponent<T>();
         return new FlowWindows { Currency = Window<CurrencyWindow>(), Level = Window<LevelWindow>(), Tutorial = Window<TutoWindow>(), Win = Window<WinWindow>(), Lose = Window<LoseWindow>() };
     }
+
+    [Fact]
+    public void AFlowSetUpByThePublicApi_RunsTheLevelsInTheFlowsOrder()
+    {
+        using var rig = new FlowRig().Start();
+        var ui = TemplateGraph.DemoUIManager;
+        var first = TemplateGraph.GameManager.CurrentLevel;
+        Assert.Equal(["init sample"], rig.Coordinator.Heard);
+        Assert.Equal((WindowVisibilityStatus.Opened, WindowVisibilityStatus.Opened), (ui.TutoWindow!.VisibilityStatus, ui.LevelWindow!.VisibilityStatus));
+
+        TemplateGraph.DemoFlowManager.StartLevel();
+        Assert.Equal(WindowVisibilityStatus.Closed, ui.TutoWindow.VisibilityStatus);
+        TemplateGraph.DemoFlowManager.LevelWon();
+        Assert.Equal((1, WindowVisibilityStatus.Opened), (TemplateGraph.Level.Level, ui.WinWindow!.VisibilityStatus));
+        ui.WinWindow.NextLevel();
+        rig.Frames(1);
+
+        Assert.Equal(["init sample", "start 0", "end 0 Win"], rig.Coordinator.Heard);
+        Assert.NotSame(first, TemplateGraph.GameManager.CurrentLevel);
+        Assert.False(first!.IsAlive);
+        Assert.Equal(WindowVisibilityStatus.Opened, ui.TutoWindow.VisibilityStatus);
+    }
 }
