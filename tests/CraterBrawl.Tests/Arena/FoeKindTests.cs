@@ -25,9 +25,8 @@ public sealed class FoeKindTests
         zone.IsTrigger = true;
         var player = world.Player(new Vector3(4.5f, 0f, 0f));
         var foe = world.Foe(new Vector3(-2.5f, 0.45f, 0f), player, radius: 0.45f);
-        foe._rb!.UseGravity = true;
-        foe.Speed = 12f;
-        foe._maxForce = 12f;
+        foe.Body!.UseGravity = true;
+        foe.Configure(foe.Tuning with { Speed = 12f, MaxForce = 12f });
         if (hops)
         {
             foe.SceneObject.AddComponent<HopTrait>().Tuning = new HopTrait.Settings(Forward: 6f, Up: 5.5f, Every: 0.5f, LookAhead: 1.4f, Pounce: 0f);
@@ -81,8 +80,8 @@ public sealed class FoeKindTests
         var foe = world.Foe(new Vector3(-6f, 0.5f, 0f), player);
         foe.Init(player, level);
         foe.SceneObject.AddComponent<WaryTrait>().Tuning = _wary;
-        foe.Speed = 6f;
-        foe._rb!.Drag = 3f;
+        foe.Configure(foe.Tuning with { Speed = 6f });
+        foe.Body!.Drag = 3f;
 
         floor.ExplodeThisPoint(Vector3.Zero, 1f, 2f);
         Assert.Single(floor.OpenHoles);
@@ -104,7 +103,7 @@ public sealed class FoeKindTests
     {
         var world = new ArenaWorld();
         var player = world.Player(new Vector3(standAt, 0f, 0f));
-        player.HealthRegen = 0f;
+        player.Configure(player.Tuning with { Regen = 0f });
         var shot = FoeShot.Launch(world.Engine, null, player, Vector3.Zero, new Vector3(6f, 1f, 0f), warn: 0.5f, radius: 1.2f, damage: 30f);
 
         world.Frames(20);
@@ -120,7 +119,7 @@ public sealed class FoeKindTests
     {
         var world = new ArenaWorld();
         var player = world.Player(new Vector3(3f, 0f, 0f));
-        player.HealthRegen = 0f;
+        player.Configure(player.Tuning with { Regen = 0f });
         var shot = FoeShot.Launch(world.Engine, null, player, Vector3.Zero, new Vector3(6f, 1f, 0f), warn: 0.2f, radius: 1.2f, damage: 30f, linger: 2f, puddleDamage: 10f);
         world.Frames(30);
         Assert.Equal(player.HealthMax, player.HealthCurrent);

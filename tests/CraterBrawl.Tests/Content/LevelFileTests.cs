@@ -130,7 +130,7 @@ public sealed class LevelFileTests
             }
             var content = ArenaContent.Load(new CraterBrawl.Tests.Arena.ArenaWorld().Engine, folder);
             Assert.Equal(on, content.Levels[0].Root.GetComponent<ShatterBehavior>()!.UseClick);
-            Assert.Equal(on, content.Templates.Foes["grunt"].Root.GetComponent<FoeBehavior>()!.Print);
+            Assert.Equal(on, content.Templates.Foes["grunt"].Root.GetComponent<FoeBehavior>()!.Tuning.Print);
         }
         finally
         {
