@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorn.Platform;
+using Vorn.Platform.Input;
 using Vorn.Platform.Physics;
 
 namespace CraterBrawl.Tests.Arena;
@@ -130,6 +131,42 @@ public sealed class FoeKindTests
 
         world.Frames(120);
         Assert.False(shot.IsAlive);
+    }
+
+    [Fact]
+    public void AGlobWithoutAPuddle_ShowsItsSplashForAMoment_ThenGoes()
+    {
+        var world = new ArenaWorld();
+        var player = world.Player(new Vector3(5f, 0f, 0f));
+        var shot = FoeShot.Launch(world.Engine, null, player, Vector3.Zero, new Vector3(6f, 1f, 0f), warn: 0.2f, radius: 1.2f, damage: 30f);
+        Assert.True(world.RunUntil(() => shot.Landed, limit: 60));
+
+        // 0.05 s is three frames: the splash is still there two frames on, and gone a few frames later.
+        world.Frames(2);
+        Assert.True(shot.IsAlive, "the splash went at once");
+        world.Frames(4);
+        Assert.False(shot.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(10f, 0.5f)]
+    [InlineData(4f, 0.5f)]
+    public void ASpitter_AimsLeadSecondsAheadOfTheCharacter_AtTheCharactersOwnSpeed(float walkSpeed, float lead)
+    {
+        var world = new ArenaWorld();
+        var player = world.Player(new Vector3(0f, 0f, 6f));
+        player.Configure(player.Tuning with { Speed = walkSpeed });
+        world.Hand.HoldKey(Key.D);
+        world.Frames(20);
+        var foe = world.Foe(new Vector3(player.Transform.Position.X, 0f, 0f), player);
+        foe.SceneObject.AddComponent<SpitTrait>().Tuning = new SpitTrait.Settings(Range: 6f, Every: 0.05f, Warn: 1f, Radius: 1f, Damage: 0f, Lead: lead);
+
+        Assert.True(world.RunUntil(() => world.Engine.FindFirst<FoeShot>() is not null, limit: 30));
+        var shot = world.Engine.FindFirst<FoeShot>()!;
+
+        // The character runs straight along x at full stick; within a frame's run of where it was aimed at.
+        var ahead = shot.Transform.Position.X - player.Transform.Position.X;
+        Assert.InRange(ahead, (lead * walkSpeed) - (walkSpeed / 30f), (lead * walkSpeed) + (walkSpeed / 30f));
     }
 
     [Theory]

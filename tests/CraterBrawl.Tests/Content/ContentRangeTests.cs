@@ -135,6 +135,10 @@ public sealed class ContentRangeTests
         { "[foe grunt]", "mass = 1", "mass = 0", At.Change, "a number above 0 and at most 1000 for \"mass\", found 0" },
         { "[foe runner]", "drag = 1.2", "drag = -1", At.Change, "a number from 0 to 100 for \"drag\", found -1" },
         { "[foe brute]", "fling = 15", "fling = 1e30", At.Change, "a number from -200 to 200 for \"fling\", found 1e30" },
+        { "[bomb]", "life = 0.55", "lief = 0.55", At.Header, "a number for \"life\" in [bomb]" },
+        { "[bomb]", "bounce = no", "bounce = maybe", At.Change, "yes or no for \"bounce\", found \"maybe\"" },
+        { "[foe hopper]", "shape = sphere", "shape = blob", At.Change, "a shape sphere, capsule, cube or cylinder, found \"blob\"" },
+        { "[foe spitter]", "spit_every = 2.8", "spit_evry = 2.8", At.Change, "a known key in [foe], found \"spit_evry\"" },
     };
 
     [Theory]
