@@ -411,9 +411,7 @@ internal sealed class ArenaTemplates
             block.AddComponent<BoxCollider>().Size = Vector3.One;
             Mesh(block, PrimitiveMesh.Cube, _prop);
             var mover = t.AddChild("Mover", parent.Transform).AddComponent<PropsMover>();
-            mover.Create(block.Transform, path.Transform);
-            mover.Speed = p.Speed;
-            mover.IsLooping = p.Loop;
+            mover.Create(block.Transform, path.Transform, p);
             return;
         }
         var hub = t.AddChild("Rotator", parent.Transform);

@@ -112,6 +112,22 @@ public sealed class LevelFileTests
         Assert.NotNull(content.Endless);
     }
 
+    [Fact]
+    public void EveryShippedLevelsMovers_TakeTheirFilesSpeedAndLooping()
+    {
+        using var rig = new GameRig();
+        var content = ArenaContent.Load(rig.Engine, ArenaContent.DefaultFolder);
+        var checkedMovers = 0;
+        for (var i = 0; i < content.Specs.Count; i++)
+        {
+            var specs = content.Specs[i].Props.Where(p => p.Kind == "mover").Select(p => (p.Speed, p.Loop));
+            var built = content.Levels[i].Root.GetComponentsInChildren<CraterBrawl.Props.PropsMover>(includeInactive: true).Select(m => (m.Speed, m.IsLooping)).ToList();
+            Assert.Equal(specs, built);
+            checkedMovers += built.Count;
+        }
+        Assert.True(checkedMovers > 0, "no shipped level has a mover");
+    }
+
     // The debug switches of the floor and of a foe kind are designer values like the rest: off as shipped, on
     // from the tuning file.
     [Theory]
