@@ -54,7 +54,7 @@ public sealed class LevelFileTests
     [InlineData(".x1x.", ".P1x.", 9, "one start 'P'")]
     [InlineData("foes = grunt, runner", "foes = grunt, ghost", 13, "foe kinds of the tuning file (grunt, runner), found \"ghost\"")]
     [InlineData("at = 1", "at = 4", 14, "a spawn point digit drawn in the floor, found 4")]
-    [InlineData("count = 2", "count = two", 12, "a whole number for \"count\", found \"two\"")]
+    [InlineData("count = 2", "count = two", 12, "a whole number for \"count\" in [wave], found \"two\"")]
     [InlineData("count = 2", "count = -1", 12, "a whole number of at least 0")]
     [InlineData("count = 2", "count = 20000", 12, "a whole number of at most 200")]
     [InlineData("count = 2", "cuont = 2", 11, "a whole number for \"count\" in [wave]")]
