@@ -26,6 +26,7 @@ public sealed record FoeTuning
     /// <summary>The model's own proportions, when the kind has them (a squat hopper, a tall spitter).</summary>
     public Vector3? Look { get; init; }
 
+    /// <summary>The body's mass and drag: a heavy kind is hard to fling.</summary>
     public float Mass { get; init; } = 1f;
 
     public float Drag { get; init; }

@@ -49,8 +49,10 @@ public sealed class AmmoBehavior : SceneComponent
     private float _currentTime;
     private bool _ticked;
 
-    /// <summary>The charge level the character gives the bomb, and the top level (at the top the bomb glows and ticks).</summary>
+    /// <summary>The charge level the character gives the bomb.</summary>
     public int Power;
+
+    /// <summary>The top charge level: a bomb at it (and at 2 or more) glows and ticks.</summary>
     public int MaxPower;
 
     public ShatterBehavior? Shatterer;

@@ -80,9 +80,10 @@ public sealed class FoeBehavior : SceneComponent, IFoe
     /// <summary>The colour the foe was given as it came.</summary>
     public Color Colour => _color;
 
-    /// <summary>The foe's collider (a trigger once it falls into a pit) and its drawn model.</summary>
+    /// <summary>The foe's collider (a trigger once it falls into a pit).</summary>
     public Collider? Collider => _collider;
 
+    /// <summary>The foe's drawn model, coloured as it comes and faded as it falls.</summary>
     public Renderer? Renderer => _rend;
 
     /// <summary>The level the foe reports to (its floor's open holes are what wary kinds look at).</summary>
