@@ -277,23 +277,9 @@ internal sealed class ArenaTemplates
         return found;
     }
 
-    private static MeshRenderer Mesh(SceneObject o, PrimitiveMesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
+    private static MeshRenderer Mesh(SceneObject o, PrimitiveMesh mesh, Material material) => FloorBuilder.Mesh(o, mesh, material);
 
-    private static SpriteRenderer Sprite(SceneObject o, SpriteShape shape, float size, Color color, bool billboard)
-    {
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = shape;
-        r.Billboard = billboard;
-        r.Size = new Vector2(size, size);
-        r.Color = color;
-        return r;
-    }
+    private static SpriteRenderer Sprite(SceneObject o, SpriteShape shape, float size, Color color, bool billboard) => FloorBuilder.Sprite(o, shape, size, color, billboard);
 
     private void Goal(ObjectTemplate t, Transform parent, Vector3 at)
     {

@@ -8,7 +8,12 @@ namespace CraterBrawl.Arena.Floor;
 /// legend, the hint key of the mechanic it brings, what it is underfoot, its tuning and what the arena lays for it.
 /// The kinds the game knows are listed in <see cref="FloorCellRegistry.Standard"/>.
 /// </summary>
-public abstract class FloorCell
+/// <param name="name">The kind's name (its [floor name] tuning section, if it takes one).</param>
+/// <param name="letters">The characters that draw it; the first is the one the legend shows.</param>
+/// <param name="legend">What the legend says of it ("~ gap").</param>
+/// <param name="footing">What it is to those who walk it.</param>
+/// <param name="feature">The hint key of the mechanic, told the first time a level has it (none for plain cells).</param>
+public abstract class FloorCell(string name, string letters, string legend, CellFooting footing, string? feature = null)
 {
     /// <summary>A plain tile that a blast shatters: the floor under the start, the goal and the spawn points too.</summary>
     public static readonly FloorCell Floor = new TileCell();
@@ -24,31 +29,15 @@ public abstract class FloorCell
     /// <summary>A tile on which a dash may not end.</summary>
     public static readonly FloorCell NoDash = new NoDashCell();
 
-    /// <param name="name">The kind's name (its [floor name] tuning section, if it takes one).</param>
-    /// <param name="letters">The characters that draw it; the first is the one the legend shows.</param>
-    /// <param name="legend">What the legend says of it ("~ gap").</param>
-    /// <param name="footing">What it is to those who walk it.</param>
-    /// <param name="feature">The hint key of the mechanic, told the first time a level has it (none for plain cells).</param>
-    protected FloorCell(string name, string letters, string legend, CellFooting footing, string? feature = null)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentException.ThrowIfNullOrEmpty(letters);
-        Name = name;
-        Letters = letters;
-        Legend = legend;
-        Footing = footing;
-        Feature = feature;
-    }
+    public string Name { get; } = NotEmpty(name);
 
-    public string Name { get; }
+    public string Letters { get; } = NotEmpty(letters);
 
-    public string Letters { get; }
+    public string Legend { get; } = legend;
 
-    public string Legend { get; }
+    public CellFooting Footing { get; } = footing;
 
-    public CellFooting Footing { get; }
-
-    public string? Feature { get; }
+    public string? Feature { get; } = feature;
 
     /// <summary>Whether the kind reads a [floor name] section of the tuning file (then one is required).</summary>
     public virtual bool HasTuning => false;
@@ -65,4 +54,10 @@ public abstract class FloorCell
     public abstract void Lay(FloorBuilder floor, Vector3 at, int column, int row);
 
     public override string ToString() => Name;
+
+    private static string NotEmpty(string s, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(s))] string? name = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(s, name);
+        return s;
+    }
 }
