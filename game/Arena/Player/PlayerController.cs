@@ -92,8 +92,11 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     /// <summary>Raised on every change of health (the HUD's health bar and low-health edge follow it).</summary>
     public event HealthEvent? OnHealthChanged;
 
-    /// <summary>Raised as a dash begins, and as a held bomb leaves the hand (thrown, or dropped by a dead character).</summary>
-    public event CharacterEvent? OnDashStart, OnBombThrow;
+    /// <summary>Raised as a dash begins.</summary>
+    public event CharacterEvent? OnDashStart;
+
+    /// <summary>Raised as a held bomb leaves the hand (thrown, or let go by a dead character).</summary>
+    public event CharacterEvent? OnBombThrow;
 
     /// <summary>Current health; writing it runs the health change (the event, death at zero).</summary>
     public float HealthCurrent
@@ -394,10 +397,10 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         // The bomb takes a copy of the reticle to colour over its fall (none without a reticle).
         var sprite = _reticle is null ? null : Engine.Instantiate(_reticle.SceneObject, bomb).GetComponent<SpriteRenderer>();
         _heldAmmo?.LaunchAmmo(sprite!);
-        OnBombThrow?.Invoke(this);
         _reticle?.LocalScale = Vector3.One * (_reticleSize?.Evaluate(0f) ?? 0f);
         _sphereAmmo = null;
         _heldAmmo = null;
+        OnBombThrow?.Invoke(this);
     }
 
     private bool OnOpenGoal()
