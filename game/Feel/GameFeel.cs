@@ -18,8 +18,8 @@ namespace CraterBrawl.Feel;
 /// The moments come as events (the character's dash, throw and health, the arena's blasts and falls); only what
 /// changes every frame (the held bomb's charge, the protection left) is read. The character's events of a frame are
 /// answered together in the late update, once the frame's gameplay is done, in one order: the throw, the dash, then
-/// the hurt (a net loss of health over the frame). Their sounds draw on the game's random source there, where the
-/// frame's draws have always been.
+/// the hurt (a net loss of health over the frame). Their sounds draw on the game's random source there, at one fixed
+/// point of the frame, so seeded play does not depend on when in the frame an event came.
 /// </remarks>
 public sealed class GameFeel : SceneComponent
 {
