@@ -165,30 +165,12 @@ internal sealed class ArenaTemplates
         under.Transform.LocalPosition = new Vector3(0f, -4f, 0f);
         under.Transform.LocalScale = new Vector3(spec.Columns + 40f, 0.2f, spec.Rows + (rim == Rim.All ? 40f : 0f));
         Mesh(under, PrimitiveMesh.Cube, _void);
+        var floor = new FloorBuilder(t, pieces, walls, gaps, new FloorMaterials(_tileA, _tileB, _strip, _wall), Floor.Cells);
         for (var row = 0; row < spec.Rows; row++)
         {
             for (var column = 0; column < spec.Columns; column++)
             {
-                var at = spec.WorldOf(column, row);
-                switch (spec.Cells[row, column])
-                {
-                    case FloorCell.Floor:
-                        Piece(t, pieces, at, ((row + column) & 1) == 0 ? _tileA : _tileB);
-                        break;
-                    case FloorCell.NoDash:
-                        Piece(t, pieces, at, _strip);
-                        Zone(t, gaps, "No-dash zone", at, ArenaLayers.NoDash, new Vector3(1f, 1f, 1f));
-                        break;
-                    case FloorCell.Wall:
-                        Wall(t, walls, at);
-                        break;
-                    case FloorCell.Gap:
-                        Gap(t, gaps, at, pit: false);
-                        break;
-                    case FloorCell.Pit:
-                        Gap(t, gaps, at, pit: true);
-                        break;
-                }
+                floor.Lay(spec.Cells[row, column], spec.WorldOf(column, row), column, row);
             }
         }
         // A rim of walls two deep round the drawn floor, so nothing walks (or is shoved) off the picture's edge.
@@ -198,11 +180,11 @@ internal sealed class ArenaTemplates
             {
                 if (rim.HasFlag(Rim.Far))
                 {
-                    Wall(t, walls, spec.WorldOf(column, -ring));
+                    floor.Wall(spec.WorldOf(column, -ring));
                 }
                 if (rim.HasFlag(Rim.Near))
                 {
-                    Wall(t, walls, spec.WorldOf(column, spec.Rows - 1 + ring));
+                    floor.Wall(spec.WorldOf(column, spec.Rows - 1 + ring));
                 }
             }
             if (rim.HasFlag(Rim.Sides))
@@ -211,8 +193,8 @@ internal sealed class ArenaTemplates
                 var to = rim.HasFlag(Rim.Near) ? spec.Rows - 1 + ring : spec.Rows;
                 for (var row = from; row < to; row++)
                 {
-                    Wall(t, walls, spec.WorldOf(-ring, row));
-                    Wall(t, walls, spec.WorldOf(spec.Columns - 1 + ring, row));
+                    floor.Wall(spec.WorldOf(-ring, row));
+                    floor.Wall(spec.WorldOf(spec.Columns - 1 + ring, row));
                 }
             }
         }
@@ -269,89 +251,19 @@ internal sealed class ArenaTemplates
             }
         }
         var cells = spec.Cells.Cast<FloorCell>().ToHashSet();
-        Note(cells.Contains(FloorCell.Gap), "gap");
-        Note(cells.Contains(FloorCell.Pit), "pit");
-        Note(cells.Contains(FloorCell.NoDash), "nodash");
+        foreach (var kind in spec.CellKinds.Kinds)
+        {
+            Note(kind.Feature is not null && cells.Contains(kind), kind.Feature!);
+        }
         Note(spec.Props.Any(p => p.Kind == "mover"), "mover");
         Note(spec.Props.Any(p => p.Kind == "rotator"), "rotator");
         Note(spec.TimeLimit > 0f, "timer");
         return found;
     }
 
-    private static MeshRenderer Mesh(SceneObject o, PrimitiveMesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
+    private static MeshRenderer Mesh(SceneObject o, PrimitiveMesh mesh, Material material) => FloorBuilder.Mesh(o, mesh, material);
 
-    private static SpriteRenderer Sprite(SceneObject o, SpriteShape shape, float size, Color color, bool billboard)
-    {
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = shape;
-        r.Billboard = billboard;
-        r.Size = new Vector2(size, size);
-        r.Color = color;
-        return r;
-    }
-
-    private static void Piece(ObjectTemplate t, SceneObject parent, Vector3 at, Material material)
-    {
-        var piece = t.AddChild("Piece", parent.Transform);
-        piece.Tag = ArenaTags.Ground;
-        piece.Layer = ArenaLayers.Floor;
-        piece.Transform.LocalPosition = at + new Vector3(0f, -0.5f, 0f);
-        piece.Transform.LocalEulerAngles = ShatterBehavior.RestEulerAngles;
-        piece.AddComponent<BoxCollider>().Size = Vector3.One;
-        var top = t.AddChild("Top", piece.Transform);
-        top.Transform.LocalScale = new Vector3(0.94f, 0.94f, 0.94f);
-        Mesh(top, PrimitiveMesh.Cube, material);
-    }
-
-    private void Wall(ObjectTemplate t, SceneObject parent, Vector3 at)
-    {
-        var wall = t.AddChild("Wall", parent.Transform);
-        var h = 1.1f + (0.4f * MathF.Abs(MathF.Sin((at.X * 1.7f) + (at.Z * 0.9f))));
-        wall.Transform.LocalPosition = at + new Vector3(0f, (h / 2f) - 0.5f, 0f);
-        wall.Transform.LocalScale = new Vector3(0.96f, h, 0.96f);
-        wall.AddComponent<BoxCollider>().Size = Vector3.One;
-        wall.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Wall;
-        Mesh(wall, PrimitiveMesh.Cube, _wall);
-    }
-
-    private static void Zone(ObjectTemplate t, SceneObject parent, string name, Vector3 at, int layer, Vector3 size)
-    {
-        var zone = t.AddChild(name, parent.Transform);
-        zone.Layer = layer;
-        zone.Transform.LocalPosition = at;
-        var c = zone.AddComponent<BoxCollider>();
-        c.Size = size;
-        c.IsTrigger = true;
-    }
-
-    private static void Gap(ObjectTemplate t, SceneObject parent, Vector3 at, bool pit)
-    {
-        var fence = t.AddChild("Fence", parent.Transform);
-        fence.Layer = ArenaLayers.Fence;
-        fence.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
-        fence.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
-        fence.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Gap;
-        Zone(t, parent, "No-dash zone", at, ArenaLayers.NoDash, new Vector3(1f, 1f, 1f));
-        if (!pit)
-        {
-            // Below the floor's top a foe is falling: one wedged there against the tiles' sides (a brute across a
-            // narrow gap, a grunt against it) would hang on for good, so the gap takes it as a pit would.
-            Zone(t, parent, "Drop", at + new Vector3(0f, -0.55f, 0f), ArenaLayers.Pit, new Vector3(1f, 0.9f, 1f));
-            return;
-        }
-        Zone(t, parent, "Pit", at + new Vector3(0f, 0.2f, 0f), ArenaLayers.Pit, new Vector3(1f, 0.9f, 1f));
-        var swirl = t.AddChild("Swirl", parent.Transform);
-        swirl.Transform.LocalPosition = at + new Vector3(0f, -0.3f, 0f);
-        swirl.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var s = Sprite(swirl, SpriteShape.Ring, 0.9f, new Color(0.4f, 0.2f, 0.8f, 0.7f), false);
-        swirl.AddComponent<PropsRotator>().Speed = new Vector3(0f, 0f, 120f);
-    }
+    private static SpriteRenderer Sprite(SceneObject o, SpriteShape shape, float size, Color color, bool billboard) => FloorBuilder.Sprite(o, shape, size, color, billboard);
 
     private void Goal(ObjectTemplate t, Transform parent, Vector3 at)
     {

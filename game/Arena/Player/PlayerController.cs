@@ -70,6 +70,12 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     /// <summary>Raised on every change of health (the HUD's health bar and low-health edge follow it).</summary>
     public event HealthEvent? OnHealthChanged;
 
+    /// <summary>Raised as a dash begins.</summary>
+    public event CharacterEvent? OnDashStart;
+
+    /// <summary>Raised as a held bomb leaves the hand (thrown, or let go by a dead character).</summary>
+    public event CharacterEvent? OnBombThrow;
+
     /// <summary>Current health; writing it runs the health change (the event, death at zero).</summary>
     public float HealthCurrent
     {
@@ -405,6 +411,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         _reticle?.LocalScale = Vector3.One * _tuning.ReticleSize.Evaluate(0f);
         _sphereAmmo = null;
         _heldAmmo = null;
+        OnBombThrow?.Invoke(this);
     }
 
     private bool OnOpenGoal()
@@ -422,6 +429,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         _animator?.SetTrigger("Dash");
         SceneObject.Layer = ArenaLayers.Dashing;
         _isDashing = true;
+        OnDashStart?.Invoke(this);
         _dashCurrentDuration = 0f;
         var held = 0f;
         // Where the dash could last have ended: a dash held up over a gap (a wall in its way) until it gives up goes
