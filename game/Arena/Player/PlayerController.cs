@@ -48,6 +48,8 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     private AmmoBehavior? _heldAmmo;
     private Vector2 _input;
     private Vector2 _inputLerped;
+
+    /// <summary>The level's floor, which each bomb the character drops opens a hole in.</summary>
     public ShatterBehavior? Shatterer;
     private bool _alive = true;
     private Vector3 _directionToFace;
