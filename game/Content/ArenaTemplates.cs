@@ -95,23 +95,7 @@ internal sealed class ArenaTemplates
     }
 
     /// <summary>The character's designer values.</summary>
-    public void Tune(PlayerController player)
-    {
-        var s = Player;
-        player._movementSpeed = s.Speed;
-        player._healthMax = s.Health;
-        player.HealthDamage = s.Damage;
-        player.HealthRegen = s.Regen;
-        player.HealthRedZone = s.RedZone;
-        player._invincibleDelay = s.Invincible;
-        player._bombCD = s.BombCooldown;
-        player._dashDistanceMultiplier = s.DashSpeed;
-        player._dashDuration = s.DashTime;
-        player._dashAdditionalCompletionSpeed = s.DashMinSpeed;
-        player._dashProgression = s.DashCurve;
-        player._reticleSize = s.ReticleSize;
-        player._ammoPrefab = Bomb;
-    }
+    public void Tune(PlayerController player) => player.Configure(Player);
 
     /// <summary>One level's template: the floor and its furniture, the waves, the props and the ambience.</summary>
     public ObjectTemplate BuildLevel(LevelSpec spec, int number)
@@ -339,9 +323,7 @@ internal sealed class ArenaTemplates
             block.AddComponent<BoxCollider>().Size = Vector3.One;
             Mesh(block, PrimitiveMesh.Cube, _prop);
             var mover = t.AddChild("Mover", parent.Transform).AddComponent<PropsMover>();
-            mover.Create(block.Transform, path.Transform);
-            mover.Speed = p.Speed;
-            mover.IsLooping = p.Loop;
+            mover.Create(block.Transform, path.Transform, p);
             return;
         }
         var hub = t.AddChild("Rotator", parent.Transform);
@@ -381,29 +363,14 @@ internal sealed class ArenaTemplates
 
     private ObjectTemplate BuildBomb()
     {
-        var s = _tuning.Single("bomb");
+        var tuning = BombTuning.From(_tuning.Single("bomb"));
         var t = new ObjectTemplate("Bomb");
         var root = t.Root;
         root.Layer = ArenaLayers.Bomb;
         var renderer = Mesh(root, PrimitiveMesh.Sphere, _bomb);
         root.AddComponent<SphereCollider>().Radius = 0.5f;
         var ammo = root.AddComponent<AmmoBehavior>();
-        ammo._timeToReachMax = s.Float("time_to_max");
-        ammo._powerCurve = s.Curve("power");
-        ammo._radiusCurve = s.Curve("radius");
-        ammo._scaleCurve = s.Curve("size");
-        ammo.LifeTime = s.Float("life");
-        ammo._fallDownCurve = s.Curve("fall");
-        ammo.Bounce = s.Bool("bounce", true);
-        ammo._positionSmallBomb = s.Vector("small");
-        ammo._positionBigBomb = s.Vector("big");
-        ammo._reticleColorGradient = s.Gradient("reticle");
-        ammo._gradient = ColorGradient.FromTo(Color.FromHex("#FF6A00"), Color.FromHex("#FFE14D"));
-        ammo._colorCurve = DesignerCurve.Constant(0.5f);
-        ammo._speedAnimationCurve = DesignerCurve.Linear(0f, 1f, 1f, 4f);
-        ammo._renderer = renderer;
-        ammo._explosionPrefab = Explosion;
-        s.RejectUnknown();
+        ammo.Configure(tuning);
         var fuse = t.AddChild("Fuse");
         fuse.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         fuse.Transform.LocalScale = new Vector3(0.18f, 0.25f, 0.18f);
@@ -417,7 +384,7 @@ internal sealed class ArenaTemplates
         trail.StartColor = new Color(1f, 0.8f, 0.3f, 0.9f);
         trail.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
         trailObject.SetActive(false);
-        ammo._trail = trailObject;
+        ammo.Attach(renderer, trailObject, Explosion);
         return t;
     }
 
@@ -485,22 +452,15 @@ internal sealed class ArenaTemplates
 
     private ObjectTemplate BuildFoe(DataSection s)
     {
+        var tuning = FoeTuning.From(s);
         var t = new ObjectTemplate($"Foe {s.Argument}");
         var root = t.Root;
         root.Tag = ArenaTags.Foe;
         root.Layer = ArenaLayers.Foe;
-        var shape = s.Text("shape", "sphere");
-        var mesh = shape switch
-        {
-            "sphere" => PrimitiveMesh.Sphere,
-            "capsule" => PrimitiveMesh.Capsule,
-            "cube" => PrimitiveMesh.Cube,
-            "cylinder" => PrimitiveMesh.Cylinder,
-            _ => throw new ContentException(s.File, s.LineOf("shape"), $"a shape sphere, capsule, cube or cylinder, found \"{shape}\""),
-        };
+        var mesh = tuning.Shape;
         var body = root.AddComponent<RigidBody>();
-        body.Mass = s.Float("mass");
-        body.Drag = s.Float("drag");
+        body.Mass = tuning.Mass;
+        body.Drag = tuning.Drag;
         body.FrozenRotation = RotationAxes.X | RotationAxes.Z;
         Collider collider = mesh switch
         {
@@ -517,43 +477,23 @@ internal sealed class ArenaTemplates
         {
             model.Transform.LocalScale = new Vector3(0.8f, 0.5f, 0.8f);
         }
-        if (s.Has("look"))
+        if (tuning.Look is { } look)
         {
             // The model's own proportions, so a kind reads apart at a glance (a squat hopper, a tall spitter).
-            model.Transform.LocalScale = s.Vector("look");
+            model.Transform.LocalScale = look;
         }
         var eyes = t.AddChild("Eyes", model.Transform);
         eyes.Transform.LocalPosition = new Vector3(0f, 0.18f, 0.42f);
         eyes.Transform.LocalScale = new Vector3(0.5f, 0.16f, 0.12f);
         Mesh(eyes, PrimitiveMesh.Cube, new Material("Eyes", Shader.Unlit) { Color = Color.FromHex("#1A1A26") });
         var foe = root.AddComponent<FoeBehavior>();
-        foe.Kind = s.Argument;
-        foe.Threat = s.Float("threat", 1f);
+        foe.Configure(tuning);
+        foe.Attach(body, collider, renderer);
         FoeTraits.Add(root, s);
-        if (s.Has("hint"))
+        if (tuning.Hint is { } hint)
         {
-            FoeHints[s.Argument] = s.Text("hint");
+            FoeHints[s.Argument] = hint;
         }
-        foe._rb = body;
-        foe._collider = collider;
-        foe._rend = renderer;
-        foe._colorProperty = "_Color";
-        foe.Speed = s.Float("speed");
-        foe._maxForce = s.Float("max_force");
-        foe._speedCurve = s.Curve("chase");
-        foe._pushUpCurve = s.Curve("push_up");
-        foe._overPushCurve = s.Curve("over_push");
-        foe._overPush = s.Float("over_push_scale");
-        foe._pushUpMultiplier = 1f;
-        foe._explosionForceMultiplier = s.Float("fling");
-        foe._gradientColor = s.Gradient("colours");
-        foe._gradientScale = s.Range("size");
-        foe._fallDownColor = s.Colour("fall_colour");
-        foe._fallDownForce = s.Float("fall_force");
-        foe._fallDownHorizontalForce = s.Float("fall_pull");
-        foe._fallDownOrbitalForce = s.Float("fall_swirl");
-        foe.ScaleCurve = DesignerCurve.EaseInOut(0f, 1f, 1f, 0f);
-        foe.Print = s.Bool("print", false);
         s.RejectUnknown();
         return t;
     }
