@@ -159,7 +159,7 @@ internal sealed record GameHud(
     {
         var canvasRect = b.CanvasRoot("MenuCanvas", 12, out var canvas);
         var safe = b.Safe(canvasRect);
-        var menu = b.Window<MenuWindow>(safe, canvas);
+        var menu = UiBuilder.Window<MenuWindow>(safe, canvas);
         // Only the buttons catch presses, in the bottom corners away from the thumb's usual place: a press anywhere else
         // still starts the level.
         menu.WindowGroup!.BlocksInput = false;

@@ -131,15 +131,8 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         return image;
     }
 
-    public T Window<T>(RectTransform content, Canvas canvas)
-        where T : WindowImpl, new()
-    {
-        var group = content.SceneObject.AddComponent<CanvasGroup>();
-        var window = content.SceneObject.AddComponent<T>();
-        window.WindowCanvas = canvas;
-        window.WindowGroup = group;
-        return window;
-    }
+    public static T Window<T>(RectTransform content, Canvas canvas)
+        where T : WindowImpl, new() => WindowImpl.AddTo<T>(content.SceneObject, canvas);
 
     public Button ButtonBox(RectTransform rect, string label, Color color, float textSize, Action onClick)
     {

@@ -37,7 +37,11 @@ internal sealed class FlowRig : IDisposable
         Parts = TemplateFlow.AddTo(Root, new FlowKeys { PrototypeKey = "sample", IosStoreId = "0000000000" });
         Parts.Graph.Configure(Parts.Services with { Coordinator = Coordinator });
         T Window<T>()
-            where T : WindowImpl, new() => Engine.CreateObject(typeof(T).Name, Root.Transform).AddComponent<T>();
+            where T : WindowImpl, new()
+        {
+            var o = Engine.CreateObject(typeof(T).Name, Root.Transform);
+            return WindowImpl.AddTo<T>(o, o.AddComponent<Vorn.Platform.UI.Canvas>());
+        }
         Parts.Windows.Configure(new FlowWindows { Currency = Window<CurrencyWindow>(), Level = Window<LevelWindow>(), Tutorial = Window<TutoWindow>(), Win = Window<WinWindow>(), Lose = Window<LoseWindow>() });
         var template = new ObjectTemplate("Level");
         template.Root.AddComponent<StandInLevel>();

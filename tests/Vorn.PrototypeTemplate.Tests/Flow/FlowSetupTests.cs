@@ -95,6 +95,7 @@ public sealed class FlowSetupTests
         Assert.Equal(WindowVisibilityStatus.Closed, ui.TutoWindow.VisibilityStatus);
         TemplateGraph.DemoFlowManager.LevelWon();
         Assert.Equal((1, WindowVisibilityStatus.Opened), (TemplateGraph.Level.Level, ui.WinWindow!.VisibilityStatus));
+        Assert.Equal((true, false), (ui.WinWindow.WindowCanvas!.Enabled, ui.LoseWindow!.WindowCanvas!.Enabled));
         ui.WinWindow.NextLevel();
         rig.Frames(1);
 

@@ -89,15 +89,8 @@ internal sealed class Ui(Engine engine, Transform root)
     }
 
     /// <summary>A template window on a canvas of its own over <paramref name="content"/>.</summary>
-    public T Window<T>(RectTransform content, Canvas canvas)
-        where T : WindowImpl, new()
-    {
-        var group = content.SceneObject.AddComponent<CanvasGroup>();
-        var window = content.SceneObject.AddComponent<T>();
-        window.WindowCanvas = canvas;
-        window.WindowGroup = group;
-        return window;
-    }
+    public static T Window<T>(RectTransform content, Canvas canvas)
+        where T : WindowImpl, new() => WindowImpl.AddTo<T>(content.SceneObject, canvas);
 
     /// <summary>The coin counter at the top right.</summary>
     public CurrencyWindow CoinCounter()
