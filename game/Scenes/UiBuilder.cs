@@ -9,6 +9,9 @@ namespace CraterBrawl.Scenes;
 /// <summary>Builds the game's UI: canvases on the 1080×1920 reference, rects, labels with outlines, buttons, windows, panels, joysticks and the tutorial hint.</summary>
 internal sealed class UiBuilder(Engine engine, Transform root)
 {
+    /// <summary>Degrees the win panel's glow turns per frame.</summary>
+    public const float WinGlowTurn = 0.6f;
+
     private static readonly Color _panel = Color.FromHex("#1E2547F0");
     private static readonly Color _ink = Color.FromHex("#FFFFFF");
     private static readonly Color _outline = Color.FromHex("#0B0F24");
@@ -203,8 +206,12 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         return window;
     }
 
+    /// <summary>
+    /// A win or lose panel: a dim, a card that slides, a glow, a title, stars and the button that closes it; the
+    /// window is given its panel, button and (a win) glow.
+    /// </summary>
     public T Panel<T>(string name, string title, string action, Color actionColor, Color accent, out RectTransform panel, out ButtonUI button, out Image glow, bool reward = true, string? caption = null, List<Image>? stars = null)
-        where T : WindowImpl, new()
+        where T : PanelWindow, new()
     {
         var canvasRect = CanvasRoot(name + "Canvas", 20, out var canvas);
         var content = Stretch(name, canvasRect);
@@ -247,6 +254,19 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         button = buttonRect.SceneObject.AddComponent<ButtonUI>();
         button.Rect = buttonRect;
         button.Button = buttonComponent;
+        switch (window)
+        {
+            case WinWindow win:
+                win.WinRect = panel;
+                win.NextButton = button;
+                win.Glow = glow;
+                win.GlowRotSpeed = WinGlowTurn;
+                break;
+            case LoseWindow lose:
+                lose.LoseRect = panel;
+                lose.RetryButton = button;
+                break;
+        }
         return window;
     }
 
