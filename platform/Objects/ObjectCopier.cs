@@ -186,26 +186,21 @@ internal sealed class ObjectCopier
         }
     }
 
-    private Func<object, object> ValueListCopier(Type type)
-    {
-        if (!_valueListCopiers.TryGetValue(type, out var copier))
-        {
-            copier = typeof(ObjectCopier).GetMethod(nameof(CopyValueList), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(type.GetGenericArguments()[0]).CreateDelegate<Func<object, object>>();
-            _valueListCopiers[type] = copier;
-        }
-        return copier;
-    }
+    private Func<object, object> ValueListCopier(Type type) => ForElement(_valueListCopiers, type, nameof(CopyValueList));
 
-    private Func<int, IList> ListMaker(Type type)
+    private Func<int, IList> ListMaker(Type type) => ForElement(_listMakers, type, nameof(NewList));
+
+    // The generic helper named, made for the list type's element once and kept.
+    private static TDelegate ForElement<TDelegate>(Dictionary<Type, TDelegate> made, Type listType, string helper)
+        where TDelegate : Delegate
     {
-        if (!_listMakers.TryGetValue(type, out var maker))
+        if (!made.TryGetValue(listType, out var helperFor))
         {
-            maker = typeof(ObjectCopier).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(type.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
-            _listMakers[type] = maker;
+            helperFor = typeof(ObjectCopier).GetMethod(helper, BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<TDelegate>();
+            made[listType] = helperFor;
         }
-        return maker;
+        return helperFor;
     }
 
     private static object CopyValueList<T>(object list) => new List<T>((List<T>)list);
