@@ -67,6 +67,10 @@ public sealed class LevelManager : SceneComponent, ILevelScene
         player.Shatterer = Shatterer;
         player.Goal = SceneObject.GetComponentInChildren<GoalGate>();
         TemplateGraph.DemoCameraManager.SetTarget(player.Transform);
+        if (TemplateGraph.IsReady)
+        {
+            TemplateGraph.DemoFlowManager.Winning += PrepareNextLevel;
+        }
         Engine.Services.Set(this);
         StartRoutine(LevelInRoutine());
         player.Transform.Position = PlayerSpawnPoint is not null ? PlayerSpawnPoint.Position : System.Numerics.Vector3.Zero;
@@ -135,6 +139,19 @@ public sealed class LevelManager : SceneComponent, ILevelScene
         }
     }
 
+    // The next level is copied while the win window shows, two frames after it opens (its first frames stay light).
+    private void PrepareNextLevel() => StartRoutine(PrepareNextLevelRoutine());
+
+    private IEnumerator<Wait?> PrepareNextLevelRoutine()
+    {
+        yield return null;
+        yield return null;
+        if (TemplateGraph.IsReady)
+        {
+            NextLevelCopy.Prepare(TemplateGraph.GameManager, TemplateGraph.Level.Level);
+        }
+    }
+
     private IEnumerator<Wait?> LevelOutRoutine()
     {
         Destroy(SceneObject);
@@ -143,6 +160,10 @@ public sealed class LevelManager : SceneComponent, ILevelScene
 
     protected override void OnDestroyed()
     {
+        if (TemplateGraph.IsReady)
+        {
+            TemplateGraph.DemoFlowManager.Winning -= PrepareNextLevel;
+        }
         Engine.Services.Remove(this);
     }
 }
