@@ -31,6 +31,7 @@ public sealed class LevelManager : SceneComponent, ILevelScene
     public List<string> Features = [];
     private float _played;
     private bool _out;
+    private readonly Dictionary<ObjectTemplate, PoolImpl<SceneComponent>> _foePools = new(ReferenceEqualityComparer.Instance);
 
     IPlayerCharacter? ILevelScene.Player
     {
@@ -98,6 +99,49 @@ public sealed class LevelManager : SceneComponent, ILevelScene
         TemplateGraph.Level.SetProgression(progression);
     }
 
+    /// <summary>A foe of <paramref name="template"/> under <paramref name="at"/>: one copied ahead while the level has some left, else a copy made now.</summary>
+    public SceneObject SpawnFoe(ObjectTemplate template, Transform? at) =>
+        _foePools.TryGetValue(template, out var pool) ? pool.Pick(at).SceneObject : Engine.Instantiate(template, at);
+
+    /// <summary>How many foes of each kind the waves are expected to bring, a wave's foes shared evenly among its kinds (rounded up), in the waves' order.</summary>
+    public List<(ObjectTemplate Template, int Count)> ExpectedFoes()
+    {
+        var shares = new List<(ObjectTemplate Template, float Count)>();
+        foreach (var wave in Waves)
+        {
+            foreach (var template in wave.ObjectsToSpawn)
+            {
+                var share = (float)wave.Total / wave.ObjectsToSpawn.Count;
+                var i = shares.FindIndex(s => ReferenceEquals(s.Template, template));
+                if (i < 0)
+                {
+                    shares.Add((template, share));
+                }
+                else
+                {
+                    shares[i] = (template, shares[i].Count + share);
+                }
+            }
+        }
+        return shares.ConvertAll(s => (s.Template, (int)MathF.Ceiling(s.Count - 1e-3f)));
+    }
+
+    /// <summary>
+    /// Copies <paramref name="count"/> foes of <paramref name="template"/> ahead, kept inactive under the level until
+    /// its waves pick them; each is picked once, as the fresh copy it still is (a fallen foe goes, as before).
+    /// </summary>
+    public void MakeFoePool(ObjectTemplate template, int count)
+    {
+        if (_foePools.ContainsKey(template) || template.Root.Components.Count == 0)
+        {
+            return;
+        }
+        _foePools[template] = new PoolImpl<SceneComponent>(template.Root.Components[0], count, this, asFreshCopies: true);
+    }
+
+    /// <summary>The foe copies still waiting for the waves, by kind.</summary>
+    public int FoesReady(ObjectTemplate template) => _foePools.TryGetValue(template, out var pool) ? pool.IdleCount : 0;
+
     public void WinLevel() => TemplateGraph.DemoFlowManager.LevelWon();
 
     public void LoseLevel() => TemplateGraph.DemoFlowManager.LevelLost();
@@ -146,9 +190,19 @@ public sealed class LevelManager : SceneComponent, ILevelScene
     {
         yield return null;
         yield return null;
-        if (TemplateGraph.IsReady)
+        if (!TemplateGraph.IsReady || NextLevelCopy.Prepare(TemplateGraph.GameManager, TemplateGraph.Level.Level) is not { } next)
         {
-            NextLevelCopy.Prepare(TemplateGraph.GameManager, TemplateGraph.Level.Level);
+            yield break;
+        }
+        // Then its foes, a kind a frame, for as long as the window shows.
+        foreach (var (template, count) in next.Level?.ExpectedFoes() ?? [])
+        {
+            yield return null;
+            if (!next.IsWaiting)
+            {
+                yield break;
+            }
+            next.Level!.MakeFoePool(template, count);
         }
     }
 

@@ -43,6 +43,12 @@ internal sealed class NextLevelCopy
         return next;
     }
 
+    /// <summary>The copy's level, while the copy waits.</summary>
+    public LevelManager? Level => IsWaiting ? _copy!.GetComponent<LevelManager>() : null;
+
+    /// <summary>Whether the copy is made and not yet taken or let go.</summary>
+    public bool IsWaiting => _copy is not null && _copy.IsAlive;
+
     /// <summary>The copy, placed at the root as a fresh copy would be, when <paramref name="template"/> is its template; else null (and the copy goes).</summary>
     public SceneObject? Take(ObjectTemplate template)
     {

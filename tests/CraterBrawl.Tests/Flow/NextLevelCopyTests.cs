@@ -46,6 +46,41 @@ public sealed class NextLevelCopyTests
         Assert.Empty(Holders(rig));
     }
 
+    // The next level's foes are copied ahead too, as many of each kind as its waves bring, and its waves take them.
+    [Fact]
+    public void TheNextLevelsFoes_AreCopiedAheadForItsWaves_AndItsWavesTakeThem()
+    {
+        using var rig = new GameRig().Start();
+        rig.Flow.LevelWon();
+        rig.Frames(10);
+        var handed = Watch(rig);
+        rig.Ui.WinWindow!.Close();
+        rig.UntilClosed(rig.Ui.WinWindow);
+        rig.Frames(1);
+        var level = (CraterBrawl.Arena.Level.LevelManager)rig.Levels.CurrentLevel!;
+        Assert.Same(handed(), level.SceneObject);
+        var expected = level.ExpectedFoes();
+        Assert.NotEmpty(expected);
+        // A wave of several kinds shares its foes evenly, each kind's share rounded up.
+        Assert.InRange(expected.Sum(e => e.Count), level.Waves.Sum(w => w.Total), level.Waves.Sum(w => w.Total) + expected.Count);
+        Assert.All(expected, e => Assert.Equal(e.Count, level.FoesReady(e.Template)));
+
+        rig.Flow.StartLevel();
+        var first = level.Waves.First(w => w.Count > 0 && w.Delay == 0f);
+        for (var i = 0; i < 600 && (first.Spawned?.Count ?? 0) < 2; i++)
+        {
+            rig.Frames(1);
+        }
+
+        Assert.Equal(2, first.Spawned!.Count);
+        Assert.Equal(expected.Sum(e => e.Count) - 2, expected.Sum(e => level.FoesReady(e.Template)));
+        Assert.All(first.Spawned, f =>
+        {
+            Assert.True(f.ActiveInHierarchy);
+            Assert.Same(first.SpawnPoint, f.Transform.Parent);
+        });
+    }
+
     [Fact]
     public void ACopyOfAnotherLevelThanTheOneAskedFor_IsLetGo_AndAFreshCopyComesIn()
     {
