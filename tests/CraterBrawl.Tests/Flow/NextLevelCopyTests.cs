@@ -18,6 +18,14 @@ public sealed class NextLevelCopyTests
         return () => handed;
     }
 
+    /// <summary>Closes the win window and runs until the next level is in, plus <paramref name="frames"/>.</summary>
+    private static void CloseWinWindow(GameRig rig, int frames)
+    {
+        rig.Ui.WinWindow!.Close();
+        rig.UntilClosed(rig.Ui.WinWindow);
+        rig.Frames(frames);
+    }
+
     [Fact]
     public void AWonLevel_CopiesTheNextOneBehindTheWinWindow_AndItsSpawnTakesThatCopy()
     {
@@ -33,9 +41,7 @@ public sealed class NextLevelCopyTests
         Assert.False(holder.ActiveInHierarchy);
         Assert.StartsWith("Level 2:", Assert.Single(holder.Transform.Children).SceneObject.Name);
         var handed = Watch(rig);
-        rig.Ui.WinWindow!.Close();
-        rig.UntilClosed(rig.Ui.WinWindow);
-        rig.Frames(3);
+        CloseWinWindow(rig, 3);
 
         var level = rig.Levels.CurrentLevel!.SceneObject;
         Assert.Same(handed(), level);
@@ -54,9 +60,7 @@ public sealed class NextLevelCopyTests
         rig.Flow.LevelWon();
         rig.Frames(10);
         var handed = Watch(rig);
-        rig.Ui.WinWindow!.Close();
-        rig.UntilClosed(rig.Ui.WinWindow);
-        rig.Frames(1);
+        CloseWinWindow(rig, 1);
         var level = (CraterBrawl.Arena.Level.LevelManager)rig.Levels.CurrentLevel!;
         Assert.Same(handed(), level.SceneObject);
         var expected = level.ExpectedFoes();
@@ -90,9 +94,7 @@ public sealed class NextLevelCopyTests
         var handed = Watch(rig);
         // Something moved the level number on once more before the window closed.
         TemplateGraph.Level.LevelUp();
-        rig.Ui.WinWindow!.Close();
-        rig.UntilClosed(rig.Ui.WinWindow);
-        rig.Frames(3);
+        CloseWinWindow(rig, 3);
 
         Assert.Null(handed());
         Assert.StartsWith("Level 3:", rig.Levels.CurrentLevel!.SceneObject.Name);
