@@ -84,6 +84,8 @@ internal sealed class GameRig : IDisposable
 
     public void Dispose()
     {
+        // A save still on its way would write into the folder as it goes.
+        Vorn.PrototypeTemplate.PendingSaves.Of(Engine).Flush();
         if (KeepData)
         {
             return;
