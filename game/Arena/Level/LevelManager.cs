@@ -183,8 +183,15 @@ public sealed class LevelManager : SceneComponent, ILevelScene
         }
     }
 
-    // The next level is copied while the win window shows, two frames after it opens (its first frames stay light).
-    private void PrepareNextLevel() => StartRoutine(PrepareNextLevelRoutine());
+    // The next level is copied while the win window shows, two frames after it opens (its first frames stay light);
+    // a level not running (taken out, switched off) leaves the copy to the spawn.
+    private void PrepareNextLevel()
+    {
+        if (IsActiveAndEnabled && !_out)
+        {
+            StartRoutine(PrepareNextLevelRoutine());
+        }
+    }
 
     private IEnumerator<Wait?> PrepareNextLevelRoutine()
     {
