@@ -3,23 +3,18 @@ using Vorn.Platform;
 using Vorn.Platform.Input;
 using Vorn.Platform.UI;
 
-namespace Vorn.PrototypeTemplate.Tests;
+namespace TestSupport;
 
-/// <summary>A headless engine with scripted input, a screen of a chosen size and one overlay canvas of scale 1.</summary>
-internal sealed class UiFixture
+/// <summary>A headless engine with scripted input, a screen of a chosen size, an event system (unless told not to)
+/// and one overlay canvas of scale 1.</summary>
+public sealed class UiFixture
 {
+    /// <summary>The time step of <see cref="Frame"/> and <see cref="Frames"/>.</summary>
     public const float Step = 1f / 60f;
 
     public UiFixture(int width = 1080, int height = 1920, bool eventSystem = true)
     {
-        Engine = new Engine(new EngineOptions
-        {
-            Seed = 7,
-            DataDirectory = TestFolders.NewPath("cb-tests"),
-            Settings = Settings.Empty,
-            Log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false },
-            Exit = (_, _) => { },
-        });
+        Engine = QuietEngine.Create(seed: 7);
         Input = new ScriptedInputBackend();
         InputSystem.Of(Engine).Backend = Input;
         Ui = UiSystem.Of(Engine);
@@ -61,4 +56,13 @@ internal sealed class UiFixture
     public void Frames(int count) => Engine.Run(count, Step);
 
     public void Frame() => Engine.Tick(Step);
+
+    /// <summary>A press and a release at <paramref name="at"/>, a frame each.</summary>
+    public void Click(Vector2 at)
+    {
+        Input.PressMouse(at);
+        Frame();
+        Input.ReleaseMouse();
+        Frame();
+    }
 }
