@@ -32,6 +32,9 @@ public sealed class GameManager : SceneComponent
     /// <summary>Makes the level template for a number past the list (an endless run); without it, or when it gives none, the list repeats.</summary>
     public Func<int, ObjectTemplate?>? LevelBeyond { get; set; }
 
+    /// <summary>A copy of the level template made ahead (kept inactive) to use at the spawn; null, or none given, to copy it there.</summary>
+    public Func<ObjectTemplate, SceneObject?>? PreparedCopy { get; set; }
+
     /// <summary>The player character handed to every spawned level.</summary>
     public IPlayerCharacter? PlayerController
     {
@@ -109,7 +112,7 @@ public sealed class GameManager : SceneComponent
     {
         var number = TemplateGraph.Level.Level;
         var template = (number >= _levels.Count ? LevelBeyond?.Invoke(number) : null) ?? _levels[EntryFor(number, _levels.Count)];
-        var copy = Engine.Instantiate(template);
+        var copy = PreparedCopy?.Invoke(template) ?? Engine.Instantiate(template);
         var level = copy.GetComponent<ILevelScene>()
             ?? throw new InvalidOperationException($"The level template '{template.Name}' has no level scene component");
         _level = level;

@@ -12,7 +12,7 @@ namespace CraterBrawl.Tests.Rewards;
 
 public sealed class ProgressInGameTests
 {
-    private static JsonElement Save(GameRig rig) => JsonDocument.Parse(File.ReadAllText(rig.SaveFile)).RootElement;
+    private static JsonElement Save(GameRig rig) => JsonDocument.Parse(rig.SavedText()).RootElement;
 
     private static FoeBehavior AFoe(GameRig rig)
     {

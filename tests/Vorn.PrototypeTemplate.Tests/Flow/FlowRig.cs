@@ -76,6 +76,8 @@ internal sealed class FlowRig : IDisposable
 
     public void Dispose()
     {
+        // A save still on its way would write into the folder as it goes.
+        PendingSaves.Of(Engine).Flush();
         if (Directory.Exists(DataDirectory))
         {
             Directory.Delete(DataDirectory, recursive: true);

@@ -64,6 +64,7 @@ public sealed class RegistryTests
         Assert.Equal(4, TemplateGraph.Level.Level);
         Assert.Equal(0, TemplateGraph.Currency.Value);
         Assert.NotNull(TemplateGraph.HapticManager);
+        PendingSaves.Of(rig.Engine).Flush();
         Assert.True(File.Exists(Path.Combine(rig.DataDirectory, "haptics_data.data")));
         var level = TemplateGraph.Level;
         Assert.Equal(TemplateGraph.AlreadyInitMessage, Assert.Throws<InvalidOperationException>(TemplateGraph.Init).Message);

@@ -132,6 +132,42 @@ public class PoolTests
         Assert.Equal(2, owner.Transform.Find("Bullet Pool/In Pool Bullet")!.ChildCount);
     }
 
+    // Copies made ahead "as fresh copies" have run nothing until their pick, and a picked one is placed, created and
+    // found in the engine's order as a copy made at the pick would be: after what was made since the pool.
+    [Fact]
+    public void FreshCopies_RunNothingUntilPicked_AndAPickIsLikeACopyMadeThere()
+    {
+        var (engine, owner, template) = Setup();
+        template.SceneObject.Transform.LocalPosition = new System.Numerics.Vector3(1f, 2f, 3f);
+        var pool = new PoolImpl<Bullet>(template, 2, owner, asFreshCopies: true);
+        var idle = owner.Transform.Find("Bullet Pool/In Pool Bullet")!;
+        Assert.All(idle.Children, c =>
+        {
+            Assert.Equal("Bullet", c.SceneObject.Name);
+            Assert.False(c.SceneObject.ActiveInHierarchy);
+            Assert.Equal(0, c.SceneObject.GetComponent<Bullet>()!.Created);
+        });
+        var spot = engine.CreateObject("spot");
+        spot.Transform.Position = new System.Numerics.Vector3(10f, 0f, 0f);
+        var madeBetween = engine.CreateObject("between").AddComponent<Bullet>();
+
+        var picked = pool.Pick(spot.Transform);
+        var madeThere = engine.Instantiate(template, spot.Transform).GetComponent<Bullet>()!;
+
+        Assert.Same(spot.Transform, picked.Transform.Parent);
+        Assert.True(picked.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, picked.Created);
+        Assert.Equal(madeThere.Transform.Position, picked.Transform.Position);
+        Assert.Equal([madeBetween, picked, madeThere], engine.FindAll<Bullet>());
+        Assert.Equal(1, pool.IdleCount);
+        // Past the copies made ahead, a pick copies one at once, the same way.
+        pool.Pick(spot.Transform);
+        var third = pool.Pick(null);
+        Assert.Null(third.Transform.Parent);
+        Assert.Equal(1, third.Created);
+        Assert.Equal(0, pool.IdleCount);
+    }
+
     [Fact]
     public void MissingTemplateOrOwner_FailsWithTheFixedMessage()
     {

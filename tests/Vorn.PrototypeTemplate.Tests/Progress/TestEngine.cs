@@ -27,7 +27,33 @@ internal sealed class TestEngine : IDisposable
     public void Frames(int count) => Engine.Run(count, Step);
 
     /// <summary>The text of a store's file, as the store wrote it.</summary>
-    public string FileText(string storeName) => File.ReadAllText(PathOf(storeName));
+    public string FileText(string storeName)
+    {
+        Vorn.PrototypeTemplate.PendingSaves.Of(Engine).Flush();
+        return File.ReadAllText(PathOf(storeName));
+    }
 
-    public void Dispose() => TestFolders.Delete(DataDirectory);
+    /// <summary>The text of a file once every save asked of the engine's stores has landed.</summary>
+    public string SavedText(string path)
+    {
+        FlushSaves();
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>Whether a file exists once every save asked of the engine's stores has landed.</summary>
+    public bool SavedExists(string path)
+    {
+        FlushSaves();
+        return File.Exists(path);
+    }
+
+    /// <summary>Waits for every save the engine's stores were asked for.</summary>
+    public void FlushSaves() => Vorn.PrototypeTemplate.PendingSaves.Of(Engine).Flush();
+
+    public void Dispose()
+    {
+        // A save still on its way would write into the folder as it goes.
+        FlushSaves();
+        TestFolders.Delete(DataDirectory);
+    }
 }

@@ -33,7 +33,7 @@ public sealed class DamagedSaveFileTests : IDisposable
 
         Assert.Empty(store.Keys);
         Assert.Equal(0, level.Level);
-        Assert.False(File.Exists(path), what);
+        Assert.False(_world.SavedExists(path), what);
         Assert.Equal(content, File.ReadAllBytes(path + ".corrupt"));
         var warning = Assert.Single(_world.Log.Lines(LogSeverity.Warning));
         Assert.StartsWith("[Vorn][DataManager] File at " + path + " is damaged (", warning);
@@ -53,8 +53,8 @@ public sealed class DamagedSaveFileTests : IDisposable
         store.SetData("Level_level_level", 1);
         store.SaveData();
 
-        Assert.Equal("newer", File.ReadAllText(path + ".corrupt"));
-        Assert.Equal("{\"Level_level_level\":1}", File.ReadAllText(path));
+        Assert.Equal("newer", _world.SavedText(path + ".corrupt"));
+        Assert.Equal("{\"Level_level_level\":1}", _world.SavedText(path));
         Assert.Equal(1L, new DataManagerImpl("data").GetData("Level_level_level"));
     }
 
@@ -73,7 +73,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         store.SaveData();
 
         Assert.Equal(3L << 30, new FileInfo(path + ".corrupt").Length);
-        Assert.Equal("{\"Level_level_level\":2}", File.ReadAllText(path));
+        Assert.Equal("{\"Level_level_level\":2}", _world.SavedText(path));
         var warning = Assert.Single(_world.Log.Lines(LogSeverity.Warning));
         Assert.Contains("is damaged (it holds 3221225472 bytes, more than the", warning);
     }
@@ -116,16 +116,16 @@ public sealed class DamagedSaveFileTests : IDisposable
         store.SaveData();
         var reloaded = new DataManagerImpl("data");
 
-        Assert.True(what == "a folder in its place" ? File.Exists(Path.Combine(path, "inside")) : File.ResolveLinkTarget(path, false) is not null, what);
+        Assert.True(what == "a folder in its place" ? _world.SavedExists(Path.Combine(path, "inside")) : File.ResolveLinkTarget(path, false) is not null, what);
         Assert.Equal(path + ".saved", store.SavePath);
-        Assert.Equal("{\"Level_level_level\":4}", File.ReadAllText(path + ".saved"));
+        Assert.Equal("{\"Level_level_level\":4}", _world.SavedText(path + ".saved"));
         Assert.Equal(4L, reloaded.GetData("Level_level_level"));
         var warnings = _world.Log.Lines(LogSeverity.Warning);
         Assert.Equal(2, warnings.Count);
         Assert.All(warnings, warning => Assert.StartsWith("[Vorn][DataManager] File at " + path + " could not be read (", warning));
         Assert.All(warnings, warning => Assert.EndsWith("; it is kept as it is and the store is saved to " + path + ".saved instead", warning));
         Assert.Empty(_world.Log.Lines(LogSeverity.Error));
-        Assert.False(File.Exists(path + ".corrupt"));
+        Assert.False(_world.SavedExists(path + ".corrupt"));
     }
 
     // Neither the file nor the one beside it can be read: nothing is written over either of them, whatever the
@@ -144,7 +144,7 @@ public sealed class DamagedSaveFileTests : IDisposable
 
         Assert.Null(store.SavePath);
         Assert.Equal(4, store.GetData("Level_level_level"));
-        Assert.True(File.Exists(Path.Combine(path, "inside")) && File.Exists(Path.Combine(path + DataManagerImpl.BesideSuffix, "inside")));
+        Assert.True(_world.SavedExists(Path.Combine(path, "inside")) && _world.SavedExists(Path.Combine(path + DataManagerImpl.BesideSuffix, "inside")));
         Assert.Single(_world.Log.Lines(LogSeverity.Warning), w => w.Contains("the store starts empty and is not saved", StringComparison.Ordinal));
         Assert.Single(_world.Log.Lines(LogSeverity.Error), e => e.Contains("File not saved: neither " + path, StringComparison.Ordinal));
     }
@@ -157,6 +157,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         var store = new DataManagerImpl("data");
         store.SetData("Level_level_level", 2);
         store.SaveData();
+        _world.FlushSaves();
         var path = store.Path;
         Directory.CreateDirectory(Vorn.Platform.Storage.AtomicFile.TemporaryPathFor(path));
         File.WriteAllText(Path.Combine(Vorn.Platform.Storage.AtomicFile.TemporaryPathFor(path), "inside"), "x");
@@ -164,7 +165,7 @@ public sealed class DamagedSaveFileTests : IDisposable
         store.SetData("Level_level_level", 3);
         store.SaveData();
 
-        Assert.Equal("{\"Level_level_level\":2}", File.ReadAllText(path));
+        Assert.Equal("{\"Level_level_level\":2}", _world.SavedText(path));
         Assert.Single(_world.Log.Lines(LogSeverity.Error), e => e.Contains("File could not be saved at " + path, StringComparison.Ordinal));
         // Only the first save says it saved.
         Assert.Single(_world.Log.Recent, e => e.Text.Contains("File saved at " + path, StringComparison.Ordinal));

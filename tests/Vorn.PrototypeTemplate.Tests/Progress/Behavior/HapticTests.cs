@@ -34,14 +34,14 @@ public sealed class HapticTests : IDisposable
         var haptics = Make();
 
         Assert.True(haptics.IsHapticOn);
-        Assert.Equal("{\"haptics_on\":true}", File.ReadAllText(StoreFile));
+        Assert.Equal("{\"haptics_on\":true}", _world.SavedText(StoreFile));
     }
 
     [Fact]
     public void DisabledSwitch_PersistsIntoTheNextManager_WhichPlaysNothing()
     {
         Make().DisableHaptic();
-        Assert.Equal("{\"haptics_on\":false}", File.ReadAllText(StoreFile));
+        Assert.Equal("{\"haptics_on\":false}", _world.SavedText(StoreFile));
 
         var next = Make();
         next.Haptic(HapticKind.Success);
@@ -52,7 +52,7 @@ public sealed class HapticTests : IDisposable
         next.EnableHaptic();
         next.Haptic(HapticKind.Success);
         Assert.Equal(1, _device.PlayCount);
-        Assert.Equal("{\"haptics_on\":true}", File.ReadAllText(StoreFile));
+        Assert.Equal("{\"haptics_on\":true}", _world.SavedText(StoreFile));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class HapticTests : IDisposable
 
         Assert.True(haptics.IsHapticOn);
         Assert.Single(_world.Log.Lines(LogSeverity.Warning));
-        Assert.Equal("{\"haptics_on\":true}", File.ReadAllText(StoreFile));
+        Assert.Equal("{\"haptics_on\":true}", _world.SavedText(StoreFile));
     }
 
     [Theory]

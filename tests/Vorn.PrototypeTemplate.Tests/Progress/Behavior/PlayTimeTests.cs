@@ -56,10 +56,10 @@ public sealed class PlayTimeTests : IDisposable
 
         Assert.Equal(1f, tracker.TotalAppTime, 4);
         Assert.Equal(0f, tracker.TotalPlayedTime);
-        Assert.False(File.Exists(StoreFile));
+        Assert.False(_world.SavedExists(StoreFile));
 
         tracker.StartTrackingLevelTime();
-        Assert.Equal("{\"total_app_time\":1.0,\"total_played_time\":0.0}", File.ReadAllText(StoreFile));
+        Assert.Equal("{\"total_app_time\":1.0,\"total_played_time\":0.0}", _world.SavedText(StoreFile));
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class PlayTimeTests : IDisposable
         _world.Frames(30);
 
         tracker.PauseTrackingLevelTime();
-        var pausedFile = File.ReadAllText(StoreFile);
+        var pausedFile = _world.SavedText(StoreFile);
         var saves = SaveLines();
         _world.Frames(30);
         Assert.Equal(0.5f, tracker.LevelTime, 4);
@@ -120,7 +120,7 @@ public sealed class PlayTimeTests : IDisposable
         Assert.Equal(1f, tracker.TotalPlayedTime, 4);
         Assert.Equal(1.5f, tracker.TotalAppTime, 4);
         Assert.Equal(saves, SaveLines());
-        Assert.Equal(pausedFile, File.ReadAllText(StoreFile));
+        Assert.Equal(pausedFile, _world.SavedText(StoreFile));
         Assert.Equal(0.5f, ValueConversion(new DataManagerImpl(ProtoTimeManagerImpl.ProtoTimeDataFileName).GetData("total_played_time")), 4);
     }
 
@@ -133,7 +133,7 @@ public sealed class PlayTimeTests : IDisposable
 
         Assert.Equal((12.5f, 3f, 0f), (tracker.TotalAppTime, tracker.TotalPlayedTime, tracker.LevelTime));
         tracker.StopTrackingLevelTime();
-        Assert.Equal("{\"total_app_time\":12.5,\"total_played_time\":3.0}", File.ReadAllText(StoreFile));
+        Assert.Equal("{\"total_app_time\":12.5,\"total_played_time\":3.0}", _world.SavedText(StoreFile));
     }
 
     [Fact]

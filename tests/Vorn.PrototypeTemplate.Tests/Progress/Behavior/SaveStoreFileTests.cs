@@ -31,6 +31,24 @@ public sealed class SaveStoreFileTests : IDisposable
         { "a\"b", "\"a\\\"b\"" },
     };
 
+    // The second save's content is taken when it is asked for, not when the worker gets to it, and it lands after
+    // the first; a store opened on the same file then reads it without waiting for anything itself.
+    [Fact]
+    public void TwoSavesInARow_LandInOrder_AndTheNextStoreReadsTheLast()
+    {
+        var store = new DataManagerImpl("data");
+        store.SetData("Level_level_level", 1);
+        store.SaveData();
+        store.SetData("Level_level_level", 2);
+        store.SaveData();
+        store.SetData("Level_level_level", 3);
+
+        var reopened = new DataManagerImpl("data");
+
+        Assert.Equal(2L, reopened.GetData("Level_level_level"));
+        Assert.Equal("{\"Level_level_level\":2}", _world.FileText("data"));
+    }
+
     [Theory]
     [MemberData(nameof(ValueTexts))]
     public void SaveData_WritesEachValueInTheSharedJsonForm(object value, string expected)
@@ -93,11 +111,11 @@ public sealed class SaveStoreFileTests : IDisposable
         Assert.False(store.HasData("k"));
         store.SetData("k", 1);
 
-        Assert.False(File.Exists(_world.PathOf("data")));
+        Assert.False(_world.SavedExists(_world.PathOf("data")));
         Assert.Empty(_world.Log.Recent);
 
         store.SaveData();
-        Assert.True(File.Exists(_world.PathOf("data")));
+        Assert.True(_world.SavedExists(_world.PathOf("data")));
     }
 
     [Fact]
@@ -117,7 +135,7 @@ public sealed class SaveStoreFileTests : IDisposable
         store.SaveData();
 
         store.DeleteSave();
-        Assert.False(File.Exists(store.Path));
+        Assert.False(_world.SavedExists(store.Path));
         Assert.Equal(2.5f, store.GetData("b"));
 
         store.SaveData();

@@ -16,17 +16,18 @@ public sealed class InterruptedSaveTests : IDisposable
         var store = new DataManagerImpl("data");
         store.SetData("Level_level_level", 7);
         store.SaveData();
+        _world.FlushSaves();
         var path = store.Path;
 
         Assert.Throws<IOException>(() => AtomicFile.Write(path, stream =>
         {
             stream.Write(Encoding.UTF8.GetBytes("{\"Level_level_"));
             stream.Flush();
-            Assert.True(File.Exists(AtomicFile.TemporaryPathFor(path)));
+            Assert.True(_world.SavedExists(AtomicFile.TemporaryPathFor(path)));
             throw new IOException("power lost");
         }));
 
-        Assert.Equal("{\"Level_level_level\":7}", File.ReadAllText(path));
+        Assert.Equal("{\"Level_level_level\":7}", _world.SavedText(path));
         var level = new LevelImpl("level");
         level.Init(new DataManagerImpl("data"));
         Assert.Equal(7, level.Level);
@@ -44,8 +45,8 @@ public sealed class InterruptedSaveTests : IDisposable
         store.SetData("b", new object());
         Assert.Throws<ArgumentException>(store.SaveData);
 
-        Assert.Equal("{\"a\":1}", File.ReadAllText(store.Path));
-        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(store.Path)));
+        Assert.Equal("{\"a\":1}", _world.SavedText(store.Path));
+        Assert.False(_world.SavedExists(AtomicFile.TemporaryPathFor(store.Path)));
     }
 
     [Fact]
@@ -60,7 +61,7 @@ public sealed class InterruptedSaveTests : IDisposable
         store.SetData("a", 2);
         store.SaveData();
 
-        Assert.Equal("{\"a\":2}", File.ReadAllText(path));
-        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(path)));
+        Assert.Equal("{\"a\":2}", _world.SavedText(path));
+        Assert.False(_world.SavedExists(AtomicFile.TemporaryPathFor(path)));
     }
 }
