@@ -106,12 +106,23 @@ internal static class Program
         host.AddLayer(scene);
         host.AddLayer(ui);
         // The sounds are made once the first frame is on screen (making them beside the window's opening slowed it),
-        // and the audio device opens when they are ready; looping voices started before move over to it.
+        // and the audio device opens when they are ready; looping voices started before move over to it. While the
+        // sound is muted nothing is made: the samples and their working buffers (some 5 MB) would only be garbage
+        // that a collection in play then has to clear. They are made once the sound is first unmuted.
         host.FirstFramePresented += () =>
         {
-            var sounds = SoundBank.SynthesizeAsync();
+            var audio = AudioSystem.Of(engine);
+            Task<SoundBank>? sounds = null;
             void OpenWhenReady()
             {
+                if (sounds is null)
+                {
+                    if (audio.Muted)
+                    {
+                        return;
+                    }
+                    sounds = SoundBank.SynthesizeAsync();
+                }
                 if (sounds.IsCompleted)
                 {
                     engine.FrameEnded -= OpenWhenReady;

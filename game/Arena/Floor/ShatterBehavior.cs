@@ -47,6 +47,12 @@ public sealed class ShatterBehavior : SceneComponent
     private readonly List<OpenHole> _open = [];
     private int _holesMade;
 
+    // Waits hold no progress of their own, so one per length serves every hole and piece: the n-th entry is the
+    // delay of a hole's n-th piece, added up as the regrowth adds it, so the waits are those it made before.
+    private readonly List<Wait> _spacingWaits = [];
+    private Wait? _regenWait;
+    private static readonly Wait _settle = Wait.Seconds(1f);
+
     /// <summary>One hole: its blocker and every piece it took, with the piece's home, in the order found.</summary>
     public readonly record struct ExplosionArea(SceneObject? Blocker, OrderedDictionary<Transform, Vector3> PiecesPosition);
 
@@ -207,27 +213,58 @@ public sealed class ShatterBehavior : SceneComponent
     {
         if (delay > 0f)
         {
-            yield return Wait.Seconds(delay);
+            if (_regenWait is null || _regenWait.Duration != delay)
+            {
+                _regenWait = Wait.Seconds(delay);
+            }
+            yield return _regenWait;
         }
-        var s = 0f;
+        var n = 0;
         foreach (var (piece, home) in pieces)
         {
-            StartRoutine(RegrowPiece(piece, home, RegrowthDuration, s));
-            s += RegrowthSpacing;
+            StartRoutine(RegrowPiece(piece, home, RegrowthDuration, SpacingWait(n)));
+            n++;
         }
-        if (s > 0f)
+        if (SpacingWait(n) is { } last)
         {
-            yield return Wait.Seconds(s);
+            yield return last;
         }
         Destroy(blocker);
-        _open.RemoveAll(h => h.Id == id);
+        for (var i = 0; i < _open.Count; i++)
+        {
+            if (_open[i].Id == id)
+            {
+                _open.RemoveAt(i);
+                break;
+            }
+        }
     }
 
-    private IEnumerator<Wait?> RegrowPiece(Transform piece, Vector3 home, float duration, float delay)
+    /// <summary>The wait before a hole's <paramref name="index"/>-th piece regrows (null for the first: no wait).</summary>
+    private Wait? SpacingWait(int index)
     {
-        if (delay > 0f)
+        if (index == 0)
         {
-            yield return Wait.Seconds(delay);
+            return null;
+        }
+        if (_spacingWaits.Count == 0)
+        {
+            _spacingWaits.Add(Wait.Frame);
+        }
+        var s = _spacingWaits[^1].Duration;
+        while (_spacingWaits.Count <= index)
+        {
+            s += RegrowthSpacing;
+            _spacingWaits.Add(Wait.Seconds(s));
+        }
+        return _spacingWaits[index];
+    }
+
+    private IEnumerator<Wait?> RegrowPiece(Transform piece, Vector3 home, float duration, Wait? delay)
+    {
+        if (delay is not null)
+        {
+            yield return delay;
         }
         piece.SceneObject.SetActive(true);
         var basePosition = piece.Position;
@@ -246,6 +283,6 @@ public sealed class ShatterBehavior : SceneComponent
         piece.LocalEulerAngles = RestEulerAngles;
         piece.LocalScale = Vector3.One;
         GiveBack(piece);
-        yield return Wait.Seconds(1f);
+        yield return _settle;
     }
 }
