@@ -51,9 +51,12 @@ public sealed class ShatterBehavior : SceneComponent
     // delay of a hole's n-th piece, added up as the regrowth adds it, so the waits are those it made before.
     private readonly List<Wait> _spacingWaits = [];
     private Wait? _regenWait;
+
+    // The piece lists of closed holes, emptied, for the next holes to fill.
+    private readonly Stack<OrderedDictionary<Transform, Vector3>> _spareLists = [];
     private static readonly Wait _settle = Wait.Seconds(1f);
 
-    /// <summary>One hole: its blocker and every piece it took, with the piece's home, in the order found.</summary>
+    /// <summary>One hole that has not yet closed: its blocker and every piece it took, with the piece's home, in the order found.</summary>
     public readonly record struct ExplosionArea(SceneObject? Blocker, OrderedDictionary<Transform, Vector3> PiecesPosition);
 
     /// <summary>A hole that has not yet closed: its centre on the ground, its radius and when it opened (game time).</summary>
@@ -74,7 +77,7 @@ public sealed class ShatterBehavior : SceneComponent
             return;
         }
         var center = new Vector3(pointBase.X, 0f, pointBase.Z);
-        var pieces = new OrderedDictionary<Transform, Vector3>();
+        var pieces = _spareLists.TryPop(out var spare) ? spare : new OrderedDictionary<Transform, Vector3>();
         SceneObject? blocker = null;
         if (Blocker is not null)
         {
@@ -230,6 +233,17 @@ public sealed class ShatterBehavior : SceneComponent
             yield return last;
         }
         Destroy(blocker);
+        // Closed: its pieces regrow from their own copies of their homes, and its blocker is gone.
+        for (var i = 0; i < _explosions.Count; i++)
+        {
+            if (ReferenceEquals(_explosions[i].PiecesPosition, pieces))
+            {
+                _explosions.RemoveAt(i);
+                pieces.Clear();
+                _spareLists.Push(pieces);
+                break;
+            }
+        }
         for (var i = 0; i < _open.Count; i++)
         {
             if (_open[i].Id == id)
