@@ -61,8 +61,8 @@ public class ArenaAllocationTests
 
         Assert.Equal(50, taken);
         Assert.Empty(floor._explosions);
-        // Each piece gets a spinning body and two routines while it sinks and regrows (some 760 B). A wait made per
-        // piece, a list per hole and a handler per hole came to over 960 B.
-        Assert.InRange(perPiece, 0, 860);
+        // Each piece gets a spinning body while it sinks and a routine to regrow (some 610 B). A routine per sinking
+        // piece came to some 760 B; with a wait made per piece and a list per hole as well, over 960 B.
+        Assert.InRange(perPiece, 0, 700);
     }
 }
