@@ -194,7 +194,7 @@ internal static class Program
         return engine;
     }
 
-    /// <summary>Marks the first frame of each level and of the win window in the frame figures: a switch could make them long.</summary>
+    /// <summary>Marks the frame each level comes in, its first press and the win window's first frame in the frame figures: a switch could make them long.</summary>
     private static void MarkSwitchFrames(Engine engine)
     {
         if (engine.Log is ConsoleLog log)
@@ -204,6 +204,11 @@ internal static class Program
                 if (entry.Text is "Level start" or "level won opened")
                 {
                     engine.FrameFigures.Mark(entry.Text);
+                }
+                else if (entry.Text.StartsWith("level ", StringComparison.Ordinal) && entry.Text.Contains(" spawned (", StringComparison.Ordinal))
+                {
+                    // The frame a level comes in (a switch's heaviest), marked apart from the player's first press.
+                    engine.FrameFigures.Mark("level spawned");
                 }
             };
         }

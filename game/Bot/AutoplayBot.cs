@@ -14,19 +14,16 @@ namespace CraterBrawl.Bot;
 /// </summary>
 public sealed class AutoplayBot : SceneComponent
 {
-    private const float StickPixels = 110f;
-
     /// <summary>Frames between seeing and acting, as a hand has (about a sixth of a second).</summary>
     public const int ReactionFrames = 10;
 
-    private readonly ScriptedInputBackend _hand = new();
+    private readonly StickHand _hand = new();
     private readonly BotView _view = new();
     private readonly Queue<List<Vector3>> _seenFoes = new();
     private readonly Stack<List<Vector3>> _spare = new();
     private readonly List<IFoe> _foes = [];
     private readonly List<BotLandmark> _marks = [];
     private readonly HashSet<SceneObject> _foesSeen = [];
-    private bool _pressed;
     private float _holdTime;
     private bool _levelLive;
     private bool _lineWritten;
@@ -63,7 +60,7 @@ public sealed class AutoplayBot : SceneComponent
         // A replay plays the recorded hand; the bot then only watches (and still says how each level went).
         if (InputSystem.Of(Engine).Backend is not Vorn.Platform.Input.Replay.InputPlayer)
         {
-            InputSystem.Of(Engine).Backend = _hand;
+            InputSystem.Of(Engine).Backend = _hand.Backend;
         }
         Levels = Math.Max(0, Engine.Settings.GetInt(LevelsKey, 0));
         PanelWait = Math.Max(0, Engine.Settings.GetInt(PanelWaitKey, 0));
@@ -191,47 +188,34 @@ public sealed class AutoplayBot : SceneComponent
         // Walking (the press down, the stick over) while the character hardly moves: a wall or a fence holds it.
         var moved = Vector3.Distance(_view.Player, _lastPosition);
         _lastPosition = _view.Player;
-        _view.BlockedTime = _pressed && !Player.IsDashing && _lastMove.LengthSquared() > 0.25f && moved < 0.6f * Time.DeltaTime
+        _view.BlockedTime = _hand.Pressed && !Player.IsDashing && _lastMove.LengthSquared() > 0.25f && moved < 0.6f * Time.DeltaTime
             ? _view.BlockedTime + Time.DeltaTime
             : 0f;
-        _view.Holding = _pressed;
+        _view.Holding = _hand.Pressed;
         _view.HoldTime = _holdTime;
         // The character takes no stick while it dashes: a press made during a dash steers only once the dash is over.
-        _view.SteerTime = _pressed && !Player.IsDashing ? _view.SteerTime + Time.DeltaTime : 0f;
+        _view.SteerTime = _hand.Pressed && !Player.IsDashing ? _view.SteerTime + Time.DeltaTime : 0f;
     }
 
     private void Act(BotDecision d)
     {
-        var screen = UiSystem.Of(Engine).Screen;
-        var anchor = new Vector2(screen.Width * 0.5f, screen.Height * 0.2f);
-        var scale = screen.Height / 1920f * 2f;
-        var at = anchor + (d.Move * StickPixels * scale);
         _lastMove = d.Hold ? d.Move : Vector2.Zero;
-        if (d.Hold)
+        switch (_hand.Apply(Engine, d.Hold, d.Move))
         {
-            if (!_pressed)
-            {
-                _hand.PressMouse(anchor);
-                _pressed = true;
+            case StickChange.Pressed:
                 _holdTime = 0f;
-            }
-            else
-            {
-                _hand.MoveMouse(at);
+                break;
+            case StickChange.Held:
                 _holdTime += Time.DeltaTime;
-            }
-        }
-        else if (_pressed)
-        {
-            _hand.MoveMouse(at);
-            _hand.ReleaseMouse();
-            _pressed = false;
-            if (_holdTime > 0.1f && Player!.HoldsBomb)
-            {
-                _bombs++;
-            }
-            _holdTime = 0f;
-            _bestGoalDistance = float.MaxValue;
+                break;
+            case StickChange.Released:
+                if (_holdTime > 0.1f && Player!.HoldsBomb)
+                {
+                    _bombs++;
+                }
+                _holdTime = 0f;
+                _bestGoalDistance = float.MaxValue;
+                break;
         }
     }
 
@@ -261,11 +245,7 @@ public sealed class AutoplayBot : SceneComponent
         {
             return false;
         }
-        if (_pressed)
-        {
-            _hand.ReleaseMouse();
-            _pressed = false;
-        }
+        _hand.LetGo();
         if (!_lineWritten)
         {
             _lineWritten = true;
@@ -285,7 +265,7 @@ public sealed class AutoplayBot : SceneComponent
             if (button is not null)
             {
                 var p = button.Transform.Position;
-                _hand.PressMouse(new Vector2(p.X, p.Y));
+                _hand.Backend.PressMouse(new Vector2(p.X, p.Y));
                 _clickCooldown = 30;
                 StartRoutine(ReleaseNextFrame());
             }
@@ -297,7 +277,7 @@ public sealed class AutoplayBot : SceneComponent
     {
         yield return null;
         yield return null;
-        _hand.ReleaseMouse();
+        _hand.Backend.ReleaseMouse();
     }
 
     /// <summary>The level number as the level label shows it ("LEVEL 3").</summary>

@@ -79,7 +79,7 @@ internal sealed class ArenaContent
         }
         // The sections read while the scene is built are checked here, with the rest, before anything is built.
         var player = PlayerTuning.From(tuning.Single("player"));
-        var floor = FloorTuning.From(tuning.Single("floor"));
+        var floor = FloorTuning.From(tuning);
         var content = new ArenaContent(tuning, new ArenaTemplates(engine, tuning, player, floor)) { Progress = CraterBrawl.Progress.ProgressTuning.Read(tuning) };
         foreach (var a in tuning.All("ambience"))
         {

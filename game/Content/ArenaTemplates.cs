@@ -95,23 +95,7 @@ internal sealed class ArenaTemplates
     }
 
     /// <summary>The character's designer values.</summary>
-    public void Tune(PlayerController player)
-    {
-        var s = Player;
-        player._movementSpeed = s.Speed;
-        player._healthMax = s.Health;
-        player.HealthDamage = s.Damage;
-        player.HealthRegen = s.Regen;
-        player.HealthRedZone = s.RedZone;
-        player._invincibleDelay = s.Invincible;
-        player._bombCD = s.BombCooldown;
-        player._dashDistanceMultiplier = s.DashSpeed;
-        player._dashDuration = s.DashTime;
-        player._dashAdditionalCompletionSpeed = s.DashMinSpeed;
-        player._dashProgression = s.DashCurve;
-        player._reticleSize = s.ReticleSize;
-        player._ammoPrefab = Bomb;
-    }
+    public void Tune(PlayerController player) => player.Configure(Player);
 
     /// <summary>One level's template: the floor and its furniture, the waves, the props and the ambience.</summary>
     public ObjectTemplate BuildLevel(LevelSpec spec, int number)
@@ -181,30 +165,12 @@ internal sealed class ArenaTemplates
         under.Transform.LocalPosition = new Vector3(0f, -4f, 0f);
         under.Transform.LocalScale = new Vector3(spec.Columns + 40f, 0.2f, spec.Rows + (rim == Rim.All ? 40f : 0f));
         Mesh(under, PrimitiveMesh.Cube, _void);
+        var floor = new FloorBuilder(t, pieces, walls, gaps, new FloorMaterials(_tileA, _tileB, _strip, _wall), Floor.Cells);
         for (var row = 0; row < spec.Rows; row++)
         {
             for (var column = 0; column < spec.Columns; column++)
             {
-                var at = spec.WorldOf(column, row);
-                switch (spec.Cells[row, column])
-                {
-                    case FloorCell.Floor:
-                        Piece(t, pieces, at, ((row + column) & 1) == 0 ? _tileA : _tileB);
-                        break;
-                    case FloorCell.NoDash:
-                        Piece(t, pieces, at, _strip);
-                        Zone(t, gaps, "No-dash zone", at, ArenaLayers.NoDash, new Vector3(1f, 1f, 1f));
-                        break;
-                    case FloorCell.Wall:
-                        Wall(t, walls, at);
-                        break;
-                    case FloorCell.Gap:
-                        Gap(t, gaps, at, pit: false);
-                        break;
-                    case FloorCell.Pit:
-                        Gap(t, gaps, at, pit: true);
-                        break;
-                }
+                floor.Lay(spec.Cells[row, column], spec.WorldOf(column, row), column, row);
             }
         }
         // A rim of walls two deep round the drawn floor, so nothing walks (or is shoved) off the picture's edge.
@@ -214,11 +180,11 @@ internal sealed class ArenaTemplates
             {
                 if (rim.HasFlag(Rim.Far))
                 {
-                    Wall(t, walls, spec.WorldOf(column, -ring));
+                    floor.Wall(spec.WorldOf(column, -ring));
                 }
                 if (rim.HasFlag(Rim.Near))
                 {
-                    Wall(t, walls, spec.WorldOf(column, spec.Rows - 1 + ring));
+                    floor.Wall(spec.WorldOf(column, spec.Rows - 1 + ring));
                 }
             }
             if (rim.HasFlag(Rim.Sides))
@@ -227,8 +193,8 @@ internal sealed class ArenaTemplates
                 var to = rim.HasFlag(Rim.Near) ? spec.Rows - 1 + ring : spec.Rows;
                 for (var row = from; row < to; row++)
                 {
-                    Wall(t, walls, spec.WorldOf(-ring, row));
-                    Wall(t, walls, spec.WorldOf(spec.Columns - 1 + ring, row));
+                    floor.Wall(spec.WorldOf(-ring, row));
+                    floor.Wall(spec.WorldOf(spec.Columns - 1 + ring, row));
                 }
             }
         }
@@ -285,89 +251,19 @@ internal sealed class ArenaTemplates
             }
         }
         var cells = spec.Cells.Cast<FloorCell>().ToHashSet();
-        Note(cells.Contains(FloorCell.Gap), "gap");
-        Note(cells.Contains(FloorCell.Pit), "pit");
-        Note(cells.Contains(FloorCell.NoDash), "nodash");
+        foreach (var kind in spec.CellKinds.Kinds)
+        {
+            Note(kind.Feature is not null && cells.Contains(kind), kind.Feature!);
+        }
         Note(spec.Props.Any(p => p.Kind == "mover"), "mover");
         Note(spec.Props.Any(p => p.Kind == "rotator"), "rotator");
         Note(spec.TimeLimit > 0f, "timer");
         return found;
     }
 
-    private static MeshRenderer Mesh(SceneObject o, PrimitiveMesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
+    private static MeshRenderer Mesh(SceneObject o, PrimitiveMesh mesh, Material material) => FloorBuilder.Mesh(o, mesh, material);
 
-    private static SpriteRenderer Sprite(SceneObject o, SpriteShape shape, float size, Color color, bool billboard)
-    {
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = shape;
-        r.Billboard = billboard;
-        r.Size = new Vector2(size, size);
-        r.Color = color;
-        return r;
-    }
-
-    private static void Piece(ObjectTemplate t, SceneObject parent, Vector3 at, Material material)
-    {
-        var piece = t.AddChild("Piece", parent.Transform);
-        piece.Tag = ArenaTags.Ground;
-        piece.Layer = ArenaLayers.Floor;
-        piece.Transform.LocalPosition = at + new Vector3(0f, -0.5f, 0f);
-        piece.Transform.LocalEulerAngles = ShatterBehavior.RestEulerAngles;
-        piece.AddComponent<BoxCollider>().Size = Vector3.One;
-        var top = t.AddChild("Top", piece.Transform);
-        top.Transform.LocalScale = new Vector3(0.94f, 0.94f, 0.94f);
-        Mesh(top, PrimitiveMesh.Cube, material);
-    }
-
-    private void Wall(ObjectTemplate t, SceneObject parent, Vector3 at)
-    {
-        var wall = t.AddChild("Wall", parent.Transform);
-        var h = 1.1f + (0.4f * MathF.Abs(MathF.Sin((at.X * 1.7f) + (at.Z * 0.9f))));
-        wall.Transform.LocalPosition = at + new Vector3(0f, (h / 2f) - 0.5f, 0f);
-        wall.Transform.LocalScale = new Vector3(0.96f, h, 0.96f);
-        wall.AddComponent<BoxCollider>().Size = Vector3.One;
-        wall.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Wall;
-        Mesh(wall, PrimitiveMesh.Cube, _wall);
-    }
-
-    private static void Zone(ObjectTemplate t, SceneObject parent, string name, Vector3 at, int layer, Vector3 size)
-    {
-        var zone = t.AddChild(name, parent.Transform);
-        zone.Layer = layer;
-        zone.Transform.LocalPosition = at;
-        var c = zone.AddComponent<BoxCollider>();
-        c.Size = size;
-        c.IsTrigger = true;
-    }
-
-    private static void Gap(ObjectTemplate t, SceneObject parent, Vector3 at, bool pit)
-    {
-        var fence = t.AddChild("Fence", parent.Transform);
-        fence.Layer = ArenaLayers.Fence;
-        fence.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
-        fence.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
-        fence.AddComponent<BotLandmark>().Kind = BotLandmarkKind.Gap;
-        Zone(t, parent, "No-dash zone", at, ArenaLayers.NoDash, new Vector3(1f, 1f, 1f));
-        if (!pit)
-        {
-            // Below the floor's top a foe is falling: one wedged there against the tiles' sides (a brute across a
-            // narrow gap, a grunt against it) would hang on for good, so the gap takes it as a pit would.
-            Zone(t, parent, "Drop", at + new Vector3(0f, -0.55f, 0f), ArenaLayers.Pit, new Vector3(1f, 0.9f, 1f));
-            return;
-        }
-        Zone(t, parent, "Pit", at + new Vector3(0f, 0.2f, 0f), ArenaLayers.Pit, new Vector3(1f, 0.9f, 1f));
-        var swirl = t.AddChild("Swirl", parent.Transform);
-        swirl.Transform.LocalPosition = at + new Vector3(0f, -0.3f, 0f);
-        swirl.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-        var s = Sprite(swirl, SpriteShape.Ring, 0.9f, new Color(0.4f, 0.2f, 0.8f, 0.7f), false);
-        swirl.AddComponent<PropsRotator>().Speed = new Vector3(0f, 0f, 120f);
-    }
+    private static SpriteRenderer Sprite(SceneObject o, SpriteShape shape, float size, Color color, bool billboard) => FloorBuilder.Sprite(o, shape, size, color, billboard);
 
     private void Goal(ObjectTemplate t, Transform parent, Vector3 at)
     {
@@ -427,9 +323,7 @@ internal sealed class ArenaTemplates
             block.AddComponent<BoxCollider>().Size = Vector3.One;
             Mesh(block, PrimitiveMesh.Cube, _prop);
             var mover = t.AddChild("Mover", parent.Transform).AddComponent<PropsMover>();
-            mover.Create(block.Transform, path.Transform);
-            mover.Speed = p.Speed;
-            mover.IsLooping = p.Loop;
+            mover.Create(block.Transform, path.Transform, p);
             return;
         }
         var hub = t.AddChild("Rotator", parent.Transform);
@@ -469,29 +363,14 @@ internal sealed class ArenaTemplates
 
     private ObjectTemplate BuildBomb()
     {
-        var s = _tuning.Single("bomb");
+        var tuning = BombTuning.From(_tuning.Single("bomb"));
         var t = new ObjectTemplate("Bomb");
         var root = t.Root;
         root.Layer = ArenaLayers.Bomb;
         var renderer = Mesh(root, PrimitiveMesh.Sphere, _bomb);
         root.AddComponent<SphereCollider>().Radius = 0.5f;
         var ammo = root.AddComponent<AmmoBehavior>();
-        ammo._timeToReachMax = s.Float("time_to_max");
-        ammo._powerCurve = s.Curve("power");
-        ammo._radiusCurve = s.Curve("radius");
-        ammo._scaleCurve = s.Curve("size");
-        ammo.LifeTime = s.Float("life");
-        ammo._fallDownCurve = s.Curve("fall");
-        ammo.Bounce = s.Bool("bounce", true);
-        ammo._positionSmallBomb = s.Vector("small");
-        ammo._positionBigBomb = s.Vector("big");
-        ammo._reticleColorGradient = s.Gradient("reticle");
-        ammo._gradient = ColorGradient.FromTo(Color.FromHex("#FF6A00"), Color.FromHex("#FFE14D"));
-        ammo._colorCurve = DesignerCurve.Constant(0.5f);
-        ammo._speedAnimationCurve = DesignerCurve.Linear(0f, 1f, 1f, 4f);
-        ammo._renderer = renderer;
-        ammo._explosionPrefab = Explosion;
-        s.RejectUnknown();
+        ammo.Configure(tuning);
         var fuse = t.AddChild("Fuse");
         fuse.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         fuse.Transform.LocalScale = new Vector3(0.18f, 0.25f, 0.18f);
@@ -505,7 +384,7 @@ internal sealed class ArenaTemplates
         trail.StartColor = new Color(1f, 0.8f, 0.3f, 0.9f);
         trail.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
         trailObject.SetActive(false);
-        ammo._trail = trailObject;
+        ammo.Attach(renderer, trailObject, Explosion);
         return t;
     }
 
@@ -573,22 +452,15 @@ internal sealed class ArenaTemplates
 
     private ObjectTemplate BuildFoe(DataSection s)
     {
+        var tuning = FoeTuning.From(s);
         var t = new ObjectTemplate($"Foe {s.Argument}");
         var root = t.Root;
         root.Tag = ArenaTags.Foe;
         root.Layer = ArenaLayers.Foe;
-        var shape = s.Text("shape", "sphere");
-        var mesh = shape switch
-        {
-            "sphere" => PrimitiveMesh.Sphere,
-            "capsule" => PrimitiveMesh.Capsule,
-            "cube" => PrimitiveMesh.Cube,
-            "cylinder" => PrimitiveMesh.Cylinder,
-            _ => throw new ContentException(s.File, s.LineOf("shape"), $"a shape sphere, capsule, cube or cylinder, found \"{shape}\""),
-        };
+        var mesh = tuning.Shape;
         var body = root.AddComponent<RigidBody>();
-        body.Mass = s.Float("mass");
-        body.Drag = s.Float("drag");
+        body.Mass = tuning.Mass;
+        body.Drag = tuning.Drag;
         body.FrozenRotation = RotationAxes.X | RotationAxes.Z;
         Collider collider = mesh switch
         {
@@ -605,43 +477,23 @@ internal sealed class ArenaTemplates
         {
             model.Transform.LocalScale = new Vector3(0.8f, 0.5f, 0.8f);
         }
-        if (s.Has("look"))
+        if (tuning.Look is { } look)
         {
             // The model's own proportions, so a kind reads apart at a glance (a squat hopper, a tall spitter).
-            model.Transform.LocalScale = s.Vector("look");
+            model.Transform.LocalScale = look;
         }
         var eyes = t.AddChild("Eyes", model.Transform);
         eyes.Transform.LocalPosition = new Vector3(0f, 0.18f, 0.42f);
         eyes.Transform.LocalScale = new Vector3(0.5f, 0.16f, 0.12f);
         Mesh(eyes, PrimitiveMesh.Cube, new Material("Eyes", Shader.Unlit) { Color = Color.FromHex("#1A1A26") });
         var foe = root.AddComponent<FoeBehavior>();
-        foe.Kind = s.Argument;
-        foe.Threat = s.Float("threat", 1f);
+        foe.Configure(tuning);
+        foe.Attach(body, collider, renderer);
         FoeTraits.Add(root, s);
-        if (s.Has("hint"))
+        if (tuning.Hint is { } hint)
         {
-            FoeHints[s.Argument] = s.Text("hint");
+            FoeHints[s.Argument] = hint;
         }
-        foe._rb = body;
-        foe._collider = collider;
-        foe._rend = renderer;
-        foe._colorProperty = "_Color";
-        foe.Speed = s.Float("speed");
-        foe._maxForce = s.Float("max_force");
-        foe._speedCurve = s.Curve("chase");
-        foe._pushUpCurve = s.Curve("push_up");
-        foe._overPushCurve = s.Curve("over_push");
-        foe._overPush = s.Float("over_push_scale");
-        foe._pushUpMultiplier = 1f;
-        foe._explosionForceMultiplier = s.Float("fling");
-        foe._gradientColor = s.Gradient("colours");
-        foe._gradientScale = s.Range("size");
-        foe._fallDownColor = s.Colour("fall_colour");
-        foe._fallDownForce = s.Float("fall_force");
-        foe._fallDownHorizontalForce = s.Float("fall_pull");
-        foe._fallDownOrbitalForce = s.Float("fall_swirl");
-        foe.ScaleCurve = DesignerCurve.EaseInOut(0f, 1f, 1f, 0f);
-        foe.Print = s.Bool("print", false);
         s.RejectUnknown();
         return t;
     }

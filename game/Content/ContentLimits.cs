@@ -29,7 +29,10 @@ public static class ContentLimits
     /// <summary>Curve key times lie within ± this.</summary>
     public const float MaxCurveTime = 1000f;
 
-    /// <summary>The ranges, by "section.key" (a named section such as [foe grunt] is "foe").</summary>
+    /// <summary>
+    /// The ranges, by "section.key" (a named section such as [foe grunt] is "foe"); the foe traits' keys are declared
+    /// with their traits (<see cref="FoeTraits"/>).
+    /// </summary>
     public static FrozenDictionary<string, ValueLimit> Ranges { get; } = new Dictionary<string, ValueLimit>
     {
         // tuning.txt [player]
@@ -78,26 +81,9 @@ public static class ContentLimits
         ["foe.fall_pull"] = ValueLimit.Between(-1000f, 1000f),
         ["foe.fall_swirl"] = ValueLimit.Between(-1000f, 1000f),
 
-        // tuning.txt [foe name]: how a kind looks and weighs, and its traits' values
+        // tuning.txt [foe name]: how a kind looks and weighs (its traits' keys stand with the traits)
         ["foe.threat"] = ValueLimit.Between(0f, 100f),
         ["foe.look"] = ValueLimit.Above(0f, 10f),
-        ["foe.hop_forward"] = ValueLimit.Between(0f, 50f),
-        ["foe.hop_up"] = ValueLimit.Between(0f, 50f),
-        ["foe.hop_every"] = ValueLimit.Above(0f, 60f),
-        ["foe.hop_look"] = ValueLimit.Between(0f, 20f),
-        ["foe.hop_pounce"] = ValueLimit.Between(0f, 20f),
-        ["foe.wary_margin"] = ValueLimit.Between(0f, 10f),
-        ["foe.wary_look"] = ValueLimit.Between(0f, 30f),
-        ["foe.cutoff_speed"] = ValueLimit.Above(0f, 100f),
-        ["foe.cutoff_ahead"] = ValueLimit.Between(0f, 10f),
-        ["foe.spit_range"] = ValueLimit.Between(0f, 50f),
-        ["foe.spit_every"] = ValueLimit.Above(0f, 60f),
-        ["foe.spit_warn"] = ValueLimit.Above(0f, 10f),
-        ["foe.spit_radius"] = ValueLimit.Above(0f, 10f),
-        ["foe.spit_damage"] = ValueLimit.Between(0f, 10000f),
-        ["foe.spit_lead"] = ValueLimit.Between(0f, 5f),
-        ["foe.spit_linger"] = ValueLimit.Between(0f, 60f),
-        ["foe.spit_puddle_damage"] = ValueLimit.Between(0f, 10000f),
 
         // tuning.txt [coins], [stars], [perk name]
         ["coins.per_foe"] = ValueLimit.Between(0f, 10000f),
@@ -139,7 +125,7 @@ public static class ContentLimits
         ["mover.speed"] = ValueLimit.Between(0f, 100f),
         ["rotator.size"] = ValueLimit.Above(0f, 30f),
         ["rotator.speed"] = ValueLimit.Between(-720f, 720f),
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    }.Concat(FoeTraits.Ranges).ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The range of <paramref name="key"/> in a section of <paramref name="kind"/>.</summary>
     /// <exception cref="InvalidOperationException">No range is declared for it.</exception>

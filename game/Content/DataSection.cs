@@ -32,6 +32,9 @@ public sealed class DataSection
 
     public bool IsPicture { get; }
 
+    /// <summary>The header's words as messages name the section ("foe grunt", "player").</summary>
+    public string Header => Argument.Length > 0 ? $"{Kind} {Argument}" : Kind;
+
     /// <summary>The picture's lines with their line numbers.</summary>
     public IReadOnlyList<(string Text, int Line)> Picture => _picture;
 
@@ -41,7 +44,7 @@ public sealed class DataSection
     {
         if (!_values.TryAdd(key, (value, line)))
         {
-            throw new ContentException(File, line, $"\"{key}\" only once in [{Kind}] (it is already on line {_values[key].Line})");
+            throw new ContentException(File, line, $"\"{key}\" only once in [{Header}] (it is already on line {_values[key].Line})");
         }
     }
 
@@ -68,8 +71,8 @@ public sealed class DataSection
             return fallback ?? throw Missing(key, "a number");
         }
         _read.Add(key);
-        var f = DataFile.TryFloat(v.Value, out var parsed) ? parsed : throw new ContentException(File, v.Line, $"a number for \"{key}\", found \"{v.Value}\"");
-        return limit.Allows(f) ? f : throw new ContentException(File, v.Line, $"a number {limit.Describe()} for \"{key}\", found {v.Value}");
+        var f = DataFile.TryFloat(v.Value, out var parsed) ? parsed : throw new ContentException(File, v.Line, $"a number for {Named(key)}, found \"{v.Value}\"");
+        return limit.Allows(f) ? f : throw new ContentException(File, v.Line, $"a number {limit.Describe()} for {Named(key)}, found {v.Value}");
     }
 
     /// <summary>A whole number within <paramref name="min"/>..<paramref name="max"/> and the key's range (<see cref="ContentLimits"/>).</summary>
@@ -86,13 +89,13 @@ public sealed class DataSection
         _read.Add(key);
         if (!int.TryParse(v.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
         {
-            throw new ContentException(File, v.Line, $"a whole number for \"{key}\", found \"{v.Value}\"");
+            throw new ContentException(File, v.Line, $"a whole number for {Named(key)}, found \"{v.Value}\"");
         }
         if (i < min)
         {
-            throw new ContentException(File, v.Line, $"a whole number of at least {min} for \"{key}\", found {i}");
+            throw new ContentException(File, v.Line, $"a whole number of at least {min} for {Named(key)}, found {i}");
         }
-        return i <= max ? i : throw new ContentException(File, v.Line, $"a whole number of at most {max} for \"{key}\", found {i}");
+        return i <= max ? i : throw new ContentException(File, v.Line, $"a whole number of at most {max} for {Named(key)}, found {i}");
     }
 
     public bool Bool(string key, bool fallback)
@@ -106,7 +109,7 @@ public sealed class DataSection
         {
             "true" or "yes" or "on" => true,
             "false" or "no" or "off" => false,
-            _ => throw new ContentException(File, v.Line, $"yes or no for \"{key}\", found \"{v.Value}\""),
+            _ => throw new ContentException(File, v.Line, $"yes or no for {Named(key)}, found \"{v.Value}\""),
         };
     }
 
@@ -116,7 +119,7 @@ public sealed class DataSection
         var n = Numbers(key, 2, fallback is { } f ? [f.X, f.Y] : null);
         if (n[0] > n[1])
         {
-            throw new ContentException(File, LineOf(key), $"a range \"low high\" for \"{key}\" whose first number is not above the second, found \"{_values[key].Value}\"");
+            throw new ContentException(File, LineOf(key), $"a range \"low high\" for {Named(key)} whose first number is not above the second, found \"{_values[key].Value}\"");
         }
         return new Vector2(n[0], n[1]);
     }
@@ -136,7 +139,7 @@ public sealed class DataSection
             return fallback ?? throw Missing(key, "a colour like #FF8800");
         }
         _read.Add(key);
-        return ParseColour(v.Value) ?? throw new ContentException(File, v.Line, $"a colour like #FF8800 for \"{key}\", found \"{v.Value}\"");
+        return ParseColour(v.Value) ?? throw new ContentException(File, v.Line, $"a colour like #FF8800 for {Named(key)}, found \"{v.Value}\"");
     }
 
     /// <summary>Colours "#RRGGBB #RRGGBB …" spread evenly over a gradient from 0 to 1.</summary>
@@ -151,12 +154,12 @@ public sealed class DataSection
         var keys = new (float, Color)[parts.Length];
         for (var i = 0; i < parts.Length; i++)
         {
-            var c = ParseColour(parts[i]) ?? throw new ContentException(File, v.Line, $"colours like \"#FF8800 #FFD000\" for \"{key}\", found \"{parts[i]}\"");
+            var c = ParseColour(parts[i]) ?? throw new ContentException(File, v.Line, $"colours like \"#FF8800 #FFD000\" for {Named(key)}, found \"{parts[i]}\"");
             keys[i] = (parts.Length == 1 ? 0f : i / (float)(parts.Length - 1), c);
         }
         if (keys.Length == 0)
         {
-            throw new ContentException(File, v.Line, $"at least one colour for \"{key}\"");
+            throw new ContentException(File, v.Line, $"at least one colour for {Named(key)}");
         }
         var alphas = keys.Select(k => (k.Item1, k.Item2.A)).ToArray();
         return new ColorGradient(keys, alphas);
@@ -179,12 +182,12 @@ public sealed class DataSection
         _read.Add(key);
         if (DataFile.TryFloat(v.Value, out var constant))
         {
-            return limit.Allows(constant) ? DesignerCurve.Constant(constant) : throw new ContentException(File, v.Line, $"a curve whose values are {limit.Describe()} for \"{key}\", found {v.Value}");
+            return limit.Allows(constant) ? DesignerCurve.Constant(constant) : throw new ContentException(File, v.Line, $"a curve whose values are {limit.Describe()} for {Named(key)}, found {v.Value}");
         }
         var parts = v.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length > ContentLimits.MaxCurveKeys)
         {
-            throw new ContentException(File, v.Line, $"a curve of at most {ContentLimits.MaxCurveKeys} keys for \"{key}\", found {parts.Length}");
+            throw new ContentException(File, v.Line, $"a curve of at most {ContentLimits.MaxCurveKeys} keys for {Named(key)}, found {parts.Length}");
         }
         var points = new List<(float T, float V)>();
         foreach (var part in parts)
@@ -192,25 +195,25 @@ public sealed class DataSection
             var colon = part.IndexOf(':', StringComparison.Ordinal);
             if (colon <= 0 || !DataFile.TryFloat(part[..colon], out var t) || !DataFile.TryFloat(part[(colon + 1)..], out var value))
             {
-                throw new ContentException(File, v.Line, $"curve keys like \"0:0 1:1\" for \"{key}\", found \"{part}\"");
+                throw new ContentException(File, v.Line, $"curve keys like \"0:0 1:1\" for {Named(key)}, found \"{part}\"");
             }
             if (MathF.Abs(t) > ContentLimits.MaxCurveTime)
             {
-                throw new ContentException(File, v.Line, $"curve key times from -{ContentLimits.MaxCurveTime} to {ContentLimits.MaxCurveTime} for \"{key}\", found {part[..colon]}");
+                throw new ContentException(File, v.Line, $"curve key times from -{ContentLimits.MaxCurveTime} to {ContentLimits.MaxCurveTime} for {Named(key)}, found {part[..colon]}");
             }
             if (!limit.Allows(value))
             {
-                throw new ContentException(File, v.Line, $"a curve whose values are {limit.Describe()} for \"{key}\", found {part[(colon + 1)..]}");
+                throw new ContentException(File, v.Line, $"a curve whose values are {limit.Describe()} for {Named(key)}, found {part[(colon + 1)..]}");
             }
             if (points.Count > 0 && t <= points[^1].T)
             {
-                throw new ContentException(File, v.Line, $"curve key times that rise for \"{key}\" ({t} after {points[^1].T})");
+                throw new ContentException(File, v.Line, $"curve key times that rise for {Named(key)} ({t} after {points[^1].T})");
             }
             points.Add((t, value));
         }
         if (points.Count == 0)
         {
-            throw new ContentException(File, v.Line, $"a curve like \"0:0 1:1\" for \"{key}\"");
+            throw new ContentException(File, v.Line, $"a curve like \"0:0 1:1\" for {Named(key)}");
         }
         return CurveThrough(points);
     }
@@ -220,7 +223,7 @@ public sealed class DataSection
     {
         var text = Text(key);
         var words = text.Split([',', ' '], StringSplitOptions.RemoveEmptyEntries);
-        return words.Length > 0 ? words : throw new ContentException(File, LineOf(key), $"at least one name for \"{key}\"");
+        return words.Length > 0 ? words : throw new ContentException(File, LineOf(key), $"at least one name for {Named(key)}");
     }
 
     /// <summary>The line a key stands on (0 when absent).</summary>
@@ -234,7 +237,7 @@ public sealed class DataSection
         {
             if (!_read.Contains(key))
             {
-                throw new ContentException(File, line, $"a known key in [{Kind}], found \"{key}\"");
+                throw new ContentException(File, line, $"a known key in [{Header}], found \"{key}\"");
             }
         }
     }
@@ -251,23 +254,26 @@ public sealed class DataSection
         var result = new float[count];
         if (parts.Length != count)
         {
-            throw new ContentException(File, v.Line, $"{count} numbers for \"{key}\", found \"{v.Value}\"");
+            throw new ContentException(File, v.Line, $"{count} numbers for {Named(key)}, found \"{v.Value}\"");
         }
         for (var i = 0; i < count; i++)
         {
             if (!DataFile.TryFloat(parts[i], out result[i]))
             {
-                throw new ContentException(File, v.Line, $"{count} numbers for \"{key}\", found \"{v.Value}\"");
+                throw new ContentException(File, v.Line, $"{count} numbers for {Named(key)}, found \"{v.Value}\"");
             }
             if (!limit.Allows(result[i]))
             {
-                throw new ContentException(File, v.Line, $"{count} numbers {limit.Describe()} for \"{key}\", found {parts[i]}");
+                throw new ContentException(File, v.Line, $"{count} numbers {limit.Describe()} for {Named(key)}, found {parts[i]}");
             }
         }
         return result;
     }
 
-    private ContentException Missing(string key, string what) => new(File, Line, $"{what} for \"{key}\" in [{Kind}{(Argument.Length > 0 ? " " + Argument : string.Empty)}]");
+    private ContentException Missing(string key, string what) => new(File, Line, $"{what} for {Named(key)}");
+
+    /// <summary>A key as a message names it, with its section: "\"mass\" in [foe grunt]".</summary>
+    private string Named(string key) => $"\"{key}\" in [{Header}]";
 
     private static Color? ParseColour(string s)
     {

@@ -26,8 +26,11 @@ public static class LevelReader
     /// <param name="ambiences">The ambiences the tuning file defines.</param>
     /// <exception cref="ContentException">The file is not a usable level.</exception>
     /// <param name="piece">A piece of a composed level (a chunk): its start 'P' and goal 'G' are optional, and its [level] section may name its difficulty class.</param>
-    public static LevelSpec Parse(string text, string file, ISet<string> foeKinds, ISet<string> ambiences, bool piece = false)
+    /// <param name="cellKinds">The floor cell kinds the picture may draw (the game's own unless given).</param>
+    public static LevelSpec Parse(string text, string file, ISet<string> foeKinds, ISet<string> ambiences, bool piece = false, FloorCellRegistry? cellKinds = null)
     {
+        cellKinds ??= FloorCellRegistry.Standard;
+        var legend = LevelSpec.LegendOf(cellKinds);
         var data = DataFile.Parse(text, file, _pictures);
         foreach (var s in data.Sections)
         {
@@ -50,7 +53,7 @@ public static class LevelReader
         var floor = data.Single("floor");
         if (floor.Picture.Count == 0)
         {
-            throw new ContentException(file, floor.Line, $"the floor drawn as lines of characters ({LevelSpec.Legend})");
+            throw new ContentException(file, floor.Line, $"the floor drawn as lines of characters ({legend})");
         }
         if (floor.Picture.Count > ContentLimits.MaxFloorRows)
         {
@@ -74,15 +77,7 @@ public static class LevelReader
             for (var column = 0; column < width; column++)
             {
                 var c = column < line.Length ? line[column] : '~';
-                cells[row, column] = c switch
-                {
-                    '.' or 'P' or 'G' or (>= '1' and <= '9') => FloorCell.Floor,
-                    '#' => FloorCell.Wall,
-                    '~' or ' ' => FloorCell.Gap,
-                    'O' => FloorCell.Pit,
-                    'x' => FloorCell.NoDash,
-                    _ => throw new ContentException(file, number, $"a floor character ({LevelSpec.Legend}), found '{c}' in column {column + 1}"),
-                };
+                cells[row, column] = cellKinds.Of(c) ?? throw new ContentException(file, number, $"a floor character ({legend}), found '{c}' in column {column + 1}");
                 if (c == 'P')
                 {
                     start = start is null ? (column, row) : throw new ContentException(file, number, "one start 'P' (there is a second one here)");
@@ -141,6 +136,7 @@ public static class LevelReader
             Name = name,
             Ambience = ambience,
             Cells = cells,
+            CellKinds = cellKinds,
             Start = start ?? (-1, -1),
             Goal = goal ?? (-1, -1),
             Difficulty = difficulty,

@@ -5,8 +5,14 @@ namespace CraterBrawl.Content;
 /// <summary>What a level file describes: its floor picture, waves, props and ambience.</summary>
 public sealed class LevelSpec
 {
-    /// <summary>The characters of the floor picture.</summary>
-    public const string Legend = ". floor, # wall, ~ gap, O pit, x no-dash strip, P start, G goal, 1-9 wave spawn points";
+    /// <summary>The characters that mark places on a floor tile.</summary>
+    public const string Markers = "P start, G goal, 1-9 wave spawn points";
+
+    /// <summary>The characters of the floor picture: the standard cell kinds' and the markers.</summary>
+    public static string Legend => LegendOf(FloorCellRegistry.Standard);
+
+    /// <summary>The characters of a floor picture drawn with <paramref name="kinds"/>.</summary>
+    public static string LegendOf(FloorCellRegistry kinds) => $"{kinds.Legend}, {Markers}";
 
     public required string File { get; init; }
 
@@ -16,6 +22,9 @@ public sealed class LevelSpec
 
     /// <summary>The floor cells, row 0 the far end of the arena (the top of the picture).</summary>
     public required FloorCell[,] Cells { get; init; }
+
+    /// <summary>The cell kinds the picture was read with.</summary>
+    public FloorCellRegistry CellKinds { get; init; } = FloorCellRegistry.Standard;
 
     public int Columns => Cells.GetLength(1);
 
@@ -50,16 +59,6 @@ public sealed class LevelSpec
     /// <summary>The world position of a cell's centre on a floor of <paramref name="columns"/> × <paramref name="rows"/> cells.</summary>
     public static Vector3 WorldOf(int columns, int rows, float column, float row) =>
         new(column - ((columns - 1) * 0.5f), 0f, ((rows - 1) * 0.5f) - row);
-}
-
-/// <summary>A cell of a level's floor picture.</summary>
-public enum FloorCell
-{
-    Floor,
-    Wall,
-    Gap,
-    Pit,
-    NoDash,
 }
 
 /// <summary>A wave: how many foes, of which kinds, from which spawn point.</summary>

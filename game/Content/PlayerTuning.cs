@@ -17,6 +17,18 @@ public sealed record PlayerTuning(
     DesignerCurve DashCurve,
     DesignerCurve ReticleSize)
 {
+    /// <summary>
+    /// What a character built without the tuning file uses (a test's): a plain dash at full speed and a reticle as
+    /// wide as the blast's radius.
+    /// </summary>
+    public static PlayerTuning Default { get; } = new(6f, 100f, 20f, 0.1f, 0.5f, 0.5f, 0.5f, 14f, 0.3f, 6f, DesignerCurve.Constant(1f), DesignerCurve.Linear(0f, 0f, ContentLimits.MaxCurveTime, ContentLimits.MaxCurveTime));
+
+    /// <summary>The charge level the character gives each bomb (not in the tuning file: every bomb starts at 0).</summary>
+    public int BombLevel { get; init; }
+
+    /// <summary>The top charge level, at which a bomb glows and ticks (not in the tuning file).</summary>
+    public int BombLevels { get; init; } = 1;
+
     /// <summary>Reads the section; every key is required and within its range, and no other key is allowed.</summary>
     /// <exception cref="ContentException">A key is missing, misspelt, not a number or out of range.</exception>
     public static PlayerTuning From(DataSection s)

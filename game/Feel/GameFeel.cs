@@ -14,6 +14,13 @@ namespace CraterBrawl.Feel;
 /// (scaled by power; each can be switched off in the settings); the character blinking while protected; the
 /// progress bar pulsing when a foe goes.
 /// </summary>
+/// <remarks>
+/// The moments come as events (the character's dash, throw and health, the arena's blasts and falls); only what
+/// changes every frame (the held bomb's charge, the protection left) is read. The character's events of a frame are
+/// answered together in the late update, once the frame's gameplay is done, in one order: the throw, the dash, then
+/// the hurt (a net loss of health over the frame). Their sounds draw on the game's random source there, at one fixed
+/// point of the frame, so seeded play does not depend on when in the frame an event came.
+/// </remarks>
 public sealed class GameFeel : SceneComponent
 {
     public const string ShakeKey = "Feel:Shake";
@@ -31,8 +38,10 @@ public sealed class GameFeel : SceneComponent
     public float FlashAlpha = 0.45f;
 
     private AudioLoop? _charge;
-    private bool _wasHolding;
-    private bool _wasDashing;
+    private PlayerController? _heard;
+    private bool _thrown;
+    private bool _dashStarted;
+    private float _health = float.NaN;
     private float _lastHealth = float.NaN;
     private float _shakeLeft;
     private float _shakePower;
@@ -63,6 +72,7 @@ public sealed class GameFeel : SceneComponent
 
     protected override void OnStart()
     {
+        Hear(Player);
         var events = ArenaEvents.Of(Engine);
         events.OnBlast += Blast;
         events.OnFoeFall += FoeFall;
@@ -90,6 +100,7 @@ public sealed class GameFeel : SceneComponent
             LoseWindow.OnVisibilityStatusChanged -= Ended;
         }
         _level?.OnProgressionChanged -= ProgressionChanged;
+        Hear(null);
         _charge?.Stop();
     }
 
@@ -97,6 +108,7 @@ public sealed class GameFeel : SceneComponent
     {
         var audio = AudioSystem.Of(Engine);
         var paused = Time.TimeScale == 0f;
+        Hear(Player);
         if (Player is not null && Player.IsAlive)
         {
             Sounds(audio, paused);
@@ -122,23 +134,57 @@ public sealed class GameFeel : SceneComponent
             _charge.Stop();
             _charge = null;
         }
-        if (_wasHolding && !player.HoldsBomb && player.Alive && !player.Finished)
+        if (_thrown && player.Alive && !player.Finished)
         {
             audio.Play(SoundEffect.Release, 0.8f, 1.1f);
         }
-        if (player.IsDashing && !_wasDashing)
+        if (_dashStarted && player.IsDashing)
         {
             audio.Play(SoundEffect.Dash, 0.6f, Random.Range(0.95f, 1.05f));
         }
-        var health = player.HealthCurrent;
-        if (!float.IsNaN(_lastHealth) && health < _lastHealth - 1f)
+        if (float.IsNaN(_lastHealth))
+        {
+            _health = player.HealthCurrent;
+        }
+        else if (_health < _lastHealth - 1f)
         {
             audio.Play(SoundEffect.Hurt, 0.9f, Random.Range(0.92f, 1.08f));
         }
-        _lastHealth = health;
-        _wasHolding = player.HoldsBomb;
-        _wasDashing = player.IsDashing;
+        _lastHealth = _health;
+        _thrown = false;
+        _dashStarted = false;
     }
+
+    /// <summary>Listens to <paramref name="player"/>'s events (and no longer to the one before).</summary>
+    private void Hear(PlayerController? player)
+    {
+        if (ReferenceEquals(player, _heard))
+        {
+            return;
+        }
+        if (_heard is not null)
+        {
+            _heard.OnBombThrow -= Thrown;
+            _heard.OnDashStart -= DashStarted;
+            _heard.OnHealthChanged -= HealthChanged;
+        }
+        _heard = player;
+        _thrown = false;
+        _dashStarted = false;
+        _lastHealth = float.NaN;
+        if (player is not null)
+        {
+            player.OnBombThrow += Thrown;
+            player.OnDashStart += DashStarted;
+            player.OnHealthChanged += HealthChanged;
+        }
+    }
+
+    private void Thrown(PlayerController character) => _thrown = true;
+
+    private void DashStarted(PlayerController character) => _dashStarted = true;
+
+    private void HealthChanged(float current, float max) => _health = current;
 
     private void Blast(Vector3 center, float power, float radius)
     {

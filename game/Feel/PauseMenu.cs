@@ -7,10 +7,10 @@ namespace CraterBrawl.Feel;
 
 /// <summary>
 /// The pause window: Esc pauses the game (game time stops, a small panel offers resume, restart level, settings and
-/// quit) and a second Esc resumes; losing the window's focus pauses too, except while the bot plays. It opens and
-/// closes at once (its animations would not run while game time stands still).
+/// quit) and a second Esc resumes; losing the window's focus pauses too, except while the bot plays. Game time is held
+/// as every window over the game holds it (<see cref="TimeStopWindow"/>).
 /// </summary>
-public sealed class PauseMenu : WindowImpl
+public sealed class PauseMenu : TimeStopWindow
 {
     public bool PauseOnFocusLoss = true;
 
@@ -20,19 +20,10 @@ public sealed class PauseMenu : WindowImpl
     /// <summary>Windows over the game that Esc closes first, before it pauses (the shop, the settings).</summary>
     public List<WindowImpl> Overlays = [];
 
-    private float _timeScaleBefore = 1f;
-
     private bool _wasFocused = true;
-    private bool _initialised;
 
     /// <summary>Whether the game is paused.</summary>
-    public bool IsPaused => _initialised && VisibilityStatus is WindowVisibilityStatus.Opening or WindowVisibilityStatus.Opened;
-
-    public override void Init()
-    {
-        base.Init();
-        _initialised = true;
-    }
+    public bool IsPaused => IsInitialised && VisibilityStatus is WindowVisibilityStatus.Opening or WindowVisibilityStatus.Opened;
 
     public void Pause()
     {
@@ -42,8 +33,6 @@ public sealed class PauseMenu : WindowImpl
             return;
         }
         // A window over the game may have stopped time already: resuming gives back what was there.
-        _timeScaleBefore = Time.TimeScale;
-        Time.TimeScale = 0f;
         Open();
         AudioSystem.Of(Engine).StopAllLoops();
     }
@@ -56,7 +45,6 @@ public sealed class PauseMenu : WindowImpl
         }
         Settings?.Close();
         Close();
-        Time.TimeScale = _timeScaleBefore;
     }
 
     /// <summary>
@@ -101,8 +89,6 @@ public sealed class PauseMenu : WindowImpl
         Engine.Application.Quit();
     }
 
-    protected override void OnStart() => EnsureInit();
-
     protected override void OnUpdate()
     {
         if (InputSystem.Of(Engine).GetKeyDown(Key.Escape))
@@ -130,21 +116,5 @@ public sealed class PauseMenu : WindowImpl
             Pause();
         }
         _wasFocused = focused;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (IsPaused)
-        {
-            Time.TimeScale = 1f;
-        }
-    }
-
-    private void EnsureInit()
-    {
-        if (!_initialised)
-        {
-            Init();
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vorn.Platform;
 using Vorn.Platform.UI;
+using Vorn.PrototypeTemplate;
 
 namespace CraterBrawl.Feel;
 

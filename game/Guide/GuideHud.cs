@@ -57,5 +57,5 @@ internal static class GuideHud
     }
 
     /// <summary>The floor mechanics a [hints] section may explain.</summary>
-    public static readonly string[] HintKeys = ["gap", "pit", "nodash", "mover", "rotator", "timer"];
+    public static readonly string[] HintKeys = [.. FloorCellRegistry.Standard.Features, "mover", "rotator", "timer"];
 }

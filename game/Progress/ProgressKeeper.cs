@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterBrawl.Content;
 using Vorn.Platform;
 using Vorn.PrototypeTemplate;
 using Vorn.PrototypeTemplate.Demo;
@@ -152,18 +153,17 @@ public sealed class ProgressKeeper : SceneComponent
         {
             return;
         }
-        var bomb = Player._ammoPrefab?.GetComponent<AmmoBehavior>();
-        _bases ??= new Bases(Player._healthMax, Player._dashDistanceMultiplier, bomb?._radiusCurve, bomb?._timeToReachMax ?? 0f);
-        Player._healthMax = _bases.Health * Value("health");
-        Player._dashDistanceMultiplier = _bases.DashSpeed * Value("dash");
-        if (bomb is not null)
+        var bomb = Player.Parts.Bomb?.GetComponent<AmmoBehavior>();
+        _bases ??= new Bases(Player.Tuning, bomb?.Tuning);
+        Player.Configure(_bases.Player with { Health = _bases.Player.Health * Value("health"), DashSpeed = _bases.Player.DashSpeed * Value("dash") });
+        if (bomb is not null && _bases.Bomb is { } b)
         {
-            bomb._timeToReachMax = _bases.ChargeTime / MathF.Max(0.05f, Value("charge"));
-            if (_bases.Radius is { } radius)
+            var k = Value("radius");
+            bomb.Configure(b with
             {
-                var k = Value("radius");
-                bomb._radiusCurve = new DesignerCurve([.. radius.Keys.Select(key => key with { Value = key.Value * k, InTangent = key.InTangent * k, OutTangent = key.OutTangent * k })]);
-            }
+                TimeToMax = b.TimeToMax / MathF.Max(0.05f, Value("charge")),
+                Radius = new DesignerCurve([.. b.Radius.Keys.Select(key => key with { Value = key.Value * k, InTangent = key.InTangent * k, OutTangent = key.OutTangent * k })]),
+            });
         }
     }
 
@@ -211,5 +211,5 @@ public sealed class ProgressKeeper : SceneComponent
 
     private void Health(float current, float max) => Tally.Health(max > 0f ? current / max : 0f);
 
-    private sealed record Bases(float Health, float DashSpeed, DesignerCurve? Radius, float ChargeTime);
+    private sealed record Bases(PlayerTuning Player, BombTuning? Bomb);
 }

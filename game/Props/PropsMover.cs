@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterBrawl.Content;
 using Vorn.Platform;
 using Vorn.Platform.Rendering;
 
@@ -94,6 +95,14 @@ public sealed class PropsMover : SceneComponent, IDebugShapeSource
     {
         _props = props;
         _pathContainer = pathContainer;
+    }
+
+    /// <summary>Takes a level file's mover: the block it carries, its path, and the file's speed and looping.</summary>
+    public void Create(Transform props, Transform pathContainer, PropSpec spec)
+    {
+        Create(props, pathContainer);
+        _speed = spec.Speed;
+        _isLooping = spec.Loop;
     }
 
     /// <summary>Builds the way point list and puts the prop on the first one (also what the authoring tools run on reset).</summary>

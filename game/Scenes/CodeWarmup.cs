@@ -21,9 +21,19 @@ internal static class CodeWarmup
         }
     }
 
+    /// <summary>
+    /// Generic types the game closes over that a walk of the assemblies' own types passes by (it compiles no generic
+    /// code): those a level's switch runs — the foe pools copied behind the win window and picked by the waves.
+    /// </summary>
+    internal static IReadOnlyList<Type> ClosedGenerics { get; } = [typeof(Vorn.PrototypeTemplate.PoolImpl<Vorn.Platform.SceneComponent>)];
+
     /// <summary>Starts compiling in the background; the task ends when all is compiled (failures are skipped).</summary>
     public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
     {
+        foreach (var type in ClosedGenerics)
+        {
+            PrepareAll(type);
+        }
         foreach (var assembly in assemblies)
         {
             Type[] types;
@@ -37,26 +47,30 @@ internal static class CodeWarmup
             }
             foreach (var type in types)
             {
-                if (type.ContainsGenericParameters)
+                if (!type.ContainsGenericParameters)
                 {
-                    continue;
-                }
-                foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
-                    {
-                        continue;
-                    }
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                    }
-                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
-                    {
-                        // Some methods cannot be compiled ahead of their first call; they compile then, as usual.
-                    }
+                    PrepareAll(type);
                 }
             }
         }
     });
+
+    private static void PrepareAll(Type type)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
+            {
+                continue;
+            }
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, type.IsGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
+            {
+                // Some methods cannot be compiled ahead of their first call; they compile then, as usual.
+            }
+        }
+    }
 }

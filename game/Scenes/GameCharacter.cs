@@ -50,12 +50,16 @@ internal static class GameCharacter
         var group = engine.CreateObject("Target Group", parent).AddComponent<CameraTargetGroup>();
 
         var player = o.AddComponent<PlayerController>();
-        player._rb = body;
-        player._animator = animator;
-        player._reticle = reticleObject.Transform;
-        player._lineRenderer = line;
-        player._ammoLocator = locator.Transform;
-        player._targetGroup = group;
+        player.Attach(new PlayerParts
+        {
+            Body = body,
+            Animator = animator,
+            Reticle = reticleObject.Transform,
+            AimLine = line,
+            BombAnchor = locator.Transform,
+            Bomb = templates.Bomb,
+            CameraGroup = group,
+        });
         templates.Tune(player);
         model.GetComponent<CharacterAnimatorEvent>()!.Controller = player;
         return player;

@@ -44,15 +44,9 @@ internal sealed record GameHud(
         var joystick = b.Joystick(sticks, "Joystick", new Vector2(0.5f, 0f), fixedPosition: false);
         var tutorial = b.Tutorial(out _, "HOLD, DRAG, LET GO!");
         var stars = new List<Image>();
-        var win = b.Panel<WinWindow>("Win", "LEVEL COMPLETE!", "NEXT", Color.FromHex("#36C46B"), Color.FromHex("#FFD54A"), out var winPanel, out var nextButton, out var glow, reward: false, stars: stars);
-        win._winRect = winPanel;
-        win._nextButton = nextButton;
-        win._glow = glow;
-        win._glowRotSpeed = 0.6f;
+        var win = b.Panel<WinWindow>("Win", "LEVEL COMPLETE!", "NEXT", Color.FromHex("#36C46B"), Color.FromHex("#FFD54A"), out var winPanel, out _, out _, reward: false, stars: stars);
         var summary = BuildSummary(b, winPanel, stars);
-        var lose = b.Panel<LoseWindow>("Lose", "LEVEL FAILED", "RETRY", Color.FromHex("#F0824F"), Color.FromHex("#F0524F"), out var losePanel, out var retryButton, out _, reward: false, caption: "WORN DOWN - TRY AGAIN");
-        lose._loseRect = losePanel;
-        lose._retryButton = retryButton;
+        var lose = b.Panel<LoseWindow>("Lose", "LEVEL FAILED", "RETRY", Color.FromHex("#F0824F"), Color.FromHex("#F0524F"), out _, out _, out _, reward: false, caption: "WORN DOWN - TRY AGAIN");
         var popups = BuildPopups(b);
         var flashCanvas = b.CanvasRoot("FlashCanvas", 4, out _);
         var flash = b.Img(b.Stretch("Flash", flashCanvas).SceneObject, new Color(1f, 0.97f, 0.85f, 0f));
@@ -159,7 +153,7 @@ internal sealed record GameHud(
     {
         var canvasRect = b.CanvasRoot("MenuCanvas", 12, out var canvas);
         var safe = b.Safe(canvasRect);
-        var menu = b.Window<MenuWindow>(safe, canvas);
+        var menu = UiBuilder.Window<MenuWindow>(safe, canvas);
         // Only the buttons catch presses, in the bottom corners away from the thumb's usual place: a press anywhere else
         // still starts the level.
         menu.WindowGroup!.BlocksInput = false;

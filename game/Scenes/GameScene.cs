@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Core.Controller;
 using CraterBrawl.Content;
-using Vorn.Kit.BaseKit.MarketDistributions;
 using Vorn.Platform;
 using Vorn.Platform.CameraRig;
 using Vorn.Platform.Physics;
@@ -34,6 +33,9 @@ internal static class GameScene
 
     /// <summary>The content folder, unless the setting <see cref="ContentFolderKey"/> names another.</summary>
     public static string ContentFolder => ArenaContent.DefaultFolder;
+
+    /// <summary>The game's keys among the prototypes, for the coordinator's events.</summary>
+    public static FlowKeys Keys { get; } = new() { PrototypeKey = "crater_brawl", IosStoreId = "4711930268" };
 
     public static SceneDefinition Definition { get; } = new(Name, Build) { Prepare = Prepare };
 
@@ -104,29 +106,19 @@ internal static class GameScene
 
         var root = engine.CreateObject("Game");
         root.SetActive(false);
-        var graph = root.AddComponent<TemplateGraph>();
-        graph._marketDistributionBehaviour = root.AddComponent<MarketDistributionBehaviour>();
-        var flow = root.AddComponent<DemoFlowManager>();
-        var levels = root.AddComponent<GameManager>();
-        var ui = root.AddComponent<DemoUIManager>();
+        var template = TemplateFlow.AddTo(root, Keys);
+        var flow = template.Flow;
         // The debug console's cheats act on this game, and its figures page shows the game's figures.
         root.AddComponent<CraterBrawl.Debug.DebugCheats>();
         root.AddComponent<CraterBrawl.Debug.GameFigures>();
         // One line per level for tools, and the settings that make a single-level run.
         root.AddComponent<LevelReport>();
-        graph._demoFlowManager = flow;
-        graph._gameManager = levels;
-        graph._demoUIManager = ui;
         engine.CreateObject("EventSystem", root.Transform).AddComponent<EventSystem>();
 
         var b = new UiBuilder(engine, root.Transform);
         var progressTuning = content.Progress!;
         var windows = GameHud.Build(b, engine, [.. progressTuning.Perks.Select(p => (p.Name, p.Title))]);
-        ui._currencyWindow = windows.Currency;
-        ui._levelWindow = windows.Level;
-        ui._tutoWindow = windows.Tutorial;
-        ui._winWindow = windows.Win;
-        ui._loseWindow = windows.Lose;
+        template.Windows.Configure(new FlowWindows { Currency = windows.Currency, Level = windows.Level, Tutorial = windows.Tutorial, Win = windows.Win, Lose = windows.Lose });
         // Over everything, and letting every press through, until the level is in.
         var curtain = b.CanvasRoot("Curtain", 1000, out _);
         var curtainGroup = curtain.SceneObject.AddComponent<CanvasGroup>();
@@ -139,12 +131,9 @@ internal static class GameScene
 
         var player = GameCharacter.Build(engine, root.Transform, content.Templates);
         player.Joystick = windows.Joystick;
-        levels.PlayerController = player;
-        levels.Levels = content.Levels;
-        levels.LevelBeyond = content.EndlessLevel;
-        levels._progressBarUI = windows.ProgressBar;
+        template.Levels.Configure(new LevelSetup { Levels = content.Levels, Player = player, ProgressBar = windows.ProgressBar, LevelBeyond = content.EndlessLevel });
         var cameras = BuildCameras(engine, root.Transform, player);
-        graph._demoCameraManager = cameras;
+        template.Graph.Configure(template.Services with { Cameras = cameras });
         var feel = root.AddComponent<GameFeel>();
         feel.Player = player;
         feel.Brain = cameras.Brain;

@@ -9,6 +9,9 @@ namespace CraterBrawl.Scenes;
 /// <summary>Builds the game's UI: canvases on the 1080×1920 reference, rects, labels with outlines, buttons, windows, panels, joysticks and the tutorial hint.</summary>
 internal sealed class UiBuilder(Engine engine, Transform root)
 {
+    /// <summary>Degrees the win panel's glow turns per frame.</summary>
+    public const float WinGlowTurn = 0.6f;
+
     private static readonly Color _panel = Color.FromHex("#1E2547F0");
     private static readonly Color _ink = Color.FromHex("#FFFFFF");
     private static readonly Color _outline = Color.FromHex("#0B0F24");
@@ -44,9 +47,9 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         Img(Rect("Coin", pill, new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(86, 86)).SceneObject, Color.White).Sprite = UiSprite.Coin;
         var coinText = Label(Rect("Coins", pill, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(150, 80)), "0", 50, _ink);
         var currencyUi = pill.SceneObject.AddComponent<CurrencyUI>();
-        currencyUi._rect = pill;
-        currencyUi._text = coinText;
-        currencyWindow._currencyUI = currencyUi;
+        currencyUi.Rect = pill;
+        currencyUi.Label = coinText;
+        currencyWindow.CurrencyUI = currencyUi;
         return currencyWindow;
     }
 
@@ -58,23 +61,23 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         var levelWindow = Window<LevelWindow>(levelSafe, levelCanvas);
         var levelRect = Rect("LevelProgress", levelSafe, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(500, 170), new Vector2(0.5f, 1));
         var levelUi = levelRect.SceneObject.AddComponent<LevelProgressUI>();
-        levelUi._rect = levelRect;
+        levelUi.Rect = levelRect;
         var levelLabel = Rect("LevelLabel", levelRect, new Vector2(0.5f, 1), new Vector2(0, -35), new Vector2(480, 70));
         var display = levelLabel.SceneObject.AddComponent<DisplayUI>();
-        display._rect = levelLabel;
-        display._displayText = Label(levelLabel, "LEVEL", 58, _ink);
-        levelUi._currentLevelText = display;
+        display.Rect = levelLabel;
+        display.DisplayText = Label(levelLabel, "LEVEL", 58, _ink);
+        levelUi.CurrentLevelText = display;
         var bar = Rect("Bar", levelRect, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(460, 56));
         Img(bar.SceneObject, _outline).CornerRadius = 28;
         var track = Rect("Track", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(444, 40));
         progress = bar.SceneObject.AddComponent<ProgressBarUI>();
-        progress._rect = bar;
-        progress._transparentImageEmpty = Filled(track, "Empty", Color.FromHex("#2C3566"), fromEnd: true);
-        progress._transparentImageFill = Filled(track, "Ghost", Color.FromHex("#FFFFFF40"), fromEnd: false);
-        progress._progressionImage = Filled(track, "Fill", Color.FromHex("#6BE675"), fromEnd: false);
-        progress._progressionText = Label(Rect("Percent", bar, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(300, 50)), "0%", 34, _ink);
-        levelUi._progressBar = progress;
-        levelWindow._levelProgressUI = levelUi;
+        progress.Rect = bar;
+        progress.EmptyFill = Filled(track, "Empty", Color.FromHex("#2C3566"), fromEnd: true);
+        progress.GhostFill = Filled(track, "Ghost", Color.FromHex("#FFFFFF40"), fromEnd: false);
+        progress.Fill = Filled(track, "Fill", Color.FromHex("#6BE675"), fromEnd: false);
+        progress.PercentLabel = Label(Rect("Percent", bar, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(300, 50)), "0%", 34, _ink);
+        levelUi.ProgressBar = progress;
+        levelWindow.LevelProgressUI = levelUi;
         return levelWindow;
     }
 
@@ -131,15 +134,8 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         return image;
     }
 
-    public T Window<T>(RectTransform content, Canvas canvas)
-        where T : WindowImpl, new()
-    {
-        var group = content.SceneObject.AddComponent<CanvasGroup>();
-        var window = content.SceneObject.AddComponent<T>();
-        window._canvas = canvas;
-        window._canvasGroup = group;
-        return window;
-    }
+    public static T Window<T>(RectTransform content, Canvas canvas)
+        where T : WindowImpl, new() => WindowImpl.AddTo<T>(content.SceneObject, canvas);
 
     public Button ButtonBox(RectTransform rect, string label, Color color, float textSize, Action onClick)
     {
@@ -172,7 +168,7 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         stick.FixePosition = fixedPosition;
         stick.IsCircularVisualizer = false;
         stick.RotateVizualizer = true;
-        stick._fingerVisualizer = knob;
+        stick.FingerVisualizer = knob;
         return stick;
     }
 
@@ -181,7 +177,7 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         var canvasRect = CanvasRoot("TutoCanvas", 10, out var canvas);
         content = Stretch("Tuto", canvasRect);
         var window = Window<TutoWindow>(content, canvas);
-        window._canvasGroup!.BlocksInput = false;
+        window.WindowGroup!.BlocksInput = false;
         var hintRoot = Rect("Hint", content, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(10, 10));
         var hand = Rect("Hand", hintRoot, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
         var outline = Rect("OutlineTrail", hand, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4, 4)).SceneObject.AddComponent<UiTrail>();
@@ -198,20 +194,24 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         handImage.Sprite = UiSprite.Hand;
         handImage.RaycastTarget = false;
         var trails = hand.SceneObject.AddComponent<TutoTrailUI>();
-        trails._outlineTrail = outline;
-        trails._trail = trail;
+        trails.OutlineTrail = outline;
+        trails.Trail = trail;
         var hint = hintRoot.SceneObject.AddComponent<TutoJoystickUI>();
-        hint._rect = hand;
-        hint._trail = trails;
+        hint.Hand = hand;
+        hint.Trail = trails;
         var captionRect = Rect("Caption", content, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(900, 70));
         Label(captionRect, caption, 44, _ink);
         var camera = engine.CreateObject("TutoCamera", root).AddComponent<TutoCamera>();
-        window._camera = camera;
+        window.Camera = camera;
         return window;
     }
 
+    /// <summary>
+    /// A win or lose panel: a dim, a card that slides, a glow, a title, stars and the button that closes it; the
+    /// window is given its panel, button and (a win) glow.
+    /// </summary>
     public T Panel<T>(string name, string title, string action, Color actionColor, Color accent, out RectTransform panel, out ButtonUI button, out Image glow, bool reward = true, string? caption = null, List<Image>? stars = null)
-        where T : WindowImpl, new()
+        where T : PanelWindow, new()
     {
         var canvasRect = CanvasRoot(name + "Canvas", 20, out var canvas);
         var content = Stretch(name, canvasRect);
@@ -252,8 +252,21 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         var buttonRect = Rect(action, body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(480, 150));
         var buttonComponent = ButtonBox(buttonRect, action, actionColor, 62, () => { });
         button = buttonRect.SceneObject.AddComponent<ButtonUI>();
-        button._rect = buttonRect;
-        button._button = buttonComponent;
+        button.Rect = buttonRect;
+        button.Button = buttonComponent;
+        switch (window)
+        {
+            case WinWindow win:
+                win.WinRect = panel;
+                win.NextButton = button;
+                win.Glow = glow;
+                win.GlowRotSpeed = WinGlowTurn;
+                break;
+            case LoseWindow lose:
+                lose.LoseRect = panel;
+                lose.RetryButton = button;
+                break;
+        }
         return window;
     }
 
@@ -288,7 +301,7 @@ internal sealed class UiBuilder(Engine engine, Transform root)
         splash.SplashImage = image;
         splash.FullSplashAlpha = 255;
         splash.EndSplashAlpha = 0;
-        window._splashImage = splash;
+        window.SplashImage = splash;
         return window;
     }
 }

@@ -111,14 +111,8 @@ internal static class UiShowcaseScene
         zones.FloatingReadout = floatingReadout;
 
         tuto = b.Tutorial(out var tutoRoot);
-        win = b.Panel<WinWindow>("Win", "LEVEL COMPLETE!", "NEXT", Color.FromHex("#36C46B"), Color.FromHex("#FFD54A"), out var winPanel, out var nextButton, out var glow);
-        win._winRect = winPanel;
-        win._nextButton = nextButton;
-        win._glow = glow;
-        win._glowRotSpeed = 0.6f;
-        lose = b.Panel<LoseWindow>("Lose", "LEVEL FAILED", "RETRY", Color.FromHex("#F0824F"), Color.FromHex("#F0524F"), out var losePanel, out var retryButton, out _);
-        lose._loseRect = losePanel;
-        lose._retryButton = retryButton;
+        win = b.Panel<WinWindow>("Win", "LEVEL COMPLETE!", "NEXT", Color.FromHex("#36C46B"), Color.FromHex("#FFD54A"), out _, out _, out _);
+        lose = b.Panel<LoseWindow>("Lose", "LEVEL FAILED", "RETRY", Color.FromHex("#F0824F"), Color.FromHex("#F0524F"), out _, out _, out _);
         transition = b.Transition();
 
         var keys = root.AddComponent<ShowcaseKeys>();

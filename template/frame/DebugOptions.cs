@@ -103,6 +103,8 @@ public sealed class DebugOptions : INotifyPropertyChanged
         var preferences = engine.Preferences;
         preferences.DeleteAll();
         preferences.Save();
+        // A save still on its way would bring a wiped file back.
+        PendingSaves.Of(engine).Flush();
         WipeDataFolder(engine);
         DebugOptionsEvents.RaiseReset();
         DebugConsole.Of(engine).DestroyPanel();

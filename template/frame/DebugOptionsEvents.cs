@@ -21,36 +21,36 @@ public static class DebugOptionsEvents
     /// <exception cref="InvalidOperationException">Subscribing or unsubscribing with no engine in the calling flow.</exception>
     public static event Reset? OnReset
     {
-        add => Subscribers._onReset += value;
-        remove => Subscribers._onReset -= value;
+        add => Subscribers.OnReset += value;
+        remove => Subscribers.OnReset -= value;
     }
 
     /// <exception cref="InvalidOperationException">Subscribing or unsubscribing with no engine in the calling flow.</exception>
     public static event WinLevel? OnWinLevel
     {
-        add => Subscribers._onWinLevel += value;
-        remove => Subscribers._onWinLevel -= value;
+        add => Subscribers.OnWinLevel += value;
+        remove => Subscribers.OnWinLevel -= value;
     }
 
     /// <exception cref="InvalidOperationException">Subscribing or unsubscribing with no engine in the calling flow.</exception>
     public static event LoseLevel? OnLoseLevel
     {
-        add => Subscribers._onLoseLevel += value;
-        remove => Subscribers._onLoseLevel -= value;
+        add => Subscribers.OnLoseLevel += value;
+        remove => Subscribers.OnLoseLevel -= value;
     }
 
     /// <exception cref="InvalidOperationException">Subscribing or unsubscribing with no engine in the calling flow.</exception>
     public static event OverrideCurrency? OnCurrencyChanged
     {
-        add => Subscribers._onCurrencyChanged += value;
-        remove => Subscribers._onCurrencyChanged -= value;
+        add => Subscribers.OnCurrencyChanged += value;
+        remove => Subscribers.OnCurrencyChanged -= value;
     }
 
     /// <exception cref="InvalidOperationException">Subscribing or unsubscribing with no engine in the calling flow.</exception>
     public static event OverrideLevel? OnLevelChanged
     {
-        add => Subscribers._onLevelChanged += value;
-        remove => Subscribers._onLevelChanged -= value;
+        add => Subscribers.OnLevelChanged += value;
+        remove => Subscribers.OnLevelChanged -= value;
     }
 
     private static EventSet Subscribers => Engine.Current.Services.GetOrAdd(static _ => new EventSet());
@@ -58,23 +58,23 @@ public static class DebugOptionsEvents
     // Raising with no engine, or before anyone subscribed, reaches nobody.
     private static EventSet? Raised => Engine.CurrentOrNull?.Services.Find<EventSet>();
 
-    internal static void RaiseReset() => Raised?._onReset?.Invoke();
+    internal static void RaiseReset() => Raised?.OnReset?.Invoke();
 
-    internal static void RaiseWinLevel() => Raised?._onWinLevel?.Invoke();
+    internal static void RaiseWinLevel() => Raised?.OnWinLevel?.Invoke();
 
-    internal static void RaiseLoseLevel() => Raised?._onLoseLevel?.Invoke();
+    internal static void RaiseLoseLevel() => Raised?.OnLoseLevel?.Invoke();
 
-    internal static void RaiseCurrencyChanged(int currencyValue) => Raised?._onCurrencyChanged?.Invoke(currencyValue);
+    internal static void RaiseCurrencyChanged(int currencyValue) => Raised?.OnCurrencyChanged?.Invoke(currencyValue);
 
-    internal static void RaiseLevelChanged(int levelValue) => Raised?._onLevelChanged?.Invoke(levelValue);
+    internal static void RaiseLevelChanged(int levelValue) => Raised?.OnLevelChanged?.Invoke(levelValue);
 
     /// <summary>The subscribers of one engine.</summary>
     private sealed class EventSet
     {
-        internal Reset? _onReset;
-        internal WinLevel? _onWinLevel;
-        internal LoseLevel? _onLoseLevel;
-        internal OverrideCurrency? _onCurrencyChanged;
-        internal OverrideLevel? _onLevelChanged;
+        public Reset? OnReset { get; set; }
+        public WinLevel? OnWinLevel { get; set; }
+        public LoseLevel? OnLoseLevel { get; set; }
+        public OverrideCurrency? OnCurrencyChanged { get; set; }
+        public OverrideLevel? OnLevelChanged { get; set; }
     }
 }

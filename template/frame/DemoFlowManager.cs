@@ -8,16 +8,26 @@ namespace Vorn.PrototypeTemplate.Demo;
 /// </summary>
 public sealed class DemoFlowManager : SceneComponent
 {
-    /// <summary>The prototype key the coordinator reports under.</summary>
-    public const string PrototypeKey = "crater_brawl";
-
-    /// <summary>The store identifier of the iOS build.</summary>
-    public const string StoreId = "4711930268";
-
     private IGameCoordinator? _coordinator;
+    private FlowKeys? _keys;
 
     // Whether the level in play has had its outcome settled (a second win report neither advances nor saves again).
     private bool _settled;
+
+    /// <summary>The game's keys for the coordinator's configuration; required before the flow starts.</summary>
+    /// <exception cref="TemplateSetupException">A key is empty (when set).</exception>
+    public FlowKeys? Keys
+    {
+        get => _keys;
+        set
+        {
+            if (value is not null && (string.IsNullOrWhiteSpace(value.PrototypeKey) || string.IsNullOrWhiteSpace(value.IosStoreId)))
+            {
+                throw new TemplateSetupException($"{nameof(FlowKeys)}: {nameof(FlowKeys.PrototypeKey)} and {nameof(FlowKeys.IosStoreId)} must not be empty");
+            }
+            _keys = value;
+        }
+    }
 
     /// <summary>Raised after each reset, once the new level is in and the menu windows open.</summary>
     public event Action? ResetDone;
@@ -143,7 +153,8 @@ public sealed class DemoFlowManager : SceneComponent
         yield return null;
         _coordinator = TemplateGraph.GameCoordinator;
         _coordinator.OnStatusChanged += GameCoordinatorStatusChanged;
-        var config = EventKitConfig.GetPrototypeConfig(this, TemplateGraph.DeviceManager, TemplateGraph.MarketDistributionBehaviour, PrototypeKey, StoreId);
+        var keys = _keys ?? throw new TemplateSetupException($"{nameof(DemoFlowManager)} has no {nameof(Keys)}: give the game's {nameof(FlowKeys)} before it starts");
+        var config = EventKitConfig.GetPrototypeConfig(this, TemplateGraph.DeviceManager, TemplateGraph.MarketDistributionBehaviour, keys.PrototypeKey, keys.IosStoreId);
         yield return null;
         _coordinator.Init(config);
     }

@@ -6,15 +6,15 @@ namespace Vorn.PrototypeTemplate.Demo;
 public sealed class DemoUIManager : SceneComponent
 {
     [CopyOnInstantiate]
-    internal CurrencyWindow? _currencyWindow;
+    private CurrencyWindow? _currencyWindow;
     [CopyOnInstantiate]
-    internal TutoWindow? _tutoWindow;
+    private TutoWindow? _tutoWindow;
     [CopyOnInstantiate]
-    internal LevelWindow? _levelWindow;
+    private LevelWindow? _levelWindow;
     [CopyOnInstantiate]
-    internal WinWindow? _winWindow;
+    private WinWindow? _winWindow;
     [CopyOnInstantiate]
-    internal LoseWindow? _loseWindow;
+    private LoseWindow? _loseWindow;
 
     public CurrencyWindow? CurrencyWindow { get => _currencyWindow; set => _currencyWindow = value; }
 
@@ -26,14 +26,33 @@ public sealed class DemoUIManager : SceneComponent
 
     public LoseWindow? LoseWindow { get => _loseWindow; set => _loseWindow = value; }
 
+    /// <summary>Gives the manager its five windows.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="windows"/> is null.</exception>
+    /// <exception cref="TemplateSetupException">A window is missing.</exception>
+    public void Configure(FlowWindows windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        var setup = nameof(FlowWindows);
+        _currencyWindow = windows.Currency ?? throw TemplateSetupException.Missing(setup, nameof(windows.Currency));
+        _levelWindow = windows.Level ?? throw TemplateSetupException.Missing(setup, nameof(windows.Level));
+        _tutoWindow = windows.Tutorial ?? throw TemplateSetupException.Missing(setup, nameof(windows.Tutorial));
+        _winWindow = windows.Win ?? throw TemplateSetupException.Missing(setup, nameof(windows.Win));
+        _loseWindow = windows.Lose ?? throw TemplateSetupException.Missing(setup, nameof(windows.Lose));
+    }
+
     /// <summary>Initialises the windows, then listens to the win and lose windows and opens the tutorial.</summary>
+    /// <exception cref="TemplateSetupException">A window was never given (<see cref="Configure"/>).</exception>
     public void Init()
     {
-        _currencyWindow!.Init(TemplateGraph.Currency);
-        _tutoWindow!.Init();
-        _levelWindow!.Init(TemplateGraph.Level);
-        _winWindow!.Init();
-        _loseWindow!.Init();
+        if (_currencyWindow is null || _tutoWindow is null || _levelWindow is null || _winWindow is null || _loseWindow is null)
+        {
+            throw new TemplateSetupException($"{nameof(DemoUIManager)} lacks a window: give all five with {nameof(Configure)}({nameof(FlowWindows)})");
+        }
+        _currencyWindow.Init(TemplateGraph.Currency);
+        _tutoWindow.Init();
+        _levelWindow.Init(TemplateGraph.Level);
+        _winWindow.Init();
+        _loseWindow.Init();
         // Subscribed after the windows' first Closed reports, so those reach nobody.
         _winWindow.OnVisibilityStatusChanged += WinWindowVisibilityChanged;
         _loseWindow.OnVisibilityStatusChanged += LoseWindowVisibilityChanged;

@@ -20,14 +20,21 @@ public sealed class Loader : SceneComponent
     public Image? LoadingFill;
     public Transform? LoadingPlayer;
     [CopyOnInstantiate]
-    internal float _playerSpeed = 1f;
+    private float _playerSpeed = 1f;
     [CopyOnInstantiate]
-    internal float _currentRotation;
+    private float _currentRotation;
     [CopyOnInstantiate]
-    internal Vector3 _boundsPlayerLoadingStart;
+    private Vector3 _boundsPlayerLoadingStart;
     [CopyOnInstantiate]
-    internal Vector3 _boundsPlayerLoadingEnd;
+    private Vector3 _boundsPlayerLoadingEnd;
     private ResumableRoutine? _uiMove;
+
+    /// <summary>Runs of the loading figure per second.</summary>
+    public float PlayerSpeed
+    {
+        get => _playerSpeed;
+        set => _playerSpeed = value;
+    }
 
     /// <summary>The current angle of the spinning picture, in degrees.</summary>
     public float CurrentRotation => _currentRotation;

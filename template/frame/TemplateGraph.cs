@@ -24,21 +24,23 @@ public sealed class TemplateGraph : SceneComponent
     public const int TargetFrameRate = 60;
 
     [CopyOnInstantiate]
-    internal MarketDistributionBehaviour? _marketDistributionBehaviour;
+    private MarketDistributionBehaviour? _marketDistributionBehaviour;
     private DeviceManager? _deviceManager;
     private IGameCoordinator? _gameCoordinator;
+    [CopyOnInstantiate]
+    private IGameCoordinator? _givenCoordinator;
     private IHapticManager? _hapticManager;
     private IDataManager? _protoDataManager;
     private ILevel? _level;
     private ICurrency? _currency;
     [CopyOnInstantiate]
-    internal DemoFlowManager? _demoFlowManager;
+    private DemoFlowManager? _demoFlowManager;
     [CopyOnInstantiate]
-    internal GameManager? _gameManager;
+    private GameManager? _gameManager;
     [CopyOnInstantiate]
-    internal DemoUIManager? _demoUIManager;
+    private DemoUIManager? _demoUIManager;
     [CopyOnInstantiate]
-    internal ICameraManager? _demoCameraManager;
+    private ICameraManager? _demoCameraManager;
 
     public static MarketDistributionBehaviour MarketDistributionBehaviour => Get()._marketDistributionBehaviour!;
 
@@ -62,8 +64,30 @@ public sealed class TemplateGraph : SceneComponent
 
     public static ICurrency Currency => Get()._currency!;
 
+    /// <summary>
+    /// Gives the registry the scene components its accessors hand out; a second call replaces the first, until
+    /// <see cref="Init"/> has run.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="services"/> is null.</exception>
+    /// <exception cref="TemplateSetupException">A required service is missing, or the registry is already initialised.</exception>
+    public void Configure(TemplateServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var setup = nameof(TemplateServices);
+        if (Engine.Services.Find<Registration>() is { InitDone: true } state && ReferenceEquals(state.Instance, this))
+        {
+            throw new TemplateSetupException($"{setup}: the registry is already initialised; configure it before its first frame");
+        }
+        _marketDistributionBehaviour = services.MarketDistribution ?? throw TemplateSetupException.Missing(setup, nameof(services.MarketDistribution));
+        _demoFlowManager = services.Flow ?? throw TemplateSetupException.Missing(setup, nameof(services.Flow));
+        _gameManager = services.Levels ?? throw TemplateSetupException.Missing(setup, nameof(services.Levels));
+        _demoUIManager = services.Windows ?? throw TemplateSetupException.Missing(setup, nameof(services.Windows));
+        _demoCameraManager = services.Cameras;
+        _givenCoordinator = services.Coordinator;
+    }
+
     /// <summary>Whether a registry of the ambient engine exists and has built its services.</summary>
-    public static bool IsReady => State is { Live: not null, _initDone: true };
+    public static bool IsReady => State is { Live: not null, InitDone: true };
 
     /// <summary>The registry state of the ambient engine, or null when no registry was ever made there.</summary>
     private static Registration? State => Engine.CurrentOrNull?.Services.Find<Registration>();
@@ -77,28 +101,33 @@ public sealed class TemplateGraph : SceneComponent
     {
         var state = State;
         var live = state?.Live ?? throw new InvalidOperationException(NotInstantiatedMessage);
-        return state._initDone ? live : throw new InvalidOperationException(NotReadyMessage);
+        return state.InitDone ? live : throw new InvalidOperationException(NotReadyMessage);
     }
 
     /// <summary>Builds the services in order: device facts, market distribution, coordinator, save store, level, coins; then ready; then haptics.</summary>
     /// <exception cref="InvalidOperationException">No registry exists, or it is already initialised.</exception>
+    /// <exception cref="TemplateSetupException">The registry was never given its services (<see cref="Configure"/>).</exception>
     public static void Init()
     {
         var state = State;
         var graph = state?.Live ?? throw new InvalidOperationException(NotInstantiatedMessage);
-        if (state._initDone)
+        if (state.InitDone)
         {
             throw new InvalidOperationException(AlreadyInitMessage);
         }
+        if (graph._marketDistributionBehaviour is null)
+        {
+            throw new TemplateSetupException($"{nameof(TemplateGraph)} has no services: call {nameof(Configure)} before it starts");
+        }
         graph._deviceManager = new DeviceModule().ProvideDeviceManager(Vorn.Platform.Devices.DeviceFacts.Of(graph.Engine));
-        graph._marketDistributionBehaviour!.Init(graph._deviceManager);
-        graph._gameCoordinator = new GameCoordinatorImpl();
+        graph._marketDistributionBehaviour.Init(graph._deviceManager);
+        graph._gameCoordinator = graph._givenCoordinator ?? new GameCoordinatorImpl();
         graph._protoDataManager = new DataManagerImpl("data");
         graph._level = new LevelImpl("level");
         graph._level.Init(graph._protoDataManager);
         graph._currency = new CurrencyImpl("coins");
         graph._currency.Init(graph._protoDataManager);
-        state._initDone = true;
+        state.InitDone = true;
         graph._hapticManager = new HapticManagerImpl(new DeviceHapticTarget(DeviceManager), iOSEnabled: true, androidEnabled: true, minDelayBetweenHaptics: 0f);
         graph.Log.Log($"TemplateGraph ready: level {graph._level.Level + 1}, {graph._currency.Value} coins");
     }
@@ -106,12 +135,12 @@ public sealed class TemplateGraph : SceneComponent
     /// <summary>When ready: destroys the registry's object (at the end of the frame) and clears the ready flag; otherwise nothing.</summary>
     public static void DestroyGraph()
     {
-        if (State is not { _initDone: true } state)
+        if (State is not { InitDone: true } state)
         {
             return;
         }
         var live = state.Live;
-        state._initDone = false;
+        state.InitDone = false;
         if (live is not null)
         {
             live.Engine.Destroy(live.SceneObject);
@@ -124,11 +153,11 @@ public sealed class TemplateGraph : SceneComponent
         var state = Engine.Services.GetOrAdd(static _ => new Registration());
         if (state.Live is null)
         {
-            state._instance = this;
+            state.Instance = this;
             // A destroyed registry may leave its flag behind; the new one starts not ready.
-            state._initDone = false;
+            state.InitDone = false;
         }
-        else if (!ReferenceEquals(state._instance, this))
+        else if (!ReferenceEquals(state.Instance, this))
         {
             Engine.Destroy(SceneObject);
             return;
@@ -140,11 +169,11 @@ public sealed class TemplateGraph : SceneComponent
     /// <summary>The registry's class-level state, one per engine.</summary>
     private sealed class Registration
     {
-        internal TemplateGraph? _instance;
-        internal bool _initDone;
+        public TemplateGraph? Instance { get; set; }
+        public bool InitDone { get; set; }
 
         /// <summary>The single instance, or null once its object has been destroyed.</summary>
-        public TemplateGraph? Live => _instance is { IsAlive: true } instance ? instance : null;
+        public TemplateGraph? Live => Instance is { IsAlive: true } instance ? instance : null;
     }
 
     /// <summary>The haptics switches read the build's device target from the device manager.</summary>

@@ -59,13 +59,13 @@ public static class InputWrapper
             var engine = Engine.Current;
             var events = engine.UiHitTest is UiSystem ui ? ui.CurrentEventSystem : null;
             var seen = engine.Services.GetOrAdd(static _ => new EventSystemSeen());
-            if (!seen._eventSystemActivated)
+            if (!seen.Activated)
             {
                 if (events is null)
                 {
                     return false;
                 }
-                seen._eventSystemActivated = true;
+                seen.Activated = true;
             }
             // An event system seen once may have gone since.
             if (events is null)
@@ -94,6 +94,6 @@ public static class InputWrapper
     /// <summary>Whether the engine has shown a UI event system yet; one flag per engine.</summary>
     private sealed class EventSystemSeen
     {
-        internal bool _eventSystemActivated;
+        public bool Activated { get; set; }
     }
 }

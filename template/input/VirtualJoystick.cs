@@ -24,9 +24,9 @@ public sealed class VirtualJoystick : SceneComponent
     public bool UseCurve;
 
     [CopyOnInstantiate]
-    internal DesignerCurve? _iunputCurve;
+    private DesignerCurve? _iunputCurve;
     [CopyOnInstantiate]
-    internal RectTransform? _fingerVisualizer;
+    private RectTransform? _fingerVisualizer;
 
     private Vector2 _anchoredPosition;
     private RectTransform? _rectangle;

@@ -4,8 +4,14 @@ namespace Vorn.PrototypeTemplate;
 
 /// <summary>
 /// Reusable copies of one template component's object: picked instances are active under a "Picked"
-/// holder, idle ones inactive under an "In Pool" holder, both under a pool object hung under the owner.
+/// holder (or the parent they are picked for), idle ones inactive under an "In Pool" holder, both under a pool
+/// object hung under the owner.
 /// </summary>
+/// <remarks>
+/// A pool made <c>asFreshCopies</c> keeps the copies it makes as plain copies that have never been active (none of
+/// their components has been created, enabled or started) and keeps their template's name: until it is returned, a
+/// picked copy is what a copy made at the pick would have been, found and run in the same order.
+/// </remarks>
 public sealed class PoolImpl<T> : IPool<T>
     where T : SceneComponent
 {
@@ -15,17 +21,26 @@ public sealed class PoolImpl<T> : IPool<T>
     private SceneObject? _inPoolParent;
     private Queue<T> _pool = new();
     private List<T> _picked = [];
+    private readonly bool _asFreshCopies;
     private bool _isInit;
 
     /// <summary>Makes the pool and initialises it at once.</summary>
     /// <exception cref="ArgumentNullException">The template or the owner is missing ("Object is null").</exception>
     public PoolImpl(T template, int numberToInstantiate, SceneComponent parent)
+        : this(template, numberToInstantiate, parent, asFreshCopies: false)
+    {
+    }
+
+    /// <summary>Makes the pool and initialises it at once; <paramref name="asFreshCopies"/> keeps the copies made ahead untouched until picked.</summary>
+    /// <exception cref="ArgumentNullException">The template or the owner is missing ("Object is null").</exception>
+    public PoolImpl(T template, int numberToInstantiate, SceneComponent parent, bool asFreshCopies)
     {
         Precondition.CheckNotNull(template);
         Precondition.CheckNotNull(parent);
         Template = template;
         NumberToInstantiate = numberToInstantiate;
         _parent = parent;
+        _asFreshCopies = asFreshCopies;
         Init();
     }
 
@@ -49,15 +64,50 @@ public sealed class PoolImpl<T> : IPool<T>
         _poolParent = engine.CreateObject(name + " Pool", _parent.Transform);
         _pickedParent = engine.CreateObject("Picked " + name, _poolParent.Transform);
         _inPoolParent = engine.CreateObject("In Pool " + name, _poolParent.Transform);
+        if (_asFreshCopies)
+        {
+            // The copies keep their own active flag (a fresh copy's); the holder keeps them from running.
+            _inPoolParent.SetActive(false);
+        }
         _pool = new Queue<T>();
         _picked = [];
         for (var i = 0; i < NumberToInstantiate; i++)
         {
+            if (_asFreshCopies)
+            {
+                _pool.Enqueue(CreateIdleCopy());
+                continue;
+            }
             var instance = CreateInstance();
             Activate(instance);
             Park(instance);
         }
         _isInit = true;
+    }
+
+    /// <summary>How many copies wait in the pool.</summary>
+    public int IdleCount => _pool.Count;
+
+    /// <summary>
+    /// Picks an instance for <paramref name="parent"/> (the scene's root when null): it is put there first, with its
+    /// template's local placement, and becomes active there, as a copy made there would.
+    /// </summary>
+    public T Pick(Transform? parent)
+    {
+        if (!_isInit)
+        {
+            Init();
+        }
+        var instance = _pool.Count > 0 ? _pool.Dequeue() : _asFreshCopies ? CreateIdleCopy() : CreateInstance();
+        _picked.Add(instance);
+        if (!instance.SceneObject.ActiveInHierarchy)
+        {
+            _parent.Engine.MoveToNewest(instance.SceneObject);
+        }
+        instance.Transform.SetParent(parent, worldPositionStays: false);
+        instance.SceneObject.SetActive(true);
+        OnObjectPicked?.Invoke(instance);
+        return instance;
     }
 
     public T Pick()
@@ -112,6 +162,9 @@ public sealed class PoolImpl<T> : IPool<T>
         _picked.Clear();
         _isInit = false;
     }
+
+    // A copy under the idle holder: never active, so nothing of it has run yet.
+    private T CreateIdleCopy() => _parent.Engine.Instantiate(Template, _inPoolParent!.Transform);
 
     private T CreateInstance()
     {

@@ -7,7 +7,7 @@ namespace Vorn.PrototypeTemplate;
 
 /// <summary>
 /// A named save store: an ordered key/value map loaded from "&lt;name&gt;.data" in the persistent data
-/// directory when it is made, and written back whole only by <see cref="SaveData"/>.
+/// directory when it is made, and written back whole only by <see cref="SaveData"/>, in the background.
 /// </summary>
 /// <remarks>
 /// Values put in keep their type until the store is reloaded; a loaded value is a <see cref="long"/>
@@ -35,6 +35,8 @@ public sealed class DataManagerImpl : IDataManager
 
     private readonly string _fileName;
     private OrderedDictionary<string, object?> _datas = new(StringComparer.Ordinal);
+    private readonly Engine? _engine;
+    private BackgroundFileWriter? _writer;
 
     /// <summary>Makes the store <paramref name="fileName"/> in the running engine's data directory and loads its file.</summary>
     /// <exception cref="ArgumentNullException">The name is null ("Object is null").</exception>
@@ -55,6 +57,12 @@ public sealed class DataManagerImpl : IDataManager
         CheckPlainName(fileName);
         _fileName = fileName;
         Path = directory.TrimEnd('/', System.IO.Path.DirectorySeparatorChar) + "/" + fileName + Extension;
+        // Another store of the same engine may still be writing this file: what it saved is what loads.
+        _engine = Engine.CurrentOrNull;
+        if (_engine is not null)
+        {
+            PendingSaves.Of(_engine).Flush();
+        }
         LoadData();
     }
 
@@ -112,11 +120,13 @@ public sealed class DataManagerImpl : IDataManager
     }
 
     /// <summary>
-    /// Replaces the file with the whole store. A failed write (disk full, no permission) keeps the
-    /// previous file and is logged as an error.
+    /// Replaces the file with the whole store, as it is now, off the calling thread: the content is taken at once and
+    /// written in the background (saves land in order; one not yet begun gives way to a later one), through a
+    /// temporary file renamed over the old one, so the file always holds a whole save. A failed write (disk full, no
+    /// permission) keeps the previous file and is logged as an error. While the application quits, the save is
+    /// written before this returns; saves still waiting when the process ends are written before it goes.
     /// </summary>
-    /// <exception cref="ArgumentException">A value has a type that cannot be written as JSON; the write is
-    /// abandoned and the previous file kept.</exception>
+    /// <exception cref="ArgumentException">A value has a type that cannot be written as JSON; nothing is saved and the previous file kept.</exception>
     public void SaveData()
     {
         if (SavePath is null)
@@ -124,24 +134,31 @@ public sealed class DataManagerImpl : IDataManager
             Logger.Log("File not saved: neither " + Path + " nor " + Path + BesideSuffix + " could be read, and neither is written over", LogLevel.Error, LogSettings);
             return;
         }
-        try
+        if (_writer is null)
         {
-            AtomicFile.Write(SavePath, WriteContent);
+            _writer = new BackgroundFileWriter(SavePath, ReportWrite);
+            if (_engine is not null)
+            {
+                PendingSaves.Of(_engine).Add(_writer);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        _writer.Write(Content());
+        if ((_engine ?? Engine.CurrentOrNull)?.Application.IsQuitting == true)
         {
-            Logger.Log("File could not be saved at " + SavePath + ": " + e.Message, LogLevel.Error, LogSettings);
-            return;
+            _writer.Flush();
         }
-        Logger.Log("File saved at " + SavePath, LogLevel.Verbose, LogSettings);
     }
 
+    /// <summary>Waits until the file holds the last save asked for (or its write has failed and been logged).</summary>
+    public void Flush() => _writer?.Flush();
+
     /// <summary>
-    /// Deletes the file at <see cref="SavePath"/>; the content in memory stays, so a later <see cref="SaveData"/>
-    /// writes it back. A store file that could not be read is not deleted.
+    /// Deletes the file at <see cref="SavePath"/> once the saves asked for before have landed; the content in memory
+    /// stays, so a later <see cref="SaveData"/> writes it back. A store file that could not be read is not deleted.
     /// </summary>
     public void DeleteSave()
     {
+        Flush();
         if (SavePath is null || !File.Exists(SavePath))
         {
             Logger.Log("No save file to delete", LogLevel.Verbose, LogSettings);
@@ -159,10 +176,24 @@ public sealed class DataManagerImpl : IDataManager
         Logger.Log("File deleted at " + SavePath, LogLevel.Verbose, LogSettings);
     }
 
-    private void WriteContent(Stream stream)
+    private static void ReportWrite(WriteOutcome outcome)
     {
-        using var text = new StreamWriter(stream, _utf8NoBom, bufferSize: 1024, leaveOpen: true);
-        CompactJsonWriter.Write(text, _datas);
+        if (outcome.Failure is { } e)
+        {
+            Logger.Log("File could not be saved at " + outcome.Path + ": " + e.Message, LogLevel.Error, LogSettings);
+            return;
+        }
+        Logger.Log("File saved at " + outcome.Path, LogLevel.Verbose, LogSettings);
+    }
+
+    private byte[] Content()
+    {
+        using var bytes = new MemoryStream(256);
+        using (var text = new StreamWriter(bytes, _utf8NoBom, bufferSize: 1024, leaveOpen: true))
+        {
+            CompactJsonWriter.Write(text, _datas);
+        }
+        return bytes.ToArray();
     }
 
     private void LoadData()

@@ -7,9 +7,9 @@ namespace Vorn.PrototypeTemplate;
 public sealed class ButtonUI : SceneComponent
 {
     [CopyOnInstantiate]
-    internal RectTransform? _rect;
+    private RectTransform? _rect;
     [CopyOnInstantiate]
-    internal Button? _button;
+    private Button? _button;
 
     public RectTransform? Rect
     {

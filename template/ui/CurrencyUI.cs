@@ -8,9 +8,9 @@ namespace Vorn.PrototypeTemplate;
 public sealed class CurrencyUI : SceneComponent
 {
     [CopyOnInstantiate]
-    internal RectTransform? _rect;
+    private RectTransform? _rect;
     [CopyOnInstantiate]
-    internal Text? _text;
+    private Text? _text;
     private ICurrency? _currency;
     private float _shown;
     private int _target;

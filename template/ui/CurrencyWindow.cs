@@ -12,7 +12,7 @@ public sealed class CurrencyWindow : WindowImpl
     public const float CloseDuration = 0.2f;
 
     [CopyOnInstantiate]
-    internal CurrencyUI? _currencyUI;
+    private CurrencyUI? _currencyUI;
     private ICurrency? _currency;
 
     public CurrencyUI? CurrencyUI

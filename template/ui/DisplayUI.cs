@@ -7,9 +7,9 @@ namespace Vorn.PrototypeTemplate;
 public sealed class DisplayUI : SceneComponent
 {
     [CopyOnInstantiate]
-    internal RectTransform? _rect;
+    private RectTransform? _rect;
     [CopyOnInstantiate]
-    internal Text? _displayText;
+    private Text? _displayText;
 
     public RectTransform? Rect
     {

@@ -8,19 +8,40 @@ namespace Vorn.PrototypeTemplate;
 public sealed class LevelProgressUI : SceneComponent
 {
     [CopyOnInstantiate]
-    internal RectTransform? _rect;
+    private RectTransform? _rect;
     [CopyOnInstantiate]
-    internal DisplayUI? _currentLevelText;
+    private DisplayUI? _currentLevelText;
     [CopyOnInstantiate]
-    internal DisplayUI? _nextLevelText;
+    private DisplayUI? _nextLevelText;
     [CopyOnInstantiate]
-    internal ProgressBarUI? _progressBar;
+    private ProgressBarUI? _progressBar;
     private ILevel? _level;
 
     public RectTransform? Rect
     {
         get => _rect;
         set => _rect = value;
+    }
+
+    /// <summary>The label that shows "LEVEL n".</summary>
+    public DisplayUI? CurrentLevelText
+    {
+        get => _currentLevelText;
+        set => _currentLevelText = value;
+    }
+
+    /// <summary>A label for the next level's number (kept for layouts that show one; the widget does not write it).</summary>
+    public DisplayUI? NextLevelText
+    {
+        get => _nextLevelText;
+        set => _nextLevelText = value;
+    }
+
+    /// <summary>The bar that follows the level's progression.</summary>
+    public ProgressBarUI? ProgressBar
+    {
+        get => _progressBar;
+        set => _progressBar = value;
     }
 
     /// <summary>Shows the level and follows its progression and level changes.</summary>

@@ -12,7 +12,7 @@ public sealed class LevelWindow : WindowImpl
     public const float CloseDuration = 0.2f;
 
     [CopyOnInstantiate]
-    internal LevelProgressUI? _levelProgressUI;
+    private LevelProgressUI? _levelProgressUI;
     private ILevel? _level;
 
     public LevelProgressUI? LevelProgressUI

@@ -7,9 +7,9 @@ namespace Vorn.PrototypeTemplate;
 public sealed class LoseWindow : PanelWindow
 {
     [CopyOnInstantiate]
-    internal RectTransform? _loseRect;
+    private RectTransform? _loseRect;
     [CopyOnInstantiate]
-    internal ButtonUI? _retryButton;
+    private ButtonUI? _retryButton;
 
     public RectTransform? LoseRect
     {

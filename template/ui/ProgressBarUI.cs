@@ -15,20 +15,48 @@ public sealed class ProgressBarUI : SceneComponent
     public const float FillDuration = 0.1f;
 
     [CopyOnInstantiate]
-    internal RectTransform? _rect;
+    private RectTransform? _rect;
     [CopyOnInstantiate]
-    internal Image? _progressionImage;
+    private Image? _progressionImage;
     [CopyOnInstantiate]
-    internal Image? _transparentImageFill;
+    private Image? _transparentImageFill;
     [CopyOnInstantiate]
-    internal Image? _transparentImageEmpty;
+    private Image? _transparentImageEmpty;
     [CopyOnInstantiate]
-    internal Text? _progressionText;
+    private Text? _progressionText;
 
     public RectTransform? Rect
     {
         get => _rect;
         set => _rect = value;
+    }
+
+    /// <summary>The filled image that shows the progression.</summary>
+    public Image? Fill
+    {
+        get => _progressionImage;
+        set => _progressionImage = value;
+    }
+
+    /// <summary>The see-through fill behind the bar, filled as far as the bar.</summary>
+    public Image? GhostFill
+    {
+        get => _transparentImageFill;
+        set => _transparentImageFill = value;
+    }
+
+    /// <summary>The empty part behind the bar, filled from the end for what is left.</summary>
+    public Image? EmptyFill
+    {
+        get => _transparentImageEmpty;
+        set => _transparentImageEmpty = value;
+    }
+
+    /// <summary>The percentage label.</summary>
+    public Text? PercentLabel
+    {
+        get => _progressionText;
+        set => _progressionText = value;
     }
 
     /// <summary>The percentage shown for a progression: the product with 100 to 7 significant digits, no decimals, halves away from zero.</summary>

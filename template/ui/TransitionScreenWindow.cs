@@ -10,13 +10,13 @@ namespace Vorn.PrototypeTemplate;
 public sealed class TransitionScreenWindow : WindowImpl
 {
     [CopyOnInstantiate]
-    internal SplashImageUI? _splashImage;
+    private SplashImageUI? _splashImage;
     [CopyOnInstantiate]
-    internal float _fullScreenWaitTime = 0.1f;
+    private float _fullScreenWaitTime = 0.1f;
     [CopyOnInstantiate]
-    internal float _showSplashTime = 1f;
+    private float _showSplashTime = 1f;
     [CopyOnInstantiate]
-    internal float _hideSplashTime = 1f;
+    private float _hideSplashTime = 1f;
     private Action? _onShown;
     private Action? _close;
 
@@ -28,6 +28,27 @@ public sealed class TransitionScreenWindow : WindowImpl
     {
         get => _splashImage;
         set => _splashImage = value;
+    }
+
+    /// <summary>Seconds the covered screen waits before the picture fades to its end alpha.</summary>
+    public float FullScreenWaitTime
+    {
+        get => _fullScreenWaitTime;
+        set => _fullScreenWaitTime = value;
+    }
+
+    /// <summary>Seconds the picture takes to fade in.</summary>
+    public float ShowSplashTime
+    {
+        get => _showSplashTime;
+        set => _showSplashTime = value;
+    }
+
+    /// <summary>Seconds the picture takes to fade to its end alpha.</summary>
+    public float HideSplashTime
+    {
+        get => _hideSplashTime;
+        set => _hideSplashTime = value;
     }
 
     protected override void OpenInternal()

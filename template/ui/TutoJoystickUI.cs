@@ -11,13 +11,13 @@ namespace Vorn.PrototypeTemplate;
 public sealed class TutoJoystickUI : SceneComponent, ITutoUI
 {
     [CopyOnInstantiate]
-    internal RectTransform? _rect;
+    private RectTransform? _rect;
     [CopyOnInstantiate]
-    internal TutoTrailUI? _trail;
+    private TutoTrailUI? _trail;
     [CopyOnInstantiate]
-    internal float _radius = 200f;
+    private float _radius = 200f;
     [CopyOnInstantiate]
-    internal float _speed = 1.5f;
+    private float _speed = 1.5f;
     private ResumableRoutine? _moveRoutine;
 
     public RectTransform? Hand

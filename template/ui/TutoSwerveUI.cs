@@ -12,9 +12,9 @@ public sealed class TutoSwerveUI : SceneComponent, ITutoUI
     public const float SweepDuration = 0.75f;
 
     [CopyOnInstantiate]
-    internal RectTransform? _rect;
+    private RectTransform? _rect;
     [CopyOnInstantiate]
-    internal TutoTrailUI? _trail;
+    private TutoTrailUI? _trail;
 
     public RectTransform? Hand
     {

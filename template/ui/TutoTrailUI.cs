@@ -7,9 +7,9 @@ namespace Vorn.PrototypeTemplate;
 public sealed class TutoTrailUI : SceneComponent
 {
     [CopyOnInstantiate]
-    internal UiTrail? _outlineTrail;
+    private UiTrail? _outlineTrail;
     [CopyOnInstantiate]
-    internal UiTrail? _trail;
+    private UiTrail? _trail;
 
     public UiTrail? OutlineTrail
     {

@@ -8,7 +8,7 @@ namespace Vorn.PrototypeTemplate;
 public sealed class TutoWindow : WindowImpl
 {
     [CopyOnInstantiate]
-    internal ITutoCamera? _camera;
+    private ITutoCamera? _camera;
     private ITutoUI? _tuto;
 
     public ITutoCamera? Camera

@@ -7,13 +7,13 @@ namespace Vorn.PrototypeTemplate;
 public sealed class WinWindow : PanelWindow
 {
     [CopyOnInstantiate]
-    internal RectTransform? _winRect;
+    private RectTransform? _winRect;
     [CopyOnInstantiate]
-    internal ButtonUI? _nextButton;
+    private ButtonUI? _nextButton;
     [CopyOnInstantiate]
-    internal Image? _glow;
+    private Image? _glow;
     [CopyOnInstantiate]
-    internal float _glowRotSpeed = 1f;
+    private float _glowRotSpeed = 1f;
 
     public RectTransform? WinRect
     {

@@ -11,9 +11,9 @@ namespace Vorn.PrototypeTemplate;
 public abstract class WindowImpl : SceneComponent, IWindow
 {
     [CopyOnInstantiate]
-    internal Canvas? _canvas;
+    private Canvas? _canvas;
     [CopyOnInstantiate]
-    internal CanvasGroup? _canvasGroup;
+    private CanvasGroup? _canvasGroup;
     private bool _interactable;
     private Action? _windowOpened;
     private Action? _windowClosed;
@@ -35,6 +35,23 @@ public abstract class WindowImpl : SceneComponent, IWindow
     {
         get => _canvasGroup;
         set => _canvasGroup = value;
+    }
+
+    /// <summary>
+    /// Adds a window of type <typeparamref name="T"/> to <paramref name="content"/>, after a new input group over the
+    /// content's widgets, drawing on <paramref name="canvas"/>: the way a game builds every window.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="content"/> or <paramref name="canvas"/> is null.</exception>
+    public static T AddTo<T>(SceneObject content, Canvas canvas)
+        where T : WindowImpl, new()
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(canvas);
+        var group = content.AddComponent<CanvasGroup>();
+        var window = content.AddComponent<T>();
+        window._canvas = canvas;
+        window._canvasGroup = group;
+        return window;
     }
 
     /// <summary><see cref="WindowOpened"/> as a cached callback for animation ends.</summary>

@@ -7,27 +7,9 @@ using Vorn.Tools.EventReceiver;
 
 namespace EventReceiver.Tests;
 
-public sealed class ReceiverTests : IAsyncLifetime
+public sealed class ReceiverTests() : ReceiverFixture("cb-receiver-tests")
 {
-    private readonly string _folder = TestFolders.NewPath("cb-receiver-tests");
     private readonly StringWriter _output = new();
-    private readonly HttpClient _client = new();
-    private Receiver? _receiver;
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        _client.Dispose();
-        if (_receiver is not null)
-        {
-            await _receiver.DisposeAsync();
-        }
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
 
     [Fact]
     public async Task Batch_PrintsOneLinePerEvent_AndJournalsTheRequestWhole()
@@ -132,14 +114,14 @@ public sealed class ReceiverTests : IAsyncLifetime
 
     private async Task Start(params string[] args)
     {
-        var options = ReceiverOptions.Parse([.. args, "--port", "0", "--journal", Path.Combine(_folder, "journal", "received.jsonl")]);
-        _receiver = await Receiver.StartAsync(options, _output);
-        Assert.True(IPAddress.IsLoopback(IPAddress.Parse(_receiver.Address.Host)));
+        var options = ReceiverOptions.Parse([.. args, "--port", "0", "--journal", Path.Combine(Folder, "journal", "received.jsonl")]);
+        Receiver = await Receiver.StartAsync(options, _output);
+        Assert.True(IPAddress.IsLoopback(IPAddress.Parse(Receiver.Address.Host)));
     }
 
     private async Task<HttpResponseMessage> Post(string path, string body, params (string Name, string Value)[] headers)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(_receiver!.Address, path))
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Receiver!.Address, path))
         {
             Content = new StringContent(body, Encoding.UTF8, "application/json"),
         };
@@ -147,10 +129,10 @@ public sealed class ReceiverTests : IAsyncLifetime
         {
             request.Headers.Add(name, value);
         }
-        return await _client.SendAsync(request);
+        return await Client.SendAsync(request);
     }
 
     private string[] Lines() => _output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    private JsonElement[] Journal() => File.ReadAllLines(_receiver!.JournalPath).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
+    private JsonElement[] Journal() => File.ReadAllLines(Receiver!.JournalPath).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
 }

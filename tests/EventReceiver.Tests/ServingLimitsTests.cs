@@ -7,29 +7,9 @@ using Vorn.Tools.EventReceiver;
 namespace EventReceiver.Tests;
 
 /// <summary>Where the receiver listens, how much it takes, and that what it answers with success is journalled.</summary>
-public sealed class ServingLimitsTests : IAsyncLifetime
+public sealed class ServingLimitsTests() : ReceiverFixture("cb-receiver-limits")
 {
-    private readonly string _folder = TestFolders.NewPath("cb-receiver-limits");
-    private readonly HttpClient _client = new();
-    private Receiver? _receiver;
-
-    private string JournalPath => Path.Combine(_folder, "received.jsonl");
-
-    public Task InitializeAsync() => Task.CompletedTask;
-
-    public async Task DisposeAsync()
-    {
-        _client.Dispose();
-        if (_receiver is not null)
-        {
-            await _receiver.DisposeAsync();
-        }
-
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    private string JournalPath => Path.Combine(Folder, "received.jsonl");
 
     [Fact]
     public async Task AnEndpointSettingFromTheEnvironment_OpensNoOtherAddress()
@@ -43,7 +23,7 @@ public sealed class ServingLimitsTests : IAsyncLifetime
                 Environment.SetEnvironmentVariable(name, $"http://0.0.0.0:{port}");
             }
 
-            _receiver = await Receiver.StartAsync(ReceiverOptions.Parse(["--port", "0", "--journal", JournalPath, "--quiet"]), TextWriter.Null);
+            Receiver = await Receiver.StartAsync(ReceiverOptions.Parse(["--port", "0", "--journal", JournalPath, "--quiet"]), TextWriter.Null);
         }
         finally
         {
@@ -53,8 +33,8 @@ public sealed class ServingLimitsTests : IAsyncLifetime
             }
         }
 
-        Assert.True(_receiver.IsLoopbackOnly);
-        Assert.True(IPAddress.IsLoopback(IPAddress.Parse(Assert.Single(_receiver.Addresses).Host)));
+        Assert.True(Receiver.IsLoopbackOnly);
+        Assert.True(IPAddress.IsLoopback(IPAddress.Parse(Assert.Single(Receiver.Addresses).Host)));
         // Nothing answers on the port the setting named.
         using var probe = new TcpClient();
         await Assert.ThrowsAnyAsync<SocketException>(() => probe.ConnectAsync(IPAddress.Loopback, port));
@@ -63,10 +43,10 @@ public sealed class ServingLimitsTests : IAsyncLifetime
     [Fact]
     public async Task ListenNamesAnotherAddress_AndTheReceiverSaysItIsNotLoopbackOnly()
     {
-        _receiver = await Receiver.StartAsync(ReceiverOptions.Parse(["--port", "0", "--listen", "0.0.0.0", "--journal", JournalPath, "--quiet"]), TextWriter.Null);
+        Receiver = await Receiver.StartAsync(ReceiverOptions.Parse(["--port", "0", "--listen", "0.0.0.0", "--journal", JournalPath, "--quiet"]), TextWriter.Null);
 
-        Assert.False(_receiver.IsLoopbackOnly);
-        Assert.Equal("0.0.0.0", Assert.Single(_receiver.Addresses).Host);
+        Assert.False(Receiver.IsLoopbackOnly);
+        Assert.Equal("0.0.0.0", Assert.Single(Receiver.Addresses).Host);
         Assert.StartsWith("--listen needs an IP address", Assert.Throws<ArgumentException>(() => ReceiverOptions.Parse(["--listen", "anywhere"])).Message, StringComparison.Ordinal);
     }
 
@@ -76,11 +56,11 @@ public sealed class ServingLimitsTests : IAsyncLifetime
     public async Task ABodyPastTheCap_IsAnswered413_AndOneAtTheCapIsTaken(int over, HttpStatusCode expected)
     {
         const int Cap = 64 * 1024;
-        _receiver = await Receiver.StartAsync(ReceiverOptions.Parse(["--port", "0", "--max-body", Cap.ToString(System.Globalization.CultureInfo.InvariantCulture), "--journal", JournalPath, "--quiet"]), TextWriter.Null);
+        Receiver = await Receiver.StartAsync(ReceiverOptions.Parse(["--port", "0", "--max-body", Cap.ToString(System.Globalization.CultureInfo.InvariantCulture), "--journal", JournalPath, "--quiet"]), TextWriter.Null);
         string shell = "{\"events\":[{\"event_type\":\"big\",\"value\":\"\"}]}";
         string body = shell.Insert(shell.Length - 4, new string('x', Cap - shell.Length + over));
 
-        using var answer = await _client.PostAsync(new Uri(_receiver.Address, "/ev"), new StringContent(body, Encoding.UTF8, "application/json"));
+        using var answer = await Client.PostAsync(new Uri(Receiver.Address, "/ev"), new StringContent(body, Encoding.UTF8, "application/json"));
 
         Assert.Equal(expected, answer.StatusCode);
         Assert.Equal(over == 0 ? 1 : 0, File.ReadAllLines(JournalPath).Length);
@@ -92,10 +72,10 @@ public sealed class ServingLimitsTests : IAsyncLifetime
     [InlineData("\\ud83d\\ude00")]
     public async Task ABatchWithAnEscapeThatIsNotUnicode_IsAnswered_AndJournalled(string escaped)
     {
-        _receiver = await Receiver.StartAsync(ReceiverOptions.Parse(["--port", "0", "--journal", JournalPath]), new StringWriter());
+        Receiver = await Receiver.StartAsync(ReceiverOptions.Parse(["--port", "0", "--journal", JournalPath]), new StringWriter());
         string body = "{\"events\":[{\"event_type\":\"t\",\"value\":\"" + escaped + "\",\"installation_id\":\"" + escaped + "\"}]}";
 
-        using var answer = await _client.PostAsync(new Uri(_receiver.Address, "/ev"), new StringContent(body, Encoding.UTF8, "application/json"));
+        using var answer = await Client.PostAsync(new Uri(Receiver.Address, "/ev"), new StringContent(body, Encoding.UTF8, "application/json"));
 
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
         using var entry = JsonDocument.Parse(Assert.Single(File.ReadAllLines(JournalPath)));

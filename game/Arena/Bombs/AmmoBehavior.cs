@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterBrawl.Content;
 using Vorn.Platform;
 using Vorn.Platform.Haptics;
 using Vorn.Platform.Physics;
@@ -15,89 +16,83 @@ public sealed class AmmoBehavior : SceneComponent
 {
     public const string EmissionColorProperty = "_EmissionColor";
 
-    /// <summary>The collision layer of foes.</summary>
-
     private const float StartScale = 0.2f;
     private const float ScaleUpDuration = 0.5f;
     private const float HeldScaleFollow = 0.3f;
     private const float EmissionCurvePoint = 0.08f;
     private const float TickWindow = 0.1f;
 
-    internal AmmoState _state = AmmoState.Held;
-    internal float _power;
-    internal float _radius;
+    [CopyOnInstantiate]
+    private BombTuning? _tuning;
 
     [CopyOnInstantiate]
-    internal DesignerCurve? _powerCurve;
+    private Renderer? _renderer;
 
     [CopyOnInstantiate]
-    internal DesignerCurve? _radiusCurve;
+    private SceneObject? _trail;
 
     [CopyOnInstantiate]
-    internal ColorGradient? _reticleColorGradient;
+    private ObjectTemplate? _explosionPrefab;
 
-    [CopyOnInstantiate]
-    internal float _timeToReachMax = 5f;
+    private AmmoState _state = AmmoState.Held;
+    private float _power;
+    private float _radius;
+    private float _targetScale;
+    private float _lifeLeft;
+    private bool _setOff;
+    private ResumableRoutine? _lifeRoutine;
+    private MaterialPropertyBlock _block = new();
+    private float _speedAnimation;
+    private RigidBody? _rb;
+    private SpriteRenderer? _sprite;
+    private PlayerController? _player;
+    private float _currentTime;
+    private bool _ticked;
 
+    /// <summary>The charge level the character gives the bomb.</summary>
     public int Power;
+
+    /// <summary>The top charge level: a bomb at it (and at 2 or more) glows and ticks.</summary>
     public int MaxPower;
-    public float LifeTime;
-    public bool Bounce = true;
-
-    internal float _lifeLeft;
-
-    [CopyOnInstantiate]
-    internal ColorGradient? _gradient;
-
-    [CopyOnInstantiate]
-    internal DesignerCurve? _scaleCurve;
-
-    [CopyOnInstantiate]
-    internal float _targetScale;
-
-    internal ResumableRoutine? _lifeRoutine;
-
-    [CopyOnInstantiate]
-    internal Renderer? _renderer;
-
-    internal MaterialPropertyBlock _block = new();
-
-    [CopyOnInstantiate]
-    internal DesignerCurve? _colorCurve;
-
-    [CopyOnInstantiate]
-    internal ObjectTemplate? _explosionPrefab;
-
-    internal float _speedAnimation;
-
-    [CopyOnInstantiate]
-    internal DesignerCurve? _speedAnimationCurve;
-
-    [CopyOnInstantiate]
-    internal SceneObject? _trail;
-
-    internal RigidBody? _rb;
-
-    [CopyOnInstantiate]
-    internal Vector3 _positionSmallBomb;
-
-    [CopyOnInstantiate]
-    internal Vector3 _positionBigBomb;
-
-    [CopyOnInstantiate]
-    internal DesignerCurve? _fallDownCurve;
-
-    internal SpriteRenderer? _sprite;
-    internal PlayerController? _player;
 
     public ShatterBehavior? Shatterer;
-
-    internal float _currentTime;
-    internal bool _ticked;
 
     // The floor the bomb was launched over; when it goes with its level, the bomb goes too, quietly.
     private ShatterBehavior? _flightFloor;
     private bool _leftWithLevel;
+
+    /// <summary>The bomb's designer values.</summary>
+    /// <exception cref="InvalidOperationException">The bomb was never given them.</exception>
+    public BombTuning Tuning => _tuning ?? throw new InvalidOperationException("The bomb has no tuning: give it one with Configure before it is used");
+
+    /// <summary>The blast's power now (it grows while the bomb is held).</summary>
+    public float Charge => _power;
+
+    /// <summary>The blast's radius now.</summary>
+    public float Radius => _radius;
+
+    /// <summary>Whether the bomb's life has begun (a character took it and started its charge).</summary>
+    public bool LifeStarted => _lifeRoutine is not null;
+
+    /// <summary>The size the held bomb grows towards.</summary>
+    public float TargetScale => _targetScale;
+
+    /// <summary>The body the bomb falls with, once launched.</summary>
+    public RigidBody? Body => _rb;
+
+    /// <summary>The bomb's drawn mesh, which glows at the top charge level.</summary>
+    public Renderer? Renderer => _renderer;
+
+    /// <summary>Gives the bomb its designer values (a bomb template gets them once; its copies carry them).</summary>
+    public void Configure(BombTuning tuning) => _tuning = tuning;
+
+    /// <summary>The bomb's own parts: its mesh, the trail shown in flight and the effect left where it bursts.</summary>
+    public void Attach(Renderer? renderer, SceneObject? trail, ObjectTemplate? explosion)
+    {
+        _renderer = renderer;
+        _trail = trail;
+        _explosionPrefab = explosion;
+    }
 
     /// <summary>The states of a bomb; only held and launched are ever entered.</summary>
     public enum AmmoState
@@ -129,7 +124,7 @@ public sealed class AmmoBehavior : SceneComponent
     public void StartLifeRoutine(bool skipScaleUp, PlayerController player)
     {
         _player = player;
-        _lifeRoutine = StartRoutine(Life(skipScaleUp, LifeTime));
+        _lifeRoutine = StartRoutine(Life(skipScaleUp, Tuning));
     }
 
     /// <summary>Lets the bomb go: it falls from the next routine step, its own reticle copy <paramref name="sprite"/> kept at the same size on the ground.</summary>
@@ -158,14 +153,14 @@ public sealed class AmmoBehavior : SceneComponent
         {
             var s = MathUtil.Lerp(Transform.LocalScale.X, _targetScale, HeldScaleFollow);
             Transform.LocalScale = new Vector3(s, s, s);
-            Transform.LocalPosition = MathUtil.Lerp(_positionSmallBomb, _positionBigBomb, MathUtil.Clamp01(_power));
+            Transform.LocalPosition = MathUtil.Lerp(_tuning!.Small, _tuning.Big, MathUtil.Clamp01(_power));
         }
         if (Power >= 2 && Power >= MaxPower)
         {
             _currentTime += Time.DeltaTime * _speedAnimation;
-            if (_gradient is not null && _colorCurve is not null)
+            if (_tuning is { } t)
             {
-                _block.SetColor(EmissionColorProperty, _gradient.Evaluate(_colorCurve.Evaluate(EmissionCurvePoint)));
+                _block.SetColor(EmissionColorProperty, t.Glow.Evaluate(t.GlowPoint.Evaluate(EmissionCurvePoint)));
             }
             _renderer?.SetPropertyBlock(_block);
             if (_currentTime < TickWindow && !_ticked)
@@ -182,11 +177,11 @@ public sealed class AmmoBehavior : SceneComponent
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.SceneObject.Layer == ArenaLayers.Foe && !Bounce)
+        if (collision.SceneObject.Layer == ArenaLayers.Foe && _tuning is { Bounce: false } && !_setOff)
         {
             Log.LogTrace("Hit foe:");
             _lifeLeft = 0f;
-            Bounce = true;
+            _setOff = true;
         }
     }
 
@@ -225,8 +220,9 @@ public sealed class AmmoBehavior : SceneComponent
         Destroy(SceneObject);
     }
 
-    private IEnumerator<Wait?> Life(bool skipScaleUp, float lifeTime)
+    private IEnumerator<Wait?> Life(bool skipScaleUp, BombTuning tuning)
     {
+        var lifeTime = tuning.Life;
         _power = 0f;
         _lifeLeft = lifeTime;
         var hold = 0f;
@@ -246,13 +242,13 @@ public sealed class AmmoBehavior : SceneComponent
         while (_state == AmmoState.Held)
         {
             hold += Time.DeltaTime;
-            _power = _powerCurve?.Evaluate(hold / _timeToReachMax) ?? 0f;
-            _radius = _radiusCurve?.Evaluate(hold / _timeToReachMax) ?? 0f;
+            _power = tuning.Power.Evaluate(hold / tuning.TimeToMax);
+            _radius = tuning.Radius.Evaluate(hold / tuning.TimeToMax);
             if (!IsNoneOrDead(_player))
             {
                 _player.SetRadius(_radius);
             }
-            _targetScale = _scaleCurve?.Evaluate(_power) ?? _targetScale;
+            _targetScale = tuning.Size.Evaluate(_power);
             yield return null;
         }
 
@@ -271,14 +267,14 @@ public sealed class AmmoBehavior : SceneComponent
         {
             while (_lifeLeft > 0f)
             {
-                _speedAnimation = _speedAnimationCurve?.Evaluate(1f - (_lifeLeft / lifeTime)) ?? 0f;
+                _speedAnimation = tuning.Tick.Evaluate(1f - (_lifeLeft / lifeTime));
                 _lifeLeft -= Time.DeltaTime;
                 var u = 1f - (_lifeLeft / lifeTime);
-                if (!IsNoneOrDead(_sprite) && _reticleColorGradient is not null)
+                if (!IsNoneOrDead(_sprite))
                 {
-                    _sprite.Color = _reticleColorGradient.Evaluate(u);
+                    _sprite.Color = tuning.Reticle.Evaluate(u);
                 }
-                var f = _fallDownCurve?.Evaluate(u) ?? 0f;
+                var f = tuning.Fall.Evaluate(u);
                 Transform.Position = from + ((to - from) * f);
                 yield return null;
             }

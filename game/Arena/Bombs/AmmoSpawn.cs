@@ -10,18 +10,29 @@ public sealed class AmmoSpawn : SceneComponent
 {
     public const string NamePrefix = "Ammo_";
 
-    internal Transform? _ammo;
+    private Transform? _ammo;
 
     [CopyOnInstantiate]
-    internal Transform? _ammoLocator;
+    private Transform? _ammoLocator;
 
     [CopyOnInstantiate]
-    internal ObjectTemplate? _ammoPrefab;
+    private ObjectTemplate? _ammoPrefab;
 
     [CopyOnInstantiate]
-    internal float _coolDown;
+    private float _coolDown;
 
     private Func<bool>? _ammoGone;
+
+    /// <summary>The bomb on the station now (gone once it is taken, until the next one).</summary>
+    public Transform? Ammo => _ammo;
+
+    /// <summary>What the station stocks, under which anchor, and how long after a bomb is gone the next comes.</summary>
+    public void Configure(ObjectTemplate bomb, Transform anchor, float coolDown)
+    {
+        _ammoPrefab = bomb;
+        _ammoLocator = anchor;
+        _coolDown = coolDown;
+    }
 
     /// <summary>Stops the station's particles (on its fourth child) and its routines.</summary>
     public void StopRoutine()

@@ -8,7 +8,8 @@ namespace CraterBrawl.Arena.Floor;
 /// <summary>
 /// The level's breakable floor. A blast opens a round hole: the "Ground" pieces in reach spin, sink and shrink
 /// away, the foes in twice the reach are flung, and a blocker stands over the hole; a few seconds later the
-/// pieces rise back one after another and the blocker goes. In debug mode a click opens a hole where it points.
+/// pieces rise back one after another and the blocker goes. The parts of other floor cells in reach that answer a
+/// blast (<see cref="IFloorCellBlast"/>) are told of it. In debug mode a click opens a hole where it points.
 /// </summary>
 public sealed class ShatterBehavior : SceneComponent
 {
@@ -42,6 +43,7 @@ public sealed class ShatterBehavior : SceneComponent
     // a piece blasted again while it regrows keeps its first home, not the spot it had sunk to.
     private readonly Dictionary<Transform, (Vector3 Home, int Holes)> _away = [];
     private readonly List<Collider> _hits = [];
+    private readonly List<IFloorCellBlast> _reached = [];
     private readonly List<OpenHole> _open = [];
     private int _holesMade;
 
@@ -80,7 +82,15 @@ public sealed class ShatterBehavior : SceneComponent
         Physics.OverlapSphere(center, radius, _hits);
         foreach (var shape in _hits)
         {
-            if (!shape.SceneObject.CompareTag(ArenaTags.Ground) || pieces.ContainsKey(shape.Transform))
+            if (!shape.SceneObject.CompareTag(ArenaTags.Ground))
+            {
+                if (shape.SceneObject.GetComponent<IFloorCellBlast>() is { } cell && !_reached.Contains(cell))
+                {
+                    _reached.Add(cell);
+                }
+                continue;
+            }
+            if (pieces.ContainsKey(shape.Transform))
             {
                 continue;
             }
@@ -102,6 +112,16 @@ public sealed class ShatterBehavior : SceneComponent
         _hits.Clear();
 
         StartRoutine(RegrowHole(blocker, pieces, RegenDelay, hole.Id));
+        // Told last, from a copy: a cell's answer may itself open a hole (a chain of blasts).
+        if (_reached.Count > 0)
+        {
+            var reached = _reached.ToArray();
+            _reached.Clear();
+            foreach (var cell in reached)
+            {
+                cell.OnBlast(center, power, radius);
+            }
+        }
         ArenaEvents.Of(Engine).RaiseBlast(center, power, radius);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CraterBrawl.Content;
 using Vorn.Platform;
 using Vorn.Platform.Haptics;
 using Vorn.Platform.Physics;
@@ -26,88 +27,64 @@ public sealed class FoeBehavior : SceneComponent, IFoe
 
     public const float DrowningShrinkDuration = 3f;
 
-    internal PlayerController? _playerController;
-    internal LevelManager? _levelManager;
+    [CopyOnInstantiate]
+    private FoeTuning? _tuning;
 
     [CopyOnInstantiate]
-    internal RigidBody? _rb;
+    private RigidBody? _rb;
 
     [CopyOnInstantiate]
-    internal Collider? _collider;
-
-    public DesignerCurve? ScaleCurve;
-    public bool ScalingDown;
-    public float Speed;
+    private Collider? _collider;
 
     [CopyOnInstantiate]
-    internal DesignerCurve? _speedCurve;
+    private Renderer? _rend;
 
-    [CopyOnInstantiate]
-    internal DesignerCurve? _pushUpCurve;
-
-    [CopyOnInstantiate]
-    internal DesignerCurve? _overPushCurve;
-
-    [CopyOnInstantiate]
-    internal float _pushUpMultiplier;
-
-    [CopyOnInstantiate]
-    internal float _overPush;
-
-    internal float _distance;
-    internal float _distanceY;
-
-    [CopyOnInstantiate]
-    internal Renderer? _rend;
-
-    internal MaterialPropertyBlock _block = new();
-
-    [CopyOnInstantiate]
-    internal float _explosionForceMultiplier;
-
-    [CopyOnInstantiate]
-    internal string _colorProperty = "_Color";
-
-    [CopyOnInstantiate]
-    internal ColorGradient? _gradientColor;
-
-    internal Color _color;
-
-    [CopyOnInstantiate]
-    internal Vector2 _gradientScale = Vector2.One;
-
-    public bool Print;
-
-    [CopyOnInstantiate]
-    internal float _maxForce;
-
-    internal bool _falling;
-
-    [CopyOnInstantiate]
-    internal Color _fallDownColor;
-
-    [CopyOnInstantiate]
-    internal float _fallDownForce;
-
-    [CopyOnInstantiate]
-    internal float _fallDownHorizontalForce;
-
-    [CopyOnInstantiate]
-    internal float _fallDownOrbitalForce;
-
-    internal Vector3 _fallDownTarget;
-
+    private PlayerController? _playerController;
+    private LevelManager? _levelManager;
+    private float _distance;
+    private MaterialPropertyBlock _block = new();
+    private Color _color;
+    private bool _falling;
+    private Vector3 _fallDownTarget;
     private readonly List<Collider> _pits = [];
     private List<IFoeTrait> _traits = [];
 
+    /// <summary>The colour property of the foe's material that its colour is set on.</summary>
+    public const string ColorProperty = "_Color";
+
+    /// <summary>The kind's designer values.</summary>
+    /// <exception cref="InvalidOperationException">The foe was never given them.</exception>
+    public FoeTuning Tuning => _tuning ?? throw new InvalidOperationException("The foe has no tuning: give it one with Configure before it is used");
+
     /// <summary>The kind's name in the tuning file.</summary>
-    public string Kind { get; set; } = string.Empty;
+    public string Kind => _tuning?.Kind ?? string.Empty;
 
     /// <inheritdoc/>
-    public float Threat { get; set; } = 1f;
+    public float Threat => _tuning?.Threat ?? 1f;
+
+    /// <summary>Whether the foe has begun to shrink away.</summary>
+    public bool ScalingDown { get; private set; }
 
     /// <inheritdoc/>
     public bool IsFalling => ScalingDown;
+
+    /// <summary>Whether the foe is being pulled into a pit (rather than drowning below the arena).</summary>
+    public bool IntoPit => _falling;
+
+    /// <summary>The centre of the pit the foe falls into.</summary>
+    public Vector3 PitCentre => _fallDownTarget;
+
+    /// <summary>The distance to the character at the last chasing frame.</summary>
+    public float Distance => _distance;
+
+    /// <summary>The colour the foe was given as it came.</summary>
+    public Color Colour => _color;
+
+    /// <summary>The foe's collider (a trigger once it falls into a pit).</summary>
+    public Collider? Collider => _collider;
+
+    /// <summary>The foe's drawn model, coloured as it comes and faded as it falls.</summary>
+    public Renderer? Renderer => _rend;
 
     /// <summary>The level the foe reports to (its floor's open holes are what wary kinds look at).</summary>
     public LevelManager? Level => _levelManager;
@@ -117,6 +94,17 @@ public sealed class FoeBehavior : SceneComponent, IFoe
 
     /// <summary>The foe's body.</summary>
     public RigidBody? Body => _rb;
+
+    /// <summary>Gives the foe its kind's designer values (a kind's template gets them once; its copies carry them).</summary>
+    public void Configure(FoeTuning tuning) => _tuning = tuning;
+
+    /// <summary>The foe's own parts: its body, its collider and its drawn model.</summary>
+    public void Attach(RigidBody body, Collider collider, Renderer? renderer)
+    {
+        _rb = body;
+        _collider = collider;
+        _rend = renderer;
+    }
 
     /// <summary>Gives the foe the character to chase and the level to report to.</summary>
     public void Init(PlayerController playerController, LevelManager? level)
@@ -136,21 +124,22 @@ public sealed class FoeBehavior : SceneComponent, IFoe
         {
             return;
         }
-        _rb.AddAcceleration((from - Transform.Position) * _explosionForceMultiplier * power);
+        _rb.AddAcceleration((from - Transform.Position) * Tuning.Fling * power);
     }
 
     protected override void OnStart()
     {
         _traits = SceneObject.GetComponents<IFoeTrait>();
         _block = new MaterialPropertyBlock();
-        _color = _gradientColor?.Evaluate(Random.Value) ?? Color.White;
+        var tuning = Tuning;
+        _color = tuning.Colours?.Evaluate(Random.Value) ?? Color.White;
         if (!IsNoneOrDead(_rend))
         {
-            _block.SetColor(_colorProperty, _color);
+            _block.SetColor(ColorProperty, _color);
             _rend.SetPropertyBlock(_block);
         }
         _block.Clear();
-        var s = Random.Range(_gradientScale.X, _gradientScale.Y);
+        var s = Random.Range(tuning.Size.X, tuning.Size.Y);
         Transform.LocalScale = new Vector3(s, s, s);
     }
 
@@ -184,7 +173,8 @@ public sealed class FoeBehavior : SceneComponent, IFoe
         var p = Transform.Position;
         var h = new Vector3(_fallDownTarget.X - p.X, 0f, _fallDownTarget.Z - p.Z);
         var orbit = MathUtil.Normalize(new Vector3(-h.Z, 0f, h.X));
-        _rb.AddAcceleration((Vector3.UnitY * _fallDownForce) + (h * _fallDownHorizontalForce) + (orbit * _fallDownOrbitalForce));
+        var t = Tuning;
+        _rb.AddAcceleration((Vector3.UnitY * t.FallForce) + (h * t.FallPull) + (orbit * t.FallSwirl));
     }
 
     private void Chase(PlayerController player)
@@ -196,25 +186,25 @@ public sealed class FoeBehavior : SceneComponent, IFoe
             return;
         }
         var d = v.Length();
-        _distanceY = -v.Y;
         _distance = d;
-        if (IsNoneOrDead(_rb) || _speedCurve is null || _pushUpCurve is null || _overPushCurve is null)
+        if (IsNoneOrDead(_rb))
         {
             return;
         }
-        var a = _speedCurve.Evaluate(d);
-        var b = _pushUpCurve.Evaluate(d);
-        var c = _overPushCurve.Evaluate(_distanceY);
-        var speed = Speed * (a + (a * c * _overPush));
-        if (Print)
+        var t = Tuning;
+        var a = t.Chase.Evaluate(d);
+        var b = t.PushUp.Evaluate(d);
+        var c = t.OverPush.Evaluate(-v.Y);
+        var speed = t.Speed * (a + (a * c * t.OverPushScale));
+        if (t.Print)
         {
             Log.Log("--");
-            Log.Log(Speed.ToString(CultureInfo.InvariantCulture));
+            Log.Log(t.Speed.ToString(CultureInfo.InvariantCulture));
             Log.Log(a.ToString(CultureInfo.InvariantCulture));
-            Log.Log((c * _overPush).ToString(CultureInfo.InvariantCulture));
+            Log.Log((c * t.OverPushScale).ToString(CultureInfo.InvariantCulture));
             Log.Log(speed.ToString(CultureInfo.InvariantCulture));
         }
-        var f = MathF.Min(_maxForce, speed);
+        var f = MathF.Min(t.MaxForce, speed);
         var way = MathUtil.Normalize(v);
         var mayFall = true;
         if (_traits.Count > 0)
@@ -231,7 +221,7 @@ public sealed class FoeBehavior : SceneComponent, IFoe
             f *= strength;
         }
         // Scaled by the frame time so the push per second is the same at any frame rate.
-        _rb.AddAcceleration(((way * f) + (Vector3.UnitY * (b * _pushUpMultiplier))) * (60f * Time.DeltaTime));
+        _rb.AddAcceleration(((way * f) + (Vector3.UnitY * (b * t.PushUpScale))) * (60f * Time.DeltaTime));
 
         if (mayFall && Physics.OverlapSphere(position, PitReach, _pits, LayerMask.Of(ArenaLayers.Pit)) > 0)
         {
@@ -267,10 +257,10 @@ public sealed class FoeBehavior : SceneComponent, IFoe
         while (t < duration)
         {
             var k = t / duration;
-            Transform.LocalScale = baseScale * (ScaleCurve?.Evaluate(k) ?? 1f);
+            Transform.LocalScale = baseScale * Tuning.FallShrink.Evaluate(k);
             if (!IsNoneOrDead(_rend))
             {
-                _block.SetColor(_colorProperty, Color.Lerp(_color, _fallDownColor, k));
+                _block.SetColor(ColorProperty, Color.Lerp(_color, Tuning.FallColour, k));
                 _rend.SetPropertyBlock(_block);
             }
             yield return null;

@@ -11,6 +11,9 @@ namespace CraterBrawl.Arena.Foes;
 /// </summary>
 public sealed class FoeShot : SceneComponent
 {
+    /// <summary>How long a glob that leaves no puddle shows its splash after it lands.</summary>
+    public const float SplashSeconds = 0.05f;
+
     public PlayerController? Player;
     public float Warn = 1f;
     public float Radius = 1.2f;
@@ -67,7 +70,7 @@ public sealed class FoeShot : SceneComponent
         _t += Time.DeltaTime;
         if (_landed)
         {
-            if (_t >= Warn + Linger)
+            if (_t >= Warn + MathF.Max(Linger, SplashSeconds))
             {
                 Destroy(SceneObject);
             }
@@ -91,10 +94,6 @@ public sealed class FoeShot : SceneComponent
         Glob?.SceneObject.SetActive(false);
         Ring?.Sprite = SpriteShape.Disc;
         Ring?.Color = new Color(0.45f, 0.95f, 0.25f, 0.55f);
-        if (Linger <= 0f)
-        {
-            Destroy(SceneObject, 0.05f);
-        }
     }
 
     private bool Inside()

@@ -41,8 +41,9 @@ public sealed class SpitTrait : SceneComponent, IFoeTrait
             return;
         }
         _sinceShot = Random.Range(-0.3f, 0.3f);
+        // Lead seconds of the character's run at its own speed: where it will be if it keeps going.
         var run = player.MoveInput;
-        var at = player.Transform.Position + (new Vector3(run.X, 0f, run.Y) * (Tuning.Lead * 6f));
+        var at = player.Transform.Position + (new Vector3(run.X, 0f, run.Y) * (Tuning.Lead * player.WalkSpeed));
         FoeShot.Launch(Engine, foe.Level?.SceneObject.Transform, player, new Vector3(at.X, 0f, at.Z), Transform.Position, Tuning.Warn, Tuning.Radius, Tuning.Damage, Tuning.Linger, Tuning.PuddleDamage);
     }
 }

@@ -31,6 +31,7 @@ public sealed class LevelManager : SceneComponent, ILevelScene
     public List<string> Features = [];
     private float _played;
     private bool _out;
+    private readonly Dictionary<ObjectTemplate, PoolImpl<SceneComponent>> _foePools = new(ReferenceEqualityComparer.Instance);
 
     IPlayerCharacter? ILevelScene.Player
     {
@@ -67,6 +68,10 @@ public sealed class LevelManager : SceneComponent, ILevelScene
         player.Shatterer = Shatterer;
         player.Goal = SceneObject.GetComponentInChildren<GoalGate>();
         TemplateGraph.DemoCameraManager.SetTarget(player.Transform);
+        if (TemplateGraph.IsReady)
+        {
+            TemplateGraph.DemoFlowManager.Winning += PrepareNextLevel;
+        }
         Engine.Services.Set(this);
         StartRoutine(LevelInRoutine());
         player.Transform.Position = PlayerSpawnPoint is not null ? PlayerSpawnPoint.Position : System.Numerics.Vector3.Zero;
@@ -93,6 +98,49 @@ public sealed class LevelManager : SceneComponent, ILevelScene
         var progression = _totalFoes > 0f ? _foesKilled / _totalFoes : 1f;
         TemplateGraph.Level.SetProgression(progression);
     }
+
+    /// <summary>A foe of <paramref name="template"/> under <paramref name="at"/>: one copied ahead while the level has some left, else a copy made now.</summary>
+    public SceneObject SpawnFoe(ObjectTemplate template, Transform? at) =>
+        _foePools.TryGetValue(template, out var pool) ? pool.Pick(at).SceneObject : Engine.Instantiate(template, at);
+
+    /// <summary>How many foes of each kind the waves are expected to bring, a wave's foes shared evenly among its kinds (rounded up), in the waves' order.</summary>
+    public List<(ObjectTemplate Template, int Count)> ExpectedFoes()
+    {
+        var shares = new List<(ObjectTemplate Template, float Count)>();
+        foreach (var wave in Waves)
+        {
+            foreach (var template in wave.ObjectsToSpawn)
+            {
+                var share = (float)wave.Total / wave.ObjectsToSpawn.Count;
+                var i = shares.FindIndex(s => ReferenceEquals(s.Template, template));
+                if (i < 0)
+                {
+                    shares.Add((template, share));
+                }
+                else
+                {
+                    shares[i] = (template, shares[i].Count + share);
+                }
+            }
+        }
+        return shares.ConvertAll(s => (s.Template, (int)MathF.Ceiling(s.Count - 1e-3f)));
+    }
+
+    /// <summary>
+    /// Copies <paramref name="count"/> foes of <paramref name="template"/> ahead, kept inactive under the level until
+    /// its waves pick them; each is picked once, as the fresh copy it still is (a fallen foe goes, as before).
+    /// </summary>
+    public void MakeFoePool(ObjectTemplate template, int count)
+    {
+        if (_foePools.ContainsKey(template) || template.Root.Components.Count == 0)
+        {
+            return;
+        }
+        _foePools[template] = new PoolImpl<SceneComponent>(template.Root.Components[0], count, this, asFreshCopies: true);
+    }
+
+    /// <summary>The foe copies still waiting for the waves, by kind.</summary>
+    public int FoesReady(ObjectTemplate template) => _foePools.TryGetValue(template, out var pool) ? pool.IdleCount : 0;
 
     public void WinLevel() => TemplateGraph.DemoFlowManager.LevelWon();
 
@@ -135,6 +183,36 @@ public sealed class LevelManager : SceneComponent, ILevelScene
         }
     }
 
+    // The next level is copied while the win window shows, two frames after it opens (its first frames stay light);
+    // a level not running (taken out, switched off) leaves the copy to the spawn.
+    private void PrepareNextLevel()
+    {
+        if (IsActiveAndEnabled && !_out)
+        {
+            StartRoutine(PrepareNextLevelRoutine());
+        }
+    }
+
+    private IEnumerator<Wait?> PrepareNextLevelRoutine()
+    {
+        yield return null;
+        yield return null;
+        if (!TemplateGraph.IsReady || NextLevelCopy.Prepare(TemplateGraph.GameManager, TemplateGraph.Level.Level) is not { } next)
+        {
+            yield break;
+        }
+        // Then its foes, a kind a frame, for as long as the window shows.
+        foreach (var (template, count) in next.Level?.ExpectedFoes() ?? [])
+        {
+            yield return null;
+            if (!next.IsWaiting)
+            {
+                yield break;
+            }
+            next.Level!.MakeFoePool(template, count);
+        }
+    }
+
     private IEnumerator<Wait?> LevelOutRoutine()
     {
         Destroy(SceneObject);
@@ -143,6 +221,10 @@ public sealed class LevelManager : SceneComponent, ILevelScene
 
     protected override void OnDestroyed()
     {
+        if (TemplateGraph.IsReady)
+        {
+            TemplateGraph.DemoFlowManager.Winning -= PrepareNextLevel;
+        }
         Engine.Services.Remove(this);
     }
 }

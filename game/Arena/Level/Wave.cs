@@ -80,7 +80,7 @@ public sealed class Wave
                     yield break;
                 }
                 var template = engine.Random.Pick(ObjectsToSpawn);
-                var foe = engine.Instantiate(template, SpawnPoint);
+                var foe = level.SpawnFoe(template, SpawnPoint);
                 _spawned.Add(foe);
                 var f = foe.GetComponent<IFoe>();
                 f?.Init(player, level);

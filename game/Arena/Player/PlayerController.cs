@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Controller;
+using CraterBrawl.Content;
 using Vorn.Platform;
 using Vorn.Platform.CameraRig;
 using Vorn.Platform.Physics;
@@ -23,61 +24,40 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         set => _press.Joystick = value;
     }
 
+    /// <summary>The longest a dash may be held up over zones where it may not end (against a wall it would never end).</summary>
+    public const float DashMaxHold = 1.5f;
+
+    [CopyOnInstantiate]
+    private PlayerTuning _tuning = PlayerTuning.Default;
+    [CopyOnInstantiate]
+    private RigidBody? _rb;
+    [CopyOnInstantiate]
+    private Animator? _animator;
+    [CopyOnInstantiate]
+    private Transform? _reticle;
+    [CopyOnInstantiate]
+    private LineRenderer? _lineRenderer;
+    [CopyOnInstantiate]
+    private Transform? _ammoLocator;
+    [CopyOnInstantiate]
+    private ObjectTemplate? _ammoPrefab;
+    [CopyOnInstantiate]
+    private CameraTargetGroup? _targetGroup;
+
     private Transform? _sphereAmmo;
     private AmmoBehavior? _heldAmmo;
     private Vector2 _input;
     private Vector2 _inputLerped;
-    [CopyOnInstantiate]
-    internal float _movementSpeed = 6f;
-    [CopyOnInstantiate]
-    internal Transform? _reticle;
-    [CopyOnInstantiate]
-    internal DesignerCurve? _reticleSize;
-    [CopyOnInstantiate]
-    internal int _maxAmmo = 1;
-    [CopyOnInstantiate]
-    internal CameraTargetGroup? _targetGroup;
-    [CopyOnInstantiate]
-    internal int _ammo;
-    [CopyOnInstantiate]
-    internal Transform? _ammoLocator;
-    [CopyOnInstantiate]
-    internal ObjectTemplate? _ammoPrefab;
-    [CopyOnInstantiate]
-    internal LineRenderer? _lineRenderer;
-    [CopyOnInstantiate]
-    internal RigidBody? _rb;
-    [CopyOnInstantiate]
-    internal Animator? _animator;
+
+    /// <summary>The level's floor, which each bomb the character drops opens a hole in.</summary>
     public ShatterBehavior? Shatterer;
     private bool _alive = true;
     private Vector3 _directionToFace;
-    [CopyOnInstantiate]
-    internal float _bombCD = 0.5f;
     private float _currentBombCD;
     private bool _isDashing;
-    [CopyOnInstantiate]
-    internal float _dashDistanceMultiplier = 14f;
-    [CopyOnInstantiate]
-    internal float _dashDuration = 0.3f;
-    [CopyOnInstantiate]
-    internal float _dashAdditionalCompletionSpeed = 6f;
-    [CopyOnInstantiate]
-    internal DesignerCurve? _dashProgression;
     private Vector2 _dashDirection;
     private float _dashCurrentDuration;
-
-    /// <summary>The longest a dash may be held up over zones where it may not end (against a wall it would never end).</summary>
-    [CopyOnInstantiate]
-    internal float _dashMaxHold = 1.5f;
-    public float HealthDamage = 20f;
-    public float HealthRegen = 0.1f;
-    public float HealthRedZone = 0.5f;
-    [CopyOnInstantiate]
-    internal float _healthMax = 100f;
     private float _healthCurrent;
-    [CopyOnInstantiate]
-    internal float _invincibleDelay = 0.5f;
     private float _currentInvincibleDelay;
     public bool Started;
 
@@ -92,6 +72,12 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     /// <summary>Raised on every change of health (the HUD's health bar and low-health edge follow it).</summary>
     public event HealthEvent? OnHealthChanged;
 
+    /// <summary>Raised as a dash begins.</summary>
+    public event CharacterEvent? OnDashStart;
+
+    /// <summary>Raised as a held bomb leaves the hand (thrown, or let go by a dead character).</summary>
+    public event CharacterEvent? OnBombThrow;
+
     /// <summary>Current health; writing it runs the health change (the event, death at zero).</summary>
     public float HealthCurrent
     {
@@ -100,7 +86,25 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     }
 
     /// <summary>Full health.</summary>
-    public float HealthMax => _healthMax;
+    public float HealthMax => _tuning.Health;
+
+    /// <summary>Below this share of health the screen's edge glows red.</summary>
+    public float HealthRedZone => _tuning.RedZone;
+
+    /// <summary>The character's designer values.</summary>
+    public PlayerTuning Tuning => _tuning;
+
+    /// <summary>The parts the character was built with.</summary>
+    public PlayerParts Parts => new()
+    {
+        Body = _rb,
+        Animator = _animator,
+        Reticle = _reticle,
+        AimLine = _lineRenderer,
+        BombAnchor = _ammoLocator,
+        Bomb = _ammoPrefab,
+        CameraGroup = _targetGroup,
+    };
 
     /// <summary>Whether the character is alive (false after death until the next reset).</summary>
     public bool Alive => _alive;
@@ -118,22 +122,37 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     public bool HoldsBomb => _sphereAmmo is not null && _sphereAmmo.SceneObject.IsAlive;
 
     /// <summary>The charge of the held bomb (0 when none is held).</summary>
-    public float HeldBombPower => HoldsBomb ? _heldAmmo?._power ?? 0f : 0f;
+    public float HeldBombPower => HoldsBomb ? _heldAmmo?.Charge ?? 0f : 0f;
 
     /// <summary>The seconds of protection left after a foe contact.</summary>
     public float InvincibleTimeLeft => _currentInvincibleDelay;
 
     /// <summary>World units a second at full stick.</summary>
-    public float WalkSpeed => _movementSpeed;
+    public float WalkSpeed => _tuning.Speed;
 
     /// <summary>The smoothed joystick input (x to world x, y to world z).</summary>
     public Vector2 MoveInput => _input;
+
+    /// <summary>Gives the character its designer values: once as it is built, and again as a level starts with upgrades bought.</summary>
+    public void Configure(PlayerTuning tuning) => _tuning = tuning;
+
+    /// <summary>Gives the character the parts it was built with, once.</summary>
+    public void Attach(PlayerParts parts)
+    {
+        _rb = parts.Body;
+        _animator = parts.Animator;
+        _reticle = parts.Reticle;
+        _lineRenderer = parts.AimLine;
+        _ammoLocator = parts.BombAnchor;
+        _ammoPrefab = parts.Bomb;
+        _targetGroup = parts.CameraGroup;
+    }
 
     /// <summary>Back to the start of a level: full health, free to move, not started, alive, camera out.</summary>
     public void Reset()
     {
         Log.LogTrace("reset");
-        HealthCurrent = _healthMax;
+        HealthCurrent = _tuning.Health;
         _rb?.IsKinematic = false;
         _isDashing = false;
         Started = false;
@@ -153,7 +172,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     {
         if (_reticle is not null)
         {
-            _reticle.LocalScale = Vector3.One * (_reticleSize?.Evaluate(radius) ?? radius);
+            _reticle.LocalScale = Vector3.One * _tuning.ReticleSize.Evaluate(radius);
         }
     }
 
@@ -211,7 +230,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
             _animator?.SetFloat("Movement", _input.Length() * (_inputLerped.Y > 0f ? 1f : -1f));
             if (_rb is not null)
             {
-                _rb.Velocity = new Vector3(_movementSpeed * _input.X, 0f, _movementSpeed * _input.Y);
+                _rb.Velocity = new Vector3(_tuning.Speed * _input.X, 0f, _tuning.Speed * _input.Y);
                 _rb.AngularVelocity = Vector3.Zero;
             }
         }
@@ -223,7 +242,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         }
         else if (_press.Held)
         {
-            _currentBombCD = _bombCD;
+            _currentBombCD = _tuning.BombCooldown;
             maySpawn = true;
         }
         if (!holds && maySpawn)
@@ -234,9 +253,9 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         {
             Launch();
         }
-        if (_healthCurrent < _healthMax)
+        if (_healthCurrent < _tuning.Health)
         {
-            HealthCurrent = MathUtil.MoveTowards(_healthCurrent, _healthMax, HealthRegen);
+            HealthCurrent = MathUtil.MoveTowards(_healthCurrent, _tuning.Health, _tuning.Regen);
         }
     }
 
@@ -263,7 +282,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
             return;
         }
         Log.LogTrace("ouch");
-        TakeHit(HealthDamage);
+        TakeHit(_tuning.Damage);
     }
 
     /// <summary>Whether nothing can hurt the character now: the level is over for it, or a hit has just protected it.</summary>
@@ -277,7 +296,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
             return false;
         }
         HealthCurrent = _healthCurrent - damage;
-        _currentInvincibleDelay = _invincibleDelay;
+        _currentInvincibleDelay = _tuning.Invincible;
         return true;
     }
 
@@ -340,7 +359,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
     private void SetHealth(float value)
     {
         _healthCurrent = value;
-        OnHealthChanged?.Invoke(value, _healthMax);
+        OnHealthChanged?.Invoke(value, _tuning.Health);
         if (_healthCurrent > 0f || !_alive)
         {
             return;
@@ -373,10 +392,10 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         }
         var ammo = bomb.GetComponent<AmmoBehavior>()!;
         _heldAmmo = ammo;
-        ammo.MaxPower = _maxAmmo;
+        ammo.MaxPower = _tuning.BombLevels;
         ammo.State = AmmoBehavior.AmmoState.Held;
-        ammo._targetScale = 1f;
-        ammo.Power = _ammo;
+        ammo.SetScale(1f);
+        ammo.Power = _tuning.BombLevel;
         ammo.Shatterer = Shatterer;
         ammo.StartLifeRoutine(skipScaleUp: true, this);
     }
@@ -391,9 +410,10 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         // The bomb takes a copy of the reticle to colour over its fall (none without a reticle).
         var sprite = _reticle is null ? null : Engine.Instantiate(_reticle.SceneObject, bomb).GetComponent<SpriteRenderer>();
         _heldAmmo?.LaunchAmmo(sprite!);
-        _reticle?.LocalScale = Vector3.One * (_reticleSize?.Evaluate(0f) ?? 0f);
+        _reticle?.LocalScale = Vector3.One * _tuning.ReticleSize.Evaluate(0f);
         _sphereAmmo = null;
         _heldAmmo = null;
+        OnBombThrow?.Invoke(this);
     }
 
     private bool OnOpenGoal()
@@ -411,6 +431,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
         _animator?.SetTrigger("Dash");
         SceneObject.Layer = ArenaLayers.Dashing;
         _isDashing = true;
+        OnDashStart?.Invoke(this);
         _dashCurrentDuration = 0f;
         var held = 0f;
         // Where the dash could last have ended: a dash held up over a gap (a wall in its way) until it gives up goes
@@ -437,7 +458,8 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
                 SceneObject.Layer = ArenaLayers.Walking;
                 yield break;
             }
-            if (_dashCurrentDuration >= _dashDuration || held > _dashDuration + _dashMaxHold)
+            var tuning = _tuning;
+            if (_dashCurrentDuration >= tuning.DashTime || held > tuning.DashTime + DashMaxHold)
             {
                 if (!mayEnd)
                 {
@@ -447,10 +469,10 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
                 SceneObject.Layer = ArenaLayers.Walking;
                 yield break;
             }
-            var s = (_dashProgression?.Evaluate(_dashCurrentDuration / _dashDuration) ?? 1f) * _dashDistanceMultiplier;
+            var s = tuning.DashCurve.Evaluate(_dashCurrentDuration / tuning.DashTime) * tuning.DashSpeed;
             if (!mayEnd)
             {
-                s = MathF.Max(s, _dashAdditionalCompletionSpeed);
+                s = MathF.Max(s, tuning.DashMinSpeed);
             }
             if (_rb is not null)
             {
@@ -459,7 +481,7 @@ public sealed class PlayerController : SceneComponent, IPlayerCharacter
             }
             yield return null;
             held += Time.DeltaTime;
-            _dashCurrentDuration = MathUtil.MoveTowards(_dashCurrentDuration, _dashDuration, mayEnd ? Time.DeltaTime : 0f);
+            _dashCurrentDuration = MathUtil.MoveTowards(_dashCurrentDuration, _tuning.DashTime, mayEnd ? Time.DeltaTime : 0f);
         }
     }
 }

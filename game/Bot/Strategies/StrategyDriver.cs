@@ -19,17 +19,13 @@ public sealed class StrategyDriver : SceneComponent
     /// <summary>The exit code of a start with an unknown strategy name.</summary>
     public const int UnknownStrategyExitCode = 2;
 
-    /// <summary>How far the stick is dragged at full tilt, in pixels of a 1920-high screen (as the bot drags it).</summary>
-    private const float StickPixels = 220f;
-
-    private readonly ScriptedInputBackend _hand = new();
+    private readonly StickHand _hand = new();
     private readonly StrategyView _view = new();
     private readonly List<BotLandmark> _marks = [];
     private readonly List<GoalGate> _gates = [];
     private Func<StrategyView, StrategyHand>? _rule;
     private LevelManager? _level;
     private float _started;
-    private bool _pressed;
 
     /// <summary>The strategy's name.</summary>
     public string Strategy { get; private set; } = string.Empty;
@@ -44,7 +40,7 @@ public sealed class StrategyDriver : SceneComponent
             Engine.Application.Quit(UnknownStrategyExitCode);
             return;
         }
-        InputSystem.Of(Engine).Backend = _hand;
+        InputSystem.Of(Engine).Backend = _hand.Backend;
     }
 
     protected override void OnUpdate()
@@ -81,25 +77,5 @@ public sealed class StrategyDriver : SceneComponent
         Apply(_rule(_view));
     }
 
-    private void Apply(StrategyHand hand)
-    {
-        var screen = UiSystem.Of(Engine).Screen;
-        var anchor = new Vector2(screen.Width * 0.5f, screen.Height * 0.2f);
-        var at = anchor + (hand.Move * StickPixels * screen.Height / 1920f);
-        if (hand.Press && !_pressed)
-        {
-            _hand.PressMouse(anchor);
-            _pressed = true;
-        }
-        else if (hand.Press)
-        {
-            _hand.MoveMouse(at);
-        }
-        else if (_pressed)
-        {
-            _hand.MoveMouse(at);
-            _hand.ReleaseMouse();
-            _pressed = false;
-        }
-    }
+    private void Apply(StrategyHand hand) => _hand.Apply(Engine, hand.Press, hand.Move);
 }

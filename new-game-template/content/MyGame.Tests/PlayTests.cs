@@ -3,7 +3,10 @@ using Vorn.PrototypeTemplate;
 
 namespace MyGame.Tests;
 
-/// <summary>The game played headless from its boot scene, with the real coordinator handing its events to a recorder.</summary>
+/// <summary>
+/// The game played headless from its boot scene through the template's flow, with the real coordinator handing its
+/// events to a recorder.
+/// </summary>
 public sealed class PlayTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "mygame-tests", Guid.NewGuid().ToString("N"));
@@ -34,11 +37,12 @@ public sealed class PlayTests : IDisposable
         var options = GameOptions.Parse([.. args, "--data-dir", _data]);
         var engine = Game.Create(options, settings, session);
 
-        // Boot and menu; without the bot, PLAY is pressed here as a player would (it opens the level scene).
+        // The loading screen and the menu; without the bot, one tap starts the level as a player's would, and no more follow.
         Game.Advance(engine, 90);
+        var level = Assert.IsType<Scenes.TapLevel>(TemplateGraph.GameManager.CurrentLevel);
         if (!autoplay)
         {
-            engine.Scenes.LoadAsync(engine.Scenes.IndexOf(Scenes.LevelScene.Name));
+            level.Tap();
         }
         // A level of at most four seconds and its outcome: well within the rest of ten seconds.
         Game.Advance(engine, 510);
@@ -47,7 +51,8 @@ public sealed class PlayTests : IDisposable
         Assert.Contains("\"app_key\":\"mygame\"", sender.Sent[0].Value, StringComparison.Ordinal);
         Assert.Contains("\"levelId\":0", sender.Sent[2].Value, StringComparison.Ordinal);
         Assert.Contains(outcome, sender.Sent[2].Value, StringComparison.Ordinal);
-        // A won level moves the session on; a lost one is played again.
-        Assert.InRange(session.Level, lowestLevel, highestLevel);
+        // The flow moves a won level on and keeps a lost one, and the panel's button (the bot's press) brings the next in.
+        Assert.InRange(TemplateGraph.Level.Level, lowestLevel, highestLevel);
+        Assert.Equal(autoplay ? WindowVisibilityStatus.Closed : WindowVisibilityStatus.Opened, TemplateGraph.DemoUIManager.LoseWindow!.VisibilityStatus);
     }
 }

@@ -3,7 +3,7 @@ using Vorn.Platform;
 
 namespace MyGame;
 
-/// <summary>The engine of one run with the game's scenes registered (boot first), and its headless loop.</summary>
+/// <summary>The engine of one run with the game's scenes registered (boot first, the game scene second), and its headless loop.</summary>
 public static class Game
 {
     /// <summary>An engine with the boot scene loaded.</summary>
@@ -18,9 +18,9 @@ public static class Game
             Headless = options.Headless,
             Autoplay = options.Autoplay,
         });
-        engine.Scenes.Add(new SceneDefinition(BootScene.Name, e => BootScene.Build(e, session)));
-        engine.Scenes.Add(new SceneDefinition(MenuScene.Name, e => MenuScene.Build(e, session)));
-        engine.Scenes.Add(new SceneDefinition(LevelScene.Name, e => LevelScene.Build(e, session)));
+        // The template's loading screen loads the scene at build index 1.
+        engine.Scenes.Add(new SceneDefinition(BootScene.Name, BootScene.Build));
+        engine.Scenes.Add(new SceneDefinition(GameScene.Name, e => GameScene.Build(e, session)));
         engine.Scenes.Load(0);
         return engine;
     }

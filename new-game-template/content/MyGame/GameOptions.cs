@@ -9,7 +9,7 @@ public sealed class GameOptions
         usage: MyGame [flags]
           --headless            no window; frames advance by a fixed 1/60 s step
           --frames N            quit after N frames
-          --autoplay            a bot presses PLAY and taps
+          --autoplay            a bot taps and presses the panels' buttons
           --seed N              seed the random source
           --data-dir DIR        keep the save files in DIR
           --Section:Key=value   a setting of settings.json (--Events:Target=local: events to 127.0.0.1:5080)

@@ -1,16 +1,13 @@
-using Vorn.Kit.BaseKit.Devices;
-using Vorn.Kit.BaseKit.MarketDistributions;
-using Vorn.Platform;
-using Vorn.Platform.Devices;
 using Vorn.PrototypeTemplate;
+using Vorn.PrototypeTemplate.Demo;
 
 namespace MyGame;
 
 /// <summary>
-/// What lives as long as the program: the game coordinator (started once, by the boot scene) on a host object that
-/// every scene load keeps, and the level being played.
+/// What the program hands its scenes: the game's keys for the coordinator's events, and the coordinator the template's
+/// registry starts (a test gives one whose sender records what it sends).
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession(IGameCoordinator? coordinator = null)
 {
     /// <summary>The game's key among the prototypes: the <c>app_key</c> of every lifecycle event.</summary>
     public const string PrototypeKey = "mygame";
@@ -18,29 +15,8 @@ public sealed class GameSession
     /// <summary>The game's store identifier on iOS (none yet).</summary>
     public const string IosStoreId = "0000000000";
 
-    public GameSession(IGameCoordinator? coordinator = null) => Coordinator = coordinator ?? new GameCoordinatorImpl();
+    public static FlowKeys Keys { get; } = new() { PrototypeKey = PrototypeKey, IosStoreId = IosStoreId };
 
-    public IGameCoordinator Coordinator { get; }
-
-    /// <summary>The level played next, counted from 0 (the screen shows it from 1).</summary>
-    public int Level { get; set; }
-
-    public bool Started { get; private set; }
-
-    /// <summary>Starts the coordinator: play time, session pings and the event sender, then the application_start event.</summary>
-    public void Start(Engine engine)
-    {
-        if (Started)
-        {
-            return;
-        }
-        var host = engine.CreateObject("Session");
-        engine.Scenes.KeepAcrossLoads(host);
-        var component = host.AddComponent<SessionHost>();
-        DeviceManager device = new DeviceModule().ProvideDeviceManager(DeviceFacts.Of(engine));
-        var market = host.AddComponent<MarketDistributionBehaviour>();
-        market.Init(device);
-        Coordinator.Init(EventKitConfig.GetPrototypeConfig(component, device, market, PrototypeKey, IosStoreId));
-        Started = true;
-    }
+    /// <summary>The coordinator for the registry; null lets the registry make its own.</summary>
+    public IGameCoordinator? Coordinator { get; } = coordinator;
 }

@@ -31,6 +31,7 @@ internal sealed class UiSurface : IDisposable
     private bool _painted;
     private bool _started;
     private bool _noTexture;
+    private bool _warmed;
 
     /// <summary>Screens' worth of UI quads above which the UI is drawn through its own texture.</summary>
     public const float HeavyScreens = 3f;
@@ -55,6 +56,10 @@ internal sealed class UiSurface : IDisposable
             else
             {
                 renderer.Draw(batch, width, height);
+                if (_started && !_warmed && !_noTexture)
+                {
+                    WarmUp(batch, width, height, renderer);
+                }
             }
             _started = true;
             return;
@@ -71,6 +76,25 @@ internal sealed class UiSurface : IDisposable
             }
             _painted = true;
         }
+        LayOver(width, height);
+    }
+
+    /// <summary>
+    /// Makes the texture and has the driver draw into it and lay it over once, on a light frame soon after the start,
+    /// so that the first heavy frame (a window opening over the game) finds them ready instead of making them then.
+    /// The texture is cleared before it is laid over, so the screen does not change.
+    /// </summary>
+    private void WarmUp(UiQuadBatch batch, int width, int height, UiBatchRenderer renderer)
+    {
+        _warmed = true;
+        if (!Paint(batch, width, height, renderer))
+        {
+            _noTexture = true;
+            return;
+        }
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new RayColor(0, 0, 0, 0));
+        Raylib.EndTextureMode();
         LayOver(width, height);
     }
 

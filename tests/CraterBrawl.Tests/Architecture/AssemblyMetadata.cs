@@ -12,12 +12,23 @@ internal sealed record AssemblyMetadata(
     string Name,
     IReadOnlySet<string> References,
     IReadOnlyList<(string Assembly, string FullName)> TypeReferences,
-    IReadOnlySet<string> DefinedNamespaces)
+    IReadOnlySet<string> DefinedNamespaces,
+    IReadOnlySet<string> InternalsVisibleTo)
 {
-    /// <summary>Reads the assembly of that name from the test's output folder.</summary>
+    /// <summary>
+    /// Reads the assembly of that name from the test's output folder, or, for another test project (which is built
+    /// beside this one rather than into its output), from that project's output folder of the same configuration.
+    /// </summary>
     public static AssemblyMetadata Read(string name)
     {
         var path = Path.Combine(AppContext.BaseDirectory, name + ".dll");
+        if (!File.Exists(path))
+        {
+            var output = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+            var configuration = output.Parent!;
+            var tests = configuration.Parent!.Parent!.Parent!;
+            path = Path.Combine(tests.FullName, name, "bin", configuration.Name, output.Name, name + ".dll");
+        }
         using var stream = File.OpenRead(path);
         using var pe = new PEReader(stream);
         var md = pe.GetMetadataReader();
@@ -48,6 +59,25 @@ internal sealed record AssemblyMetadata(
             .Where(t => t.GetDeclaringType().IsNil && !md.GetString(t.Name).StartsWith('<'))
             .Select(t => md.GetString(t.Namespace))
             .ToHashSet();
-        return new AssemblyMetadata(name, references, types, namespaces);
+        var friends = new HashSet<string>();
+        foreach (var handle in md.GetAssemblyDefinition().GetCustomAttributes())
+        {
+            var attribute = md.GetCustomAttribute(handle);
+            if (attribute.Constructor.Kind != HandleKind.MemberReference)
+            {
+                continue;
+            }
+            var parent = md.GetMemberReference((MemberReferenceHandle)attribute.Constructor).Parent;
+            if (parent.Kind != HandleKind.TypeReference || md.GetString(md.GetTypeReference((TypeReferenceHandle)parent).Name) != "InternalsVisibleToAttribute")
+            {
+                continue;
+            }
+            // The blob: the prolog 0x0001, then the one string argument ("Name" or "Name, PublicKey=...").
+            var blob = md.GetBlobReader(attribute.Value);
+            blob.ReadUInt16();
+            var friend = blob.ReadSerializedString() ?? string.Empty;
+            friends.Add(friend.Split(',')[0].Trim());
+        }
+        return new AssemblyMetadata(name, references, types, namespaces, friends);
     }
 }

@@ -17,6 +17,8 @@ public class LayerTests
     private const string EventKitSample = "EventKitSample";
     private const string BaseKitSample = "BaseKitSample";
     private const string Raylib = "Raylib-cs";
+    private const string TemplateTests = "Vorn.PrototypeTemplate.Tests";
+    private const string TestSupport = "TestSupport";
 
     /// <summary>Every project of the game, with the projects (and Raylib) it may reference.</summary>
     private static readonly Dictionary<string, string[]> _allowed = new()
@@ -46,6 +48,15 @@ public class LayerTests
     };
 
     private static readonly string[] _ours = [.. _allowed.Keys, Raylib];
+
+    /// <summary>The test projects guarded like the layers: a layer's tests see that layer and the ones below it, never a game.</summary>
+    private static readonly Dictionary<string, string[]> _testsAllowed = new()
+    {
+        [TemplateTests] = [Platform, BaseKit, EventKit, Template, TestSupport],
+    };
+
+    /// <summary>The layers a game builds on through their public API alone (the platform's desktop back end is the platform's own).</summary>
+    public static TheoryData<string> Libraries => [BaseKit, EventKit, Template];
 
     public static TheoryData<string> Projects => [.. _allowed.Keys];
 
@@ -90,6 +101,32 @@ public class LayerTests
             .Order()
             .ToList();
         Assert.True(wrong.Count == 0, $"{project} defines types in {string.Join(", ", wrong)}");
+    }
+
+    [Fact]
+    public void TheTemplatesTests_ReferenceOnlyTheTemplateAndTheLayersBelowIt()
+    {
+        foreach (var (project, allowed) in _testsAllowed)
+        {
+            var metadata = AssemblyMetadata.Read(project);
+            string[] ours = [.. _ours, .. _testsAllowed.Keys, TestSupport, "CraterBrawl.Tests"];
+            var wrong = metadata.References.Where(r => ours.Contains(r) && !allowed.Contains(r)).Order().ToList();
+            Assert.True(wrong.Count == 0, $"{project} references {string.Join(", ", wrong)}");
+            Assert.DoesNotContain(metadata.TypeReferences, t => t.FullName.StartsWith(Game + ".", StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>
+    /// A library that shows its internals to another project of the game lets that project write its fields past its
+    /// public setup (as the game once did to the template's windows and HUD); only its tests and the benchmarks may see them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Libraries))]
+    public void ALibrary_ShowsItsInternalsToNoOtherProject(string project)
+    {
+        var friends = AssemblyMetadata.Read(project).InternalsVisibleTo;
+        var wrong = friends.Where(f => _allowed.ContainsKey(f) || _testsAllowed.ContainsKey(f) && f != project + ".Tests").Order().ToList();
+        Assert.True(wrong.Count == 0, $"{project} shows its internals to {string.Join(", ", wrong)}");
     }
 
     [Fact]

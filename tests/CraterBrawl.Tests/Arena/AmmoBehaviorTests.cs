@@ -18,21 +18,21 @@ public class AmmoBehaviorTests
 
         var bomb = world.HoldBomb(ArenaWorld.BombTemplate(), player.Transform, player, floor: null);
         // The first hold step runs within the spawn, over the last frame's time.
-        Assert.Equal(bomb._powerCurve!.Evaluate(1f / 32f), bomb._power);
+        Assert.Equal(bomb.Tuning.Power.Evaluate(1f / 32f), bomb.Charge);
 
         world.Frames(30);
-        Assert.True(bomb._power < bomb._powerCurve.Evaluate(1f));
+        Assert.True(bomb.Charge < bomb.Tuning.Power.Evaluate(1f));
         world.Frames(1);
-        Assert.Equal(bomb._powerCurve.Evaluate(1f), bomb._power);
-        Assert.Equal(bomb._radiusCurve!.Evaluate(1f), bomb._radius);
-        Assert.Equal(8f, bomb._power);
-        Assert.Equal(3f, bomb._radius);
-        Assert.Equal(bomb._scaleCurve!.Evaluate(8f), bomb._targetScale);
+        Assert.Equal(bomb.Tuning.Power.Evaluate(1f), bomb.Charge);
+        Assert.Equal(bomb.Tuning.Radius.Evaluate(1f), bomb.Radius);
+        Assert.Equal(8f, bomb.Charge);
+        Assert.Equal(3f, bomb.Radius);
+        Assert.Equal(bomb.Tuning.Size.Evaluate(8f), bomb.TargetScale);
 
         world.Frames(32);
-        Assert.Equal(bomb._powerCurve.Evaluate(2f), bomb._power);
+        Assert.Equal(bomb.Tuning.Power.Evaluate(2f), bomb.Charge);
         Assert.Equal(AmmoBehavior.AmmoState.Held, bomb.State);
-        Assert.Equal(bomb._positionBigBomb, bomb.Transform.LocalPosition);
+        Assert.Equal(bomb.Tuning.Big, bomb.Transform.LocalPosition);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class AmmoBehaviorTests
 
         world.Launch(bomb);
         world.Frames(1);
-        Assert.True(bomb._rb!.IsKinematic);
+        Assert.True(bomb.Body!.IsKinematic);
         Assert.Equal(AmmoBehavior.AmmoState.Launched, bomb.State);
         world.Frames(30);
         // Half-way through the fall: the launch frame took two fall steps (one within the launch, one with the
@@ -65,7 +65,7 @@ public class AmmoBehaviorTests
         Assert.True(world.RunUntil(() => world.Blasts.Count > 0, limit: 100));
         var (center, power, radius, time) = world.Blasts[0];
         Assert.Equal(new Vector3(release.X, 0f, release.Z), center);
-        Assert.Equal((bomb._power, bomb._radius), (power, radius));
+        Assert.Equal((bomb.Charge, bomb.Radius), (power, radius));
         world.Frames(1);
         Assert.False(bomb.IsAlive);
         Assert.Equal(withEffect ? 1 : 0, world.Engine.FindAll<ExplosionMark>().Count);
@@ -87,8 +87,7 @@ public class AmmoBehaviorTests
         var anchor = world.Engine.CreateObject("Anchor", player.Transform);
         anchor.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
         world.Frames(1);
-        var template = ArenaWorld.BombTemplate(withEffect, lifeTime: 2f);
-        template.GetComponent<AmmoBehavior>()!.Bounce = bounce;
+        var template = ArenaWorld.BombTemplate(withEffect, lifeTime: 2f, bounce: bounce);
         var bomb = world.HoldBomb(template, anchor.Transform, player, floor);
         world.Frames(2);
         var launched = world.Engine.Time.GameTime;
@@ -113,7 +112,6 @@ public class AmmoBehaviorTests
         {
             Assert.InRange(fall, 2f - 0.02f, 2f + 0.04f);
         }
-        Assert.True(bomb.Bounce);
         world.Frames(5);
         Assert.Equal(hitLines, world.LogCount("Hit foe:"));
     }
@@ -135,14 +133,14 @@ public class AmmoBehaviorTests
         world.Frames(60);
 
         Assert.Equal(loaded ? 1 : 0, world.HapticsOf(HapticPattern.SoftImpact));
-        var glow = bomb._gradient!.Evaluate(bomb._colorCurve!.Evaluate(0.08f));
-        Assert.Equal(loaded, bomb._renderer!.PropertyBlock.TryGetColor(AmmoBehavior.EmissionColorProperty, out var drawn));
+        var glow = bomb.Tuning.Glow.Evaluate(bomb.Tuning.GlowPoint.Evaluate(0.08f));
+        Assert.Equal(loaded, bomb.Renderer!.PropertyBlock.TryGetColor(AmmoBehavior.EmissionColorProperty, out var drawn));
         if (loaded)
         {
             Assert.Equal(glow, drawn);
-            bomb._renderer.SetPropertyBlock(null);
+            bomb.Renderer!.SetPropertyBlock(null);
             world.Frames(1);
-            Assert.Equal(glow, bomb._renderer.PropertyBlock.GetColor(AmmoBehavior.EmissionColorProperty));
+            Assert.Equal(glow, bomb.Renderer!.PropertyBlock.GetColor(AmmoBehavior.EmissionColorProperty));
         }
     }
 

@@ -12,9 +12,7 @@ public class AmmoSpawnTests
         var o = world.Engine.CreateObject("Station");
         var anchor = world.Engine.CreateObject("Anchor", o.Transform).Transform;
         var station = o.AddComponent<AmmoSpawn>();
-        station._ammoLocator = anchor;
-        station._ammoPrefab = ArenaWorld.BombTemplate();
-        station._coolDown = coolDown;
+        station.Configure(ArenaWorld.BombTemplate(), anchor, coolDown);
         return (world, station, anchor);
     }
 
@@ -29,7 +27,7 @@ public class AmmoSpawnTests
         {
             var bomb = Assert.Single(anchor.Children);
             names.Add(bomb.SceneObject.Name);
-            Assert.Same(bomb, station._ammo);
+            Assert.Same(bomb, station.Ammo);
             world.Engine.Destroy(bomb.SceneObject);
             // Gone at the end of the next frame, seen gone on the one after, then half a second of cool-down.
             world.Frames(2 + 29);
@@ -53,12 +51,12 @@ public class AmmoSpawnTests
         var (world, station, _) = Station(coolDown: 1f);
         world.Frames(20);
 
-        var bomb = station._ammo!;
+        var bomb = station.Ammo!;
         var expected = (MathF.Cos(2f * world.Engine.Time.GameTime) * 0.5f) + 1f;
         Assert.Equal(new Vector3(0f, expected, 0f), bomb.LocalPosition);
         var behaviour = bomb.SceneObject.GetComponent<AmmoBehavior>()!;
         Assert.Equal(AmmoBehavior.AmmoState.Held, behaviour.State);
-        Assert.Null(behaviour._lifeRoutine);
-        Assert.Equal(0f, behaviour._power);
+        Assert.False(behaviour.LifeStarted);
+        Assert.Equal(0f, behaviour.Charge);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterBrawl.Content;
 using Vorn.Platform;
 using Vorn.Platform.Haptics;
 using Vorn.Platform.Input;
@@ -104,6 +105,39 @@ internal sealed class ArenaWorld
         return player;
     }
 
+    /// <summary>A test foe's kind: a plain chase of constant curves, a pull into blasts, a fade to black as it falls.</summary>
+    public static FoeTuning FoeTuning { get; } = new()
+    {
+        Kind = "test",
+        Speed = 1f,
+        MaxForce = 10f,
+        Chase = DesignerCurve.Constant(1f),
+        PushUp = DesignerCurve.Constant(0f),
+        OverPush = DesignerCurve.Constant(0f),
+        Fling = 1f,
+        Colours = ColorGradient.FromTo(new Color(1f, 0f, 0f), new Color(0f, 0f, 1f)),
+        FallColour = Color.Black,
+        FallForce = -5f,
+        FallShrink = DesignerCurve.Linear(0f, 1f, 1f, 0f),
+    };
+
+    /// <summary>A test bomb's values: linear charge curves, a straight fall to the ground, a yellow glow at the top level.</summary>
+    public static BombTuning BombTuning { get; } = new()
+    {
+        TimeToMax = 0.5f,
+        Power = DesignerCurve.Linear(0f, 0f, 2f, 16f),
+        Radius = DesignerCurve.Linear(0f, 1f, 2f, 5f),
+        Size = DesignerCurve.Linear(0f, 1f, 8f, 2f),
+        Life = 1f,
+        Fall = DesignerCurve.Linear(0f, 0f, 1f, 1f),
+        Tick = DesignerCurve.Constant(1f),
+        Reticle = ColorGradient.FromTo(Color.Green, Color.Red),
+        Glow = ColorGradient.FromTo(Color.Black, Color.Yellow),
+        GlowPoint = DesignerCurve.Constant(1f),
+        Small = new Vector3(0f, 1f, 0f),
+        Big = new Vector3(0f, 2f, 0f),
+    };
+
     /// <summary>A foe of constant curves, without gravity so that it stays where it is put unless pushed.</summary>
     public FoeBehavior Foe(Vector3 position, PlayerController? player = null, float radius = 0.05f)
     {
@@ -116,19 +150,8 @@ internal sealed class ArenaWorld
         var shape = o.AddComponent<SphereCollider>();
         shape.Radius = radius;
         var foe = o.AddComponent<FoeBehavior>();
-        foe._rb = body;
-        foe._collider = shape;
-        foe._rend = o.AddComponent<MeshRenderer>();
-        foe.ScaleCurve = DesignerCurve.Linear(0f, 1f, 1f, 0f);
-        foe._speedCurve = DesignerCurve.Constant(1f);
-        foe._pushUpCurve = DesignerCurve.Constant(0f);
-        foe._overPushCurve = DesignerCurve.Constant(0f);
-        foe._maxForce = 10f;
-        foe.Speed = 1f;
-        foe._explosionForceMultiplier = 1f;
-        foe._gradientColor = ColorGradient.FromTo(new Color(1f, 0f, 0f), new Color(0f, 0f, 1f));
-        foe._fallDownColor = Color.Black;
-        foe._fallDownForce = -5f;
+        foe.Attach(body, shape, o.AddComponent<MeshRenderer>());
+        foe.Configure(FoeTuning);
         if (player is not null)
         {
             foe.Init(player, null!);
@@ -137,30 +160,19 @@ internal sealed class ArenaWorld
     }
 
     /// <summary>A bomb template: a sphere with a mesh, linear charge curves and a straight fall to the ground.</summary>
-    public static ObjectTemplate BombTemplate(bool withEffect = true, float lifeTime = 1f)
+    public static ObjectTemplate BombTemplate(bool withEffect = true, float lifeTime = 1f, bool bounce = true)
     {
         var template = new ObjectTemplate("Bomb");
         var bomb = template.Root.AddComponent<AmmoBehavior>();
         template.Root.AddComponent<SphereCollider>().Radius = 0.5f;
-        bomb._renderer = template.Root.AddComponent<MeshRenderer>();
-        bomb._timeToReachMax = 0.5f;
-        bomb._powerCurve = DesignerCurve.Linear(0f, 0f, 2f, 16f);
-        bomb._radiusCurve = DesignerCurve.Linear(0f, 1f, 2f, 5f);
-        bomb._scaleCurve = DesignerCurve.Linear(0f, 1f, 8f, 2f);
-        bomb._fallDownCurve = DesignerCurve.Linear(0f, 0f, 1f, 1f);
-        bomb._speedAnimationCurve = DesignerCurve.Constant(1f);
-        bomb._reticleColorGradient = ColorGradient.FromTo(Color.Green, Color.Red);
-        bomb._gradient = ColorGradient.FromTo(Color.Black, Color.Yellow);
-        bomb._colorCurve = DesignerCurve.Constant(1f);
-        bomb._positionSmallBomb = new Vector3(0f, 1f, 0f);
-        bomb._positionBigBomb = new Vector3(0f, 2f, 0f);
-        bomb.LifeTime = lifeTime;
+        bomb.Configure(BombTuning with { Life = lifeTime, Bounce = bounce });
+        ObjectTemplate? effect = null;
         if (withEffect)
         {
-            var effect = new ObjectTemplate("Explosion");
+            effect = new ObjectTemplate("Explosion");
             effect.Root.AddComponent<ExplosionMark>();
-            bomb._explosionPrefab = effect;
         }
+        bomb.Attach(template.Root.AddComponent<MeshRenderer>(), null, effect);
         return template;
     }
 
@@ -170,11 +182,9 @@ internal sealed class ArenaWorld
     /// </summary>
     public AmmoBehavior HoldBomb(ObjectTemplate template, Transform anchor, PlayerController player, ShatterBehavior? floor, int power = 0, int maxPower = 1)
     {
-        player._ammoPrefab = template;
-        player._ammoLocator = anchor;
+        player.Attach(player.Parts with { Bomb = template, BombAnchor = anchor });
+        player.Configure(player.Tuning with { BombLevel = power, BombLevels = maxPower });
         player.Shatterer = floor;
-        player._ammo = power;
-        player._maxAmmo = maxPower;
         Hand.PressMouse(new Vector2(270f, 420f));
         Frames(1);
         return player.HoldsBomb

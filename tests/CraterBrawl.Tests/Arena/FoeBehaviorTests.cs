@@ -20,8 +20,8 @@ public class FoeBehaviorTests
 
         world.Frames(1);
 
-        Assert.Equal(chases, foe._rb!.PendingAcceleration != Vector3.Zero);
-        Assert.Equal(chases ? distance : 0f, foe._distance);
+        Assert.Equal(chases, foe.Body!.PendingAcceleration != Vector3.Zero);
+        Assert.Equal(chases ? distance : 0f, foe.Distance);
     }
 
     [Fact]
@@ -31,11 +31,11 @@ public class FoeBehaviorTests
         var player = world.Player(Vector3.Zero, started: false);
         var foe = world.Foe(new Vector3(5f, 0f, 0f), player);
         world.Frames(3);
-        Assert.Equal(Vector3.Zero, foe._rb!.PendingAcceleration);
+        Assert.Equal(Vector3.Zero, foe.Body!.PendingAcceleration);
 
         player.Started = true;
         world.Frames(1);
-        Assert.NotEqual(Vector3.Zero, foe._rb.PendingAcceleration);
+        Assert.NotEqual(Vector3.Zero, foe.Body!.PendingAcceleration);
     }
 
     // Speed 2 × (1.5 + 1.5 × 0.5 × 2) = 6, capped at 4 towards the character; up 0.25 × 2. One frame at 30 fps
@@ -48,16 +48,19 @@ public class FoeBehaviorTests
         var world = new ArenaWorld(step: 1f / fps);
         var player = world.Player(Vector3.Zero);
         var foe = world.Foe(new Vector3(20f, 0f, 0f), player);
-        foe.Speed = 2f;
-        foe._speedCurve = DesignerCurve.Constant(1.5f);
-        foe._overPushCurve = DesignerCurve.Constant(0.5f);
-        foe._overPush = 2f;
-        foe._maxForce = 4f;
-        foe._pushUpCurve = DesignerCurve.Constant(0.25f);
-        foe._pushUpMultiplier = 2f;
+        foe.Configure(foe.Tuning with
+        {
+            Speed = 2f,
+            Chase = DesignerCurve.Constant(1.5f),
+            OverPush = DesignerCurve.Constant(0.5f),
+            OverPushScale = 2f,
+            MaxForce = 4f,
+            PushUp = DesignerCurve.Constant(0.25f),
+            PushUpScale = 2f,
+        });
 
         world.Frames(1);
-        var perFrame = foe._rb!.PendingAcceleration;
+        var perFrame = foe.Body!.PendingAcceleration;
         var scale = 60f / fps;
         Assert.Equal(-4f * scale, perFrame.X, 4);
         Assert.Equal(0.5f * scale, perFrame.Y, 4);
@@ -65,7 +68,7 @@ public class FoeBehaviorTests
 
         // Each frame's push is applied by the next frame's first physics step.
         world.Frames(fps);
-        var velocity = foe._rb.Velocity;
+        var velocity = foe.Body!.Velocity;
         Assert.Equal(-4f, velocity.X, 1);
         Assert.Equal(0.5f, velocity.Y, 1);
     }
@@ -76,8 +79,7 @@ public class FoeBehaviorTests
         var world = new ArenaWorld();
         var player = world.Player(Vector3.Zero);
         var foe = world.Foe(new Vector3(3f, 0f, 0f), player);
-        foe.Print = true;
-        foe.Speed = 2.5f;
+        foe.Configure(foe.Tuning with { Print = true, Speed = 2.5f });
         world.Engine.Log.Clear();
 
         world.Frames(3);
@@ -108,33 +110,33 @@ public class FoeBehaviorTests
             volume.IsTrigger = true;
         }
         var foe = world.Foe(position, player);
-        foe._gradientScale = new Vector2(2f, 2f);
-        var body = foe._rb!;
+        foe.Configure(foe.Tuning with { Size = new Vector2(2f, 2f) });
+        var body = foe.Body!;
 
         world.Frames(1);
 
         Assert.True(foe.ScalingDown);
-        Assert.Null(foe._playerController);
-        Assert.Equal(pit, foe._falling);
-        Assert.Equal(pit, foe._collider!.IsTrigger);
+        Assert.Null(foe.Target);
+        Assert.Equal(pit, foe.IntoPit);
+        Assert.Equal(pit, foe.Collider!.IsTrigger);
         Assert.Equal(pit ? 1 : 0, world.HapticsOf(HapticPattern.LightImpact));
         var fall = Assert.Single(world.Falls);
         Assert.Equal((foe, pit, duration), fall);
         if (pit)
         {
-            Assert.Equal(position + new Vector3(0.3f, 0f, 0f), foe._fallDownTarget);
+            Assert.Equal(position + new Vector3(0.3f, 0f, 0f), foe.PitCentre);
         }
 
         var frames = (int)(duration * 64f);
         world.Frames(frames / 2);
         Assert.Equal(new Vector3(1f, 1f, 1f), foe.Transform.LocalScale);
-        var drawn = foe._rend!.GetDrawnColor(foe._colorProperty, Color.Clear);
-        var expected = Color.Lerp(foe._color, foe._fallDownColor, 0.5f);
+        var drawn = foe.Renderer!.GetDrawnColor(FoeBehavior.ColorProperty, Color.Clear);
+        var expected = Color.Lerp(foe.Colour, foe.Tuning.FallColour, 0.5f);
         Assert.Equal(expected.R, drawn.R, 4);
         Assert.Equal(expected.B, drawn.B, 4);
         // A pit keeps pulling the foe down (a frame without a physics step adds to the next); a drowning foe
         // only moves under physics.
-        var pull = body.PendingAcceleration.Y / foe._fallDownForce;
+        var pull = body.PendingAcceleration.Y / foe.Tuning.FallForce;
         Assert.Equal(pit ? MathF.Max(1f, MathF.Round(pull)) : 0f, pull, 4);
 
         world.Frames(frames - (frames / 2) - 1);
@@ -149,16 +151,16 @@ public class FoeBehaviorTests
     {
         var world = new ArenaWorld();
         var foe = world.Foe(Vector3.Zero);
-        foe._gradientScale = new Vector2(1.5f, 2.5f);
+        foe.Configure(foe.Tuning with { Size = new Vector2(1.5f, 2.5f) });
 
         world.Frames(1);
 
         var s = foe.Transform.LocalScale;
         Assert.InRange(s.X, 1.5f, 2.5f);
         Assert.Equal(new Vector3(s.X, s.X, s.X), s);
-        Assert.Equal(foe._color, foe._rend!.GetDrawnColor(foe._colorProperty, Color.Clear));
-        Assert.Equal(0f, foe._color.G);
-        Assert.Equal(1f, foe._color.R + foe._color.B, 4);
+        Assert.Equal(foe.Colour, foe.Renderer!.GetDrawnColor(FoeBehavior.ColorProperty, Color.Clear));
+        Assert.Equal(0f, foe.Colour.G);
+        Assert.Equal(1f, foe.Colour.R + foe.Colour.B, 4);
     }
 
     [Fact]

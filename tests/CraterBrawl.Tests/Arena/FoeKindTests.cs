@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorn.Platform;
+using Vorn.Platform.Input;
 using Vorn.Platform.Physics;
 
 namespace CraterBrawl.Tests.Arena;
@@ -25,9 +26,8 @@ public sealed class FoeKindTests
         zone.IsTrigger = true;
         var player = world.Player(new Vector3(4.5f, 0f, 0f));
         var foe = world.Foe(new Vector3(-2.5f, 0.45f, 0f), player, radius: 0.45f);
-        foe._rb!.UseGravity = true;
-        foe.Speed = 12f;
-        foe._maxForce = 12f;
+        foe.Body!.UseGravity = true;
+        foe.Configure(foe.Tuning with { Speed = 12f, MaxForce = 12f });
         if (hops)
         {
             foe.SceneObject.AddComponent<HopTrait>().Tuning = new HopTrait.Settings(Forward: 6f, Up: 5.5f, Every: 0.5f, LookAhead: 1.4f, Pounce: 0f);
@@ -81,8 +81,8 @@ public sealed class FoeKindTests
         var foe = world.Foe(new Vector3(-6f, 0.5f, 0f), player);
         foe.Init(player, level);
         foe.SceneObject.AddComponent<WaryTrait>().Tuning = _wary;
-        foe.Speed = 6f;
-        foe._rb!.Drag = 3f;
+        foe.Configure(foe.Tuning with { Speed = 6f });
+        foe.Body!.Drag = 3f;
 
         floor.ExplodeThisPoint(Vector3.Zero, 1f, 2f);
         Assert.Single(floor.OpenHoles);
@@ -104,7 +104,7 @@ public sealed class FoeKindTests
     {
         var world = new ArenaWorld();
         var player = world.Player(new Vector3(standAt, 0f, 0f));
-        player.HealthRegen = 0f;
+        player.Configure(player.Tuning with { Regen = 0f });
         var shot = FoeShot.Launch(world.Engine, null, player, Vector3.Zero, new Vector3(6f, 1f, 0f), warn: 0.5f, radius: 1.2f, damage: 30f);
 
         world.Frames(20);
@@ -120,7 +120,7 @@ public sealed class FoeKindTests
     {
         var world = new ArenaWorld();
         var player = world.Player(new Vector3(3f, 0f, 0f));
-        player.HealthRegen = 0f;
+        player.Configure(player.Tuning with { Regen = 0f });
         var shot = FoeShot.Launch(world.Engine, null, player, Vector3.Zero, new Vector3(6f, 1f, 0f), warn: 0.2f, radius: 1.2f, damage: 30f, linger: 2f, puddleDamage: 10f);
         world.Frames(30);
         Assert.Equal(player.HealthMax, player.HealthCurrent);
@@ -131,6 +131,42 @@ public sealed class FoeKindTests
 
         world.Frames(120);
         Assert.False(shot.IsAlive);
+    }
+
+    [Fact]
+    public void AGlobWithoutAPuddle_ShowsItsSplashForAMoment_ThenGoes()
+    {
+        var world = new ArenaWorld();
+        var player = world.Player(new Vector3(5f, 0f, 0f));
+        var shot = FoeShot.Launch(world.Engine, null, player, Vector3.Zero, new Vector3(6f, 1f, 0f), warn: 0.2f, radius: 1.2f, damage: 30f);
+        Assert.True(world.RunUntil(() => shot.Landed, limit: 60));
+
+        // 0.05 s is three frames: the splash is still there two frames on, and gone a few frames later.
+        world.Frames(2);
+        Assert.True(shot.IsAlive, "the splash went at once");
+        world.Frames(4);
+        Assert.False(shot.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(10f, 0.5f)]
+    [InlineData(4f, 0.5f)]
+    public void ASpitter_AimsLeadSecondsAheadOfTheCharacter_AtTheCharactersOwnSpeed(float walkSpeed, float lead)
+    {
+        var world = new ArenaWorld();
+        var player = world.Player(new Vector3(0f, 0f, 6f));
+        player.Configure(player.Tuning with { Speed = walkSpeed });
+        world.Hand.HoldKey(Key.D);
+        world.Frames(20);
+        var foe = world.Foe(new Vector3(player.Transform.Position.X, 0f, 0f), player);
+        foe.SceneObject.AddComponent<SpitTrait>().Tuning = new SpitTrait.Settings(Range: 6f, Every: 0.05f, Warn: 1f, Radius: 1f, Damage: 0f, Lead: lead);
+
+        Assert.True(world.RunUntil(() => world.Engine.FindFirst<FoeShot>() is not null, limit: 30));
+        var shot = world.Engine.FindFirst<FoeShot>()!;
+
+        // The character runs straight along x at full stick; within a frame's run of where it was aimed at.
+        var ahead = shot.Transform.Position.X - player.Transform.Position.X;
+        Assert.InRange(ahead, (lead * walkSpeed) - (walkSpeed / 30f), (lead * walkSpeed) + (walkSpeed / 30f));
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public class GapTests
         var player = world.Player(spec.WorldOf(spec.Start.Column, spec.Start.Row) + new Vector3(0f, 0f, -30f));
         var at = spec.WorldOf(column, row + (int)rowsAway) + new Vector3(0f, height, 0f);
         var foe = world.Engine.Instantiate(content.Templates.Foes["brute"], at, Quaternion.Identity).GetComponent<FoeBehavior>()!;
-        foe._rb!.UseGravity = false;
+        foe.Body!.UseGravity = false;
         foe.Init(player, null!);
 
         world.Frames(3);

@@ -48,8 +48,7 @@ public sealed class PlayerControllerTests
         using (rig)
         {
             var hud = rig.Engine.FindFirst<CraterBrawl.Feel.HealthHud>()!;
-            player._healthMax = 100f;
-            player.HealthRedZone = 0.5f;
+            player.Configure(player.Tuning with { Health = 100f, RedZone = 0.5f });
             player.HealthCurrent = health;
             Assert.Equal(alpha, hud.EdgeStrength, 4);
             Assert.Equal(health / 100f, hud.Bar!.FillAmount, 4);
@@ -82,8 +81,7 @@ public sealed class PlayerControllerTests
         var (rig, player, _) = Game();
         using (rig)
         {
-            player._healthMax = 100f;
-            player.HealthRegen = 0.1f;
+            player.Configure(player.Tuning with { Health = 100f, Regen = 0.1f });
             player.HealthCurrent = 50f;
             rig.Frames(60);
             Assert.Equal(56f, player.HealthCurrent, 2);
@@ -201,14 +199,14 @@ public sealed class PlayerControllerTests
             Assert.Equal(ArenaLayers.Walking, player.SceneObject.Layer);
             if (wallInTheWay)
             {
-                var giveUp = (player._dashDuration + player._dashMaxHold) * 60f;
+                var giveUp = (player.Tuning.DashTime + PlayerController.DashMaxHold) * 60f;
                 Assert.InRange(frames, giveUp - 2f, giveUp + 3f);
                 Assert.True(player.Transform.Position.Z < -2.5f, $"the character is back before the zone, at {player.Transform.Position}");
             }
             else
             {
                 Assert.True(player.Transform.Position.Z > 0.5f, $"the dash ends past the strip, at {player.Transform.Position}");
-                Assert.True(frames > player._dashDuration * 60f, "the dash lasted longer than its own time");
+                Assert.True(frames > player.Tuning.DashTime * 60f, "the dash lasted longer than its own time");
             }
         }
     }
@@ -234,7 +232,7 @@ public sealed class PlayerControllerTests
                 frames++;
             }
 
-            Assert.InRange(frames, (player._dashDuration * 60f) - 2f, (player._dashDuration * 60f) + 3f);
+            Assert.InRange(frames, (player.Tuning.DashTime * 60f) - 2f, (player.Tuning.DashTime * 60f) + 3f);
             Assert.Equal(-1f, player.Transform.Position.Z, 0.05f);
         }
     }
@@ -287,7 +285,7 @@ public sealed class PlayerControllerTests
         var (rig, player, _) = Game();
         using (rig)
         {
-            var animator = player._animator!;
+            var animator = player.Parts.Animator!;
             player.HealthCurrent = 0f;
             player.SceneObject.Layer = ArenaLayers.Dashing;
             rig.Frames(2);

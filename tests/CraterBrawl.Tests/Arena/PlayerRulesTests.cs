@@ -21,12 +21,12 @@ public sealed class PlayerRulesTests
         play.Press();
         Assert.True(play.Player.HoldsBomb, "the press gives a bomb");
         var bomb = HeldBomb(play);
-        var first = bomb._power;
+        var first = bomb.Charge;
         play.Frames(holdFrames);
-        Assert.True(bomb._power > first, $"the held bomb charges: {first} then {bomb._power}");
-        Assert.Equal(play.Player._ammoLocator, bomb.Transform.Parent);
+        Assert.True(bomb.Charge > first, $"the held bomb charges: {first} then {bomb.Charge}");
+        Assert.Equal(play.Player.Parts.BombAnchor, bomb.Transform.Parent);
         var release = bomb.Transform.Position;
-        var power = bomb._power;
+        var power = bomb.Charge;
         play.Release();
         Assert.False(play.Player.HoldsBomb);
         Assert.Equal(AmmoBehavior.AmmoState.Launched, bomb.State);
@@ -89,7 +89,7 @@ public sealed class PlayerRulesTests
         play.Press();
         play.Frames(3);
         play.Release();
-        var cooldown = (int)MathF.Ceiling(play.Player._bombCD * 60f);
+        var cooldown = (int)MathF.Ceiling(play.Player.Tuning.BombCooldown * 60f);
         Assert.True(cooldown > 8, "the cases assume a cooldown longer than eight frames");
         play.Frames(pressAfter - 1);
         play.Hand.PressMouse(ArenaPlay.Screen);
@@ -136,16 +136,16 @@ public sealed class PlayerRulesTests
     {
         using var play = new ArenaPlay(foes: 0);
         var player = play.Player;
-        Assert.True(player._invincibleDelay is > 0.3f and < 1.3f, "the cases assume a window between 0.3 and 1.3 s");
+        Assert.True(player.Tuning.Invincible is > 0.3f and < 1.3f, "the cases assume a window between 0.3 and 1.3 s");
         var body = Toucher(play, foe);
         Touch(play, body);
         var afterFirst = player.HealthCurrent;
-        Assert.Equal(foe ? player.HealthMax - player.HealthDamage : player.HealthMax, afterFirst, 0.5f);
+        Assert.Equal(foe ? player.HealthMax - player.Tuning.Damage : player.HealthMax, afterFirst, 0.5f);
         play.Frames((int)(secondTouchAfter * 60f));
         Touch(play, body);
         Assert.Equal(hits, play.Count("ouch"));
         // Health comes back a little every frame in between.
-        Assert.Equal(player.HealthMax - (hits * player.HealthDamage), player.HealthCurrent, 3f);
+        Assert.Equal(player.HealthMax - (hits * player.Tuning.Damage), player.HealthCurrent, 3f);
     }
 
     [Fact]
@@ -219,9 +219,9 @@ public sealed class PlayerRulesTests
         play.Frames(2);
         Assert.False(play.Player.HoldsBomb);
         // Nothing shoves it about any more, and it dances or lies down.
-        Assert.True(play.Player._rb!.IsKinematic);
+        Assert.True(play.Player.Parts.Body!.IsKinematic);
         play.Frames(10);
-        Assert.Equal(won ? "Dance" : "Death", play.Player._animator!.CurrentState);
+        Assert.Equal(won ? "Dance" : "Death", play.Player.Parts.Animator!.CurrentState);
         if (won)
         {
             Assert.False(held.IsAlive, "the held bomb goes with the win");
@@ -240,7 +240,7 @@ public sealed class PlayerRulesTests
         play.Frames(40);
         Assert.False(play.Player.HoldsBomb);
         Assert.True(play.Engine.FindAll<AmmoBehavior>().Count <= bombs, "no new bomb");
-        Assert.Equal(Vector3.Zero, play.Player._rb!.Velocity);
+        Assert.Equal(Vector3.Zero, play.Player.Parts.Body!.Velocity);
         play.Hand.ReleaseKey(Key.Space);
         play.Frames(1);
         Assert.False(play.Player.IsDashing);
@@ -254,19 +254,19 @@ public sealed class PlayerRulesTests
     {
         using var play = new ArenaPlay(foes: 0);
         var player = play.Player;
-        var reticle = player._reticle!;
+        var reticle = player.Parts.Reticle!;
         play.Press();
         var bomb = HeldBomb(play);
         var seen = new List<float>();
         for (var i = 0; i < 40; i += 10)
         {
             play.Frames(10);
-            Assert.Equal(player._reticleSize!.Evaluate(bomb._radius), reticle.LocalScale.X, 4);
+            Assert.Equal(player.Tuning.ReticleSize.Evaluate(bomb.Radius), reticle.LocalScale.X, 4);
             seen.Add(reticle.LocalScale.X);
         }
         Assert.True(seen[^1] > seen[0], "the reticle grows with the charge");
         play.Release();
-        Assert.Equal(player._reticleSize!.Evaluate(0f), reticle.LocalScale.X, 4);
+        Assert.Equal(player.Tuning.ReticleSize.Evaluate(0f), reticle.LocalScale.X, 4);
     }
 
     // It turns to face the way it goes, its walk plays forwards or backwards with the stick, and after a win
@@ -285,10 +285,10 @@ public sealed class PlayerRulesTests
         play.Hand.ReleaseKey(Key.D).HoldKey(Key.W);
         play.Frames(20);
         Assert.True(Vector3.Dot(player.Transform.Forward, Vector3.UnitZ) > 0.95f, $"facing {player.Transform.Forward} while going +z");
-        Assert.Equal(1f, player._animator!.GetFloat("Movement"), 2);
+        Assert.Equal(1f, player.Parts.Animator!.GetFloat("Movement"), 2);
         play.Hand.ReleaseKey(Key.W).HoldKey(Key.S);
         play.Frames(20);
-        Assert.Equal(-1f, player._animator.GetFloat("Movement"), 2);
+        Assert.Equal(-1f, player.Parts.Animator!.GetFloat("Movement"), 2);
         play.Hand.ReleaseKey(Key.S);
         play.Frames(5);
         Assert.True(player.Win());

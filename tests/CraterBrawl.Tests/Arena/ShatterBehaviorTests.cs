@@ -68,13 +68,13 @@ public class ShatterBehaviorTests
         var floor = world.Floor();
         var position = new Vector3(x, y, z);
         var foe = world.Foe(position);
-        foe._explosionForceMultiplier = -3f;
+        foe.Configure(foe.Tuning with { Fling = -3f });
         world.Frames(1);
 
         floor.ExplodeThisPoint(_blastPoint, 2f, 2f);
 
         var expected = hit ? (_blastCenter - position) * -3f * 2f : Vector3.Zero;
-        var pending = foe._rb!.PendingAcceleration;
+        var pending = foe.Body!.PendingAcceleration;
         Assert.Equal(expected.X, pending.X, 5);
         Assert.Equal(expected.Y, pending.Y, 5);
         Assert.Equal(expected.Z, pending.Z, 5);

@@ -126,15 +126,19 @@ public sealed class ContentRangeTests
     {
         { "[player]", "speed = 6.5", "sped = 6.5", At.Header, "a number for \"speed\" in [player]" },
         { "[player]", "health = 100", "health = 100\nhealt = 5", At.NextLine, "a known key in [player], found \"healt\"" },
-        { "[player]", "health = 100", "health = 0", At.Change, "a number above 0 and at most 10000 for \"health\", found 0" },
-        { "[player]", "dash_curve = 0:1 0.6:0.8 1:0.25", "dash_curve = 0:1 0.6:nan", At.Change, "curve keys like \"0:0 1:1\" for \"dash_curve\", found \"0.6:nan\"" },
-        { "[ambience dusk]", "fog = #F2A48C", "fog = pink", At.Change, "a colour like #FF8800 for \"fog\", found \"pink\"" },
+        { "[player]", "health = 100", "health = 0", At.Change, "a number above 0 and at most 10000 for \"health\" in [player], found 0" },
+        { "[player]", "dash_curve = 0:1 0.6:0.8 1:0.25", "dash_curve = 0:1 0.6:nan", At.Change, "curve keys like \"0:0 1:1\" for \"dash_curve\" in [player], found \"0.6:nan\"" },
+        { "[ambience dusk]", "fog = #F2A48C", "fog = pink", At.Change, "a colour like #FF8800 for \"fog\" in [ambience dusk], found \"pink\"" },
         { "[ambience night]", "sky_top = #0B1033", "sky_tpo = #0B1033", At.Header, "a colour like #FF8800 for \"sky_top\" in [ambience night]" },
-        { "[floor]", "spin = 1 4", "spin = 4 1", At.Change, "a range \"low high\" for \"spin\"" },
-        { "[bomb]", "radius = 0:1.2 1:2.5 2:3", "radius = 0:-1 1:2.5 2:3", At.Change, "a curve whose values are above 0 and at most 50 for \"radius\", found -1" },
-        { "[foe grunt]", "mass = 1", "mass = 0", At.Change, "a number above 0 and at most 1000 for \"mass\", found 0" },
-        { "[foe runner]", "drag = 1.2", "drag = -1", At.Change, "a number from 0 to 100 for \"drag\", found -1" },
-        { "[foe brute]", "fling = 15", "fling = 1e30", At.Change, "a number from -200 to 200 for \"fling\", found 1e30" },
+        { "[floor]", "spin = 1 4", "spin = 4 1", At.Change, "a range \"low high\" for \"spin\" in [floor]" },
+        { "[bomb]", "radius = 0:1.2 1:2.5 2:3", "radius = 0:-1 1:2.5 2:3", At.Change, "a curve whose values are above 0 and at most 50 for \"radius\" in [bomb], found -1" },
+        { "[foe grunt]", "mass = 1", "mass = 0", At.Change, "a number above 0 and at most 1000 for \"mass\" in [foe grunt], found 0" },
+        { "[foe runner]", "drag = 1.2", "drag = -1", At.Change, "a number from 0 to 100 for \"drag\" in [foe runner], found -1" },
+        { "[foe brute]", "fling = 15", "fling = 1e30", At.Change, "a number from -200 to 200 for \"fling\" in [foe brute], found 1e30" },
+        { "[bomb]", "life = 0.55", "lief = 0.55", At.Header, "a number for \"life\" in [bomb]" },
+        { "[bomb]", "bounce = no", "bounce = maybe", At.Change, "yes or no for \"bounce\" in [bomb], found \"maybe\"" },
+        { "[foe hopper]", "shape = sphere", "shape = blob", At.Change, "a shape sphere, capsule, cube or cylinder, found \"blob\"" },
+        { "[foe spitter]", "spit_every = 2.8", "spit_evry = 2.8", At.Change, "a known key in [foe spitter], found \"spit_evry\"" },
     };
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class LevelFileTests
     [InlineData(".x1x.", ".P1x.", 9, "one start 'P'")]
     [InlineData("foes = grunt, runner", "foes = grunt, ghost", 13, "foe kinds of the tuning file (grunt, runner), found \"ghost\"")]
     [InlineData("at = 1", "at = 4", 14, "a spawn point digit drawn in the floor, found 4")]
-    [InlineData("count = 2", "count = two", 12, "a whole number for \"count\", found \"two\"")]
+    [InlineData("count = 2", "count = two", 12, "a whole number for \"count\" in [wave], found \"two\"")]
     [InlineData("count = 2", "count = -1", 12, "a whole number of at least 0")]
     [InlineData("count = 2", "count = 20000", 12, "a whole number of at most 200")]
     [InlineData("count = 2", "cuont = 2", 11, "a whole number for \"count\" in [wave]")]
@@ -112,6 +112,22 @@ public sealed class LevelFileTests
         Assert.NotNull(content.Endless);
     }
 
+    [Fact]
+    public void EveryShippedLevelsMovers_TakeTheirFilesSpeedAndLooping()
+    {
+        using var rig = new GameRig();
+        var content = ArenaContent.Load(rig.Engine, ArenaContent.DefaultFolder);
+        var checkedMovers = 0;
+        for (var i = 0; i < content.Specs.Count; i++)
+        {
+            var specs = content.Specs[i].Props.Where(p => p.Kind == "mover").Select(p => (p.Speed, p.Loop));
+            var built = content.Levels[i].Root.GetComponentsInChildren<CraterBrawl.Props.PropsMover>(includeInactive: true).Select(m => (m.Speed, m.IsLooping)).ToList();
+            Assert.Equal(specs, built);
+            checkedMovers += built.Count;
+        }
+        Assert.True(checkedMovers > 0, "no shipped level has a mover");
+    }
+
     // The debug switches of the floor and of a foe kind are designer values like the rest: off as shipped, on
     // from the tuning file.
     [Theory]
@@ -130,7 +146,7 @@ public sealed class LevelFileTests
             }
             var content = ArenaContent.Load(new CraterBrawl.Tests.Arena.ArenaWorld().Engine, folder);
             Assert.Equal(on, content.Levels[0].Root.GetComponent<ShatterBehavior>()!.UseClick);
-            Assert.Equal(on, content.Templates.Foes["grunt"].Root.GetComponent<FoeBehavior>()!.Print);
+            Assert.Equal(on, content.Templates.Foes["grunt"].Root.GetComponent<FoeBehavior>()!.Tuning.Print);
         }
         finally
         {

@@ -39,8 +39,8 @@ public sealed class RunFileTests
     }
 
     [Theory]
-    [InlineData("delay = 5", "delay = -1", 14, "a number from 0 to 600 for \"delay\", found -1")]
-    [InlineData("every = 4", "every = 9999", 16, "a number from 0 to 600 for \"every\"")]
+    [InlineData("delay = 5", "delay = -1", 14, "a number from 0 to 600 for \"delay\" in [wave], found -1")]
+    [InlineData("every = 4", "every = 9999", 16, "a number from 0 to 600 for \"every\" in [wave]")]
     [InlineData("repeat = 2", "repeat = 0", 15, "a whole number of at least 1")]
     [InlineData("repeat = 2", "repeat = 500", 15, "a whole number of at most 50")]
     [InlineData("time_limit = 90", "time_limit = soon", 3, "\"time_limit\"")]

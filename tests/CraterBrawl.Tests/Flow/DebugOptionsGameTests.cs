@@ -68,7 +68,7 @@ public sealed class DebugOptionsGameTests
         Assert.Equal(300, TemplateGraph.Currency.Value);
         Assert.Equal(3, TemplateGraph.Level.Level);
         Assert.StartsWith("Level 4:", rig.Levels.CurrentLevel!.SceneObject.Name);
-        var saved = File.ReadAllText(rig.SaveFile);
+        var saved = rig.SavedText();
         Assert.Contains("300", saved);
         Assert.Contains("\"Level_level_level\":3", saved);
 

@@ -9,7 +9,7 @@ namespace CraterBrawl.Tests.Flow;
 public sealed class FlowTests
 {
     private static int StoredLevel(GameRig rig) =>
-        JsonDocument.Parse(File.ReadAllText(rig.SaveFile)).RootElement.GetProperty("Level_level_level").GetInt32();
+        JsonDocument.Parse(rig.SavedText()).RootElement.GetProperty("Level_level_level").GetInt32();
 
     private static string LevelLabel(GameRig rig) =>
         rig.Ui.LevelWindow!.LevelProgressUI!.SceneObject.GetComponentsInChildren<Text>(includeInactive: true)

@@ -36,6 +36,13 @@ internal sealed class GameRig : IDisposable
 
     public string SaveFile => Path.Combine(DataDirectory, "data.data");
 
+    /// <summary>The text of the save file once every save asked of the stores has landed.</summary>
+    public string SavedText()
+    {
+        Vorn.PrototypeTemplate.PendingSaves.Of(Engine).Flush();
+        return File.ReadAllText(SaveFile);
+    }
+
     /// <summary>Loads the game scene and runs frames until the first level is in and the menu is open.</summary>
     public GameRig Start(int frames = 10)
     {
@@ -77,6 +84,8 @@ internal sealed class GameRig : IDisposable
 
     public void Dispose()
     {
+        // A save still on its way would write into the folder as it goes.
+        Vorn.PrototypeTemplate.PendingSaves.Of(Engine).Flush();
         if (KeepData)
         {
             return;

@@ -19,9 +19,9 @@ public sealed class ArenaHintsTests
         var level = world.Engine.CreateObject("Level").AddComponent<LevelManager>();
         level.Features = ["pit", "gap"];
         var hopper = world.Foe(System.Numerics.Vector3.Zero);
-        hopper.Kind = "hopper";
+        hopper.Configure(hopper.Tuning with { Kind = "hopper" });
         var grunt = world.Foe(System.Numerics.Vector3.One);
-        grunt.Kind = "grunt";
+        grunt.Configure(grunt.Tuning with { Kind = "grunt" });
 
         var shown = new List<string>();
         void Run(int frames)

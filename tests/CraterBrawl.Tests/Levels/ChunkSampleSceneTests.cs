@@ -1,5 +1,5 @@
+using TestSupport.Scenes;
 using CraterBrawl.Scenes;
-using CraterBrawl.Tests.Props;
 using Vorn.Platform;
 using Vorn.Platform.UI;
 using Vorn.PrototypeTemplate;

@@ -1,3 +1,4 @@
+using TestSupport.Scenes;
 using System.Numerics;
 using Vorn.Platform;
 using Vorn.Platform.Rendering;

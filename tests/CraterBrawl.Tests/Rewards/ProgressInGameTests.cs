@@ -12,7 +12,7 @@ namespace CraterBrawl.Tests.Rewards;
 
 public sealed class ProgressInGameTests
 {
-    private static JsonElement Save(GameRig rig) => JsonDocument.Parse(File.ReadAllText(rig.SaveFile)).RootElement;
+    private static JsonElement Save(GameRig rig) => JsonDocument.Parse(rig.SavedText()).RootElement;
 
     private static FoeBehavior AFoe(GameRig rig)
     {
@@ -76,20 +76,20 @@ public sealed class ProgressInGameTests
     {
         using var rig = new GameRig().Start();
         var keeper = rig.Engine.FindFirst<ProgressKeeper>()!;
-        var bomb = ((PlayerController)rig.Levels.PlayerController!)._ammoPrefab!.GetComponent<AmmoBehavior>()!;
-        var before = bomb._radiusCurve!.Evaluate(1f);
+        var bomb = ((PlayerController)rig.Levels.PlayerController!).Parts.Bomb!.GetComponent<AmmoBehavior>()!;
+        var before = bomb.Tuning.Radius.Evaluate(1f);
         Assert.Equal(PurchaseResult.NotEnoughCoins, keeper.Buy("radius"));
-        Assert.Equal(before, bomb._radiusCurve!.Evaluate(1f));
+        Assert.Equal(before, bomb.Tuning.Radius.Evaluate(1f));
         var radius = keeper.Perk("radius")!;
         TemplateGraph.Currency.SetCurrency(radius.Cost);
         Assert.Equal(PurchaseResult.Bought, keeper.Buy("radius"));
         Assert.Equal(0, TemplateGraph.Currency.Value);
-        Assert.Equal(before * radius.Value, bomb._radiusCurve!.Evaluate(1f), 4);
+        Assert.Equal(before * radius.Value, bomb.Tuning.Radius.Evaluate(1f), 4);
         Assert.Equal(1, Save(rig).GetProperty("Perks_radius_level").GetInt32());
         // A new level puts the perks on again from the designer values, never on top of the last level's.
         rig.Flow.Reset();
         rig.Frames(3);
-        Assert.Equal(before * radius.Value, bomb._radiusCurve!.Evaluate(1f), 4);
+        Assert.Equal(before * radius.Value, bomb.Tuning.Radius.Evaluate(1f), 4);
     }
 
     [Theory]

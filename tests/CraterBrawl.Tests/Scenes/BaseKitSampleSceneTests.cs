@@ -1,4 +1,4 @@
-using CraterBrawl.Tests.Props;
+using TestSupport.Scenes;
 using Vorn.Platform;
 using Vorn.Platform.UI;
 

@@ -15,8 +15,8 @@ public sealed class UiShowcaseSceneTests
         engine.Run(340, 1f / 60f);
 
         var coins = engine.FindFirst<CurrencyUI>()!;
-        Assert.Equal("1450", coins._text!.Content);
-        Assert.Equal("LEVEL 4", engine.FindFirst<LevelProgressUI>()!._currentLevelText!._displayText!.Content);
+        Assert.Equal("1450", coins.Label!.Content);
+        Assert.Equal("LEVEL 4", engine.FindFirst<LevelProgressUI>()!.CurrentLevelText!.DisplayText!.Content);
         Assert.Equal(WindowVisibilityStatus.Opened, engine.FindFirst<WinWindow>()!.VisibilityStatus);
         Assert.Null(engine.LastHandlerException);
         // The drags on the backdrop reached the example movers.

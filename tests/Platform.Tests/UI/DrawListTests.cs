@@ -13,7 +13,7 @@ public sealed class DrawListTests
         var f = new UiFixture();
         var outer = f.Element("Outer", new Vector2(400, 400), image: false);
         outer.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        var inner = f.Element("Inner", new Vector2(200, 200), parent: outer.Transform);
+        var inner = f.Element("Inner", new Vector2(200, 200), parent: outer.Transform, image: true);
         inner.AddComponent<CanvasGroup>().Alpha = 0.5f;
         inner.GetComponent<Image>()!.Color = new Color(1, 0, 0, 0.8f);
         var list = new UiDrawList();
@@ -35,7 +35,7 @@ public sealed class DrawListTests
     public void FilledImage_IsCutAlongItsMethod(FillMethod method, bool fromEnd, float x0, float y0, float x1, float y1)
     {
         var f = new UiFixture();
-        var image = f.Element("Bar", new Vector2(200, 100)).GetComponent<Image>()!;
+        var image = f.Element("Bar", new Vector2(200, 100), image: true).GetComponent<Image>()!;
         image.Type = ImageType.Filled;
         image.FillMethod = method;
         image.FillFromEnd = fromEnd;
@@ -64,7 +64,7 @@ public sealed class DrawListTests
     public void UiTweens_DriveTheirProperties_AndKillAllOfATargetStopsThem()
     {
         var f = new UiFixture();
-        var o = f.Element("Box", new Vector2(100, 100), new Vector2(0, 40));
+        var o = f.Element("Box", new Vector2(100, 100), new Vector2(0, 40), image: true);
         var rect = (RectTransform)o.Transform;
         var image = o.GetComponent<Image>()!;
         var group = o.AddComponent<CanvasGroup>();

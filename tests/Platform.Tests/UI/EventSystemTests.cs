@@ -13,7 +13,7 @@ public sealed class EventSystemTests
         var outerGroup = outer.AddComponent<CanvasGroup>();
         var inner = f.Element("Inner", new Vector2(600, 600), parent: outer.Transform, image: false);
         var innerGroup = inner.AddComponent<CanvasGroup>();
-        var b = f.Element("Button", new Vector2(200, 100), parent: inner.Transform);
+        var b = f.Element("Button", new Vector2(200, 100), parent: inner.Transform, image: true);
         var button = b.AddComponent<Button>();
         var clicks = 0;
         // What hears a click, in order: the UI-wide hook and the button's own listener.
@@ -111,13 +111,13 @@ public sealed class EventSystemTests
     public void HitTest_FindsTheTopmostElement_HonoursCanvasesAndRotations_AndIsFalseWithoutAnEventSystem()
     {
         var f = new UiFixture();
-        var back = f.Element("Back", new Vector2(400, 400));
-        var front = f.Element("Front", new Vector2(100, 100));
+        var back = f.Element("Back", new Vector2(400, 400), image: true);
+        var front = f.Element("Front", new Vector2(100, 100), image: true);
         Assert.Same(front.GetComponent<Image>(), f.Ui.Raycast(new Vector2(540, 960), out _));
         Assert.Same(back.GetComponent<Image>(), f.Ui.Raycast(new Vector2(540 + 120, 960), out _));
 
         // A thin bar turned a quarter turn covers a point above the centre, not one beside it.
-        var bar = (RectTransform)f.Element("Bar", new Vector2(300, 20), parent: f.CanvasRect).Transform;
+        var bar = (RectTransform)f.Element("Bar", new Vector2(300, 20), parent: f.CanvasRect, image: true).Transform;
         back.SetActive(false);
         front.SetActive(false);
         bar.RotationZ = 90f;
@@ -126,7 +126,7 @@ public sealed class EventSystemTests
 
         var top = RectTransform.CreateObject(f.Engine, "Top");
         top.AddComponent<Canvas>().SortOrder = 5;
-        var topImage = f.Element("TopImage", new Vector2(50, 50), parent: top.Transform).GetComponent<Image>();
+        var topImage = f.Element("TopImage", new Vector2(50, 50), parent: top.Transform, image: true).GetComponent<Image>();
         Assert.Same(topImage, f.Ui.Raycast(new Vector2(540, 960), out _));
         top.GetComponent<Canvas>()!.Enabled = false;
         Assert.NotSame(topImage, f.Ui.Raycast(new Vector2(540, 960), out _));

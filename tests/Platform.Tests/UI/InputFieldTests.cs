@@ -11,7 +11,7 @@ public sealed class InputFieldTests
         var changes = new List<string>();
         InputField Field(string name, float y)
         {
-            var o = f.Element(name, new Vector2(600, 100), new Vector2(0, y));
+            var o = f.Element(name, new Vector2(600, 100), new Vector2(0, y), image: true);
             var field = o.AddComponent<InputField>();
             var label = f.Element(name + "Text", new Vector2(580, 80), parent: o.Transform, image: false).AddComponent<Text>();
             var hint = f.Element(name + "Hint", new Vector2(580, 80), parent: o.Transform, image: false).AddComponent<Text>();

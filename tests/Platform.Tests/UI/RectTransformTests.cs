@@ -9,7 +9,7 @@ public sealed class RectTransformTests
     public void OnACanvasOfScaleOne_WorldPositionIsTheScreenPixelOfThePivot()
     {
         var f = new UiFixture();
-        var o = f.Element("Box", new Vector2(200, 100), new Vector2(30, -40));
+        var o = f.Element("Box", new Vector2(200, 100), new Vector2(30, -40), image: true);
         var rect = (RectTransform)o.Transform;
         Assert.Equal(new Vector3(570, 920, 0), rect.Position);
 
@@ -26,10 +26,10 @@ public sealed class RectTransformTests
     public void StretchedAnchors_FollowTheParentSize_AndChildrenKeepTheirAnchoredPositions()
     {
         var f = new UiFixture();
-        var panel = (RectTransform)f.Element("Panel", new Vector2(400, 400)).Transform;
-        var fill = (RectTransform)f.Element("Fill", Vector2.Zero, parent: panel).Transform;
+        var panel = (RectTransform)f.Element("Panel", new Vector2(400, 400), image: true).Transform;
+        var fill = (RectTransform)f.Element("Fill", Vector2.Zero, parent: panel, image: true).Transform;
         fill.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20, -20));
-        var corner = (RectTransform)f.Element("Corner", new Vector2(10, 10), parent: panel).Transform;
+        var corner = (RectTransform)f.Element("Corner", new Vector2(10, 10), parent: panel, image: true).Transform;
         corner.AnchorMin = corner.AnchorMax = new Vector2(1, 0);
         corner.AnchoredPosition = new Vector2(-5, 5);
 
@@ -89,7 +89,7 @@ public sealed class RectTransformTests
     public void Copies_KeepTheRectangle()
     {
         var f = new UiFixture();
-        var o = f.Element("Box", new Vector2(120, 60), new Vector2(7, 8));
+        var o = f.Element("Box", new Vector2(120, 60), new Vector2(7, 8), image: true);
         ((RectTransform)o.Transform).Pivot = new Vector2(0, 1);
         var copy = f.Engine.Instantiate(o, f.CanvasRect);
         var rect = Assert.IsType<RectTransform>(copy.Transform);

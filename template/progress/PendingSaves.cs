@@ -1,0 +1,49 @@
+using Vorn.Platform;
+using Vorn.Platform.Storage;
+
+namespace Vorn.PrototypeTemplate;
+
+/// <summary>
+/// The save writers of one engine's stores, so that whatever must see the files as saved (a store loading a file,
+/// the application's quit, a check) can wait for every save asked for so far. The application's quit waits for
+/// them (after the components' quit calls, which may save once more).
+/// </summary>
+public sealed class PendingSaves
+{
+    private readonly List<BackgroundFileWriter> _writers = [];
+
+    /// <summary>The engine's pending saves (made on first use).</summary>
+    /// <exception cref="ArgumentNullException">No engine is given ("Object is null").</exception>
+    public static PendingSaves Of(Engine engine)
+    {
+        Precondition.CheckNotNull(engine);
+        return engine.Services.GetOrAdd(static e =>
+        {
+            var saves = new PendingSaves();
+            e.Application.Quitting += saves.Flush;
+            return saves;
+        });
+    }
+
+    /// <summary>Waits until every store of the engine has written the last save asked of it.</summary>
+    public void Flush()
+    {
+        BackgroundFileWriter[] writers;
+        lock (_writers)
+        {
+            writers = [.. _writers];
+        }
+        foreach (var writer in writers)
+        {
+            writer.Flush();
+        }
+    }
+
+    internal void Add(BackgroundFileWriter writer)
+    {
+        lock (_writers)
+        {
+            _writers.Add(writer);
+        }
+    }
+}

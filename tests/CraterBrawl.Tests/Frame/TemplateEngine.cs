@@ -1,9 +1,0 @@
-using Vorn.Platform;
-
-namespace CraterBrawl.Tests.Frame;
-
-/// <summary>A headless, seeded engine with a quiet log and its own data folder, for the template's tests.</summary>
-internal static class TemplateEngine
-{
-    public static Engine Create() => QuietEngine.Create(seed: 1);
-}
