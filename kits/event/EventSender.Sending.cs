@@ -12,8 +12,9 @@ public sealed partial class EventSender
     // The shell of a batch's JSON around its events: {"events":[...]}.
     private static readonly int _batchShellBytes = Encoding.UTF8.GetByteCount(Event.ToJson([]));
 
-    // Arrival order of every event this sender holds, so that a batch put back lands where its events belong.
-    private readonly ConditionalWeakTable<Event, StrongBox<long>> _arrival = [];
+    // Arrival order of every event this sender holds, so that a batch put back lands where its events belong, and
+    // its size in a batch, worked out once (a batch is measured again at every try of the back-off).
+    private readonly ConditionalWeakTable<Event, Held> _arrival = [];
     private List<Event>? _inFlight;
     private long _nextArrival;
     private double _oldestPendingTime;
@@ -61,9 +62,26 @@ public sealed partial class EventSender
         }
     }
 
-    private void NoteArrival(Event item) => _arrival.AddOrUpdate(item, new StrongBox<long>(_nextArrival++));
+    private void NoteArrival(Event item) => _arrival.AddOrUpdate(item, new Held(_nextArrival++));
 
-    private long ArrivalOf(Event item) => _arrival.TryGetValue(item, out StrongBox<long>? box) ? box.Value : long.MinValue;
+    private long ArrivalOf(Event item) => _arrival.TryGetValue(item, out Held? held) ? held.Arrival : long.MinValue;
+
+    // The bytes the event adds to a batch's JSON (its text and a separator).
+    private int BatchBytesOf(Event item)
+    {
+        if (_arrival.TryGetValue(item, out Held? held) && held.BatchBytes > 0)
+        {
+            return held.BatchBytes;
+        }
+
+        int size = Encoding.UTF8.GetByteCount(Event.ToJson([item])) - _batchShellBytes + 1;
+        if (held is not null)
+        {
+            held.BatchBytes = size;
+        }
+
+        return size;
+    }
 
     // Checked here so that a bad interceptor value fails its own send, not a whole batch later.
     private static void CheckValueTypes(Event built)
@@ -89,18 +107,19 @@ public sealed partial class EventSender
     /// Keeps the events held (pending, waiting and in flight) within the cap by dropping the oldest by arrival that
     /// are not in flight; a batch in flight is never larger than the cap, so there is always one to drop.
     /// </summary>
-    private void EnforceCap()
+    private bool EnforceCap()
     {
         int overflow = _pendingEvents.Count + _persistedEvents.Count + (_inFlight?.Count ?? 0) - MaximumNumberOfEventsPersisted;
         if (overflow <= 0)
         {
-            return;
+            return false;
         }
 
         var dropped = _persistedEvents.Concat(_pendingEvents).OrderBy(ArrivalOf).Take(overflow).ToHashSet(ReferenceEqualityComparer.Instance);
         _persistedEvents.RemoveAll(dropped.Contains);
         _pendingEvents.RemoveAll(dropped.Contains);
         Counters.DroppedAtCap += dropped.Count;
+        return true;
     }
 
     /// <summary>
@@ -202,7 +221,7 @@ public sealed partial class EventSender
         int bytes = _batchShellBytes;
         foreach (Event item in _persistedEvents)
         {
-            int size = Encoding.UTF8.GetByteCount(Event.ToJson([item])) - _batchShellBytes + 1;
+            int size = BatchBytesOf(item);
             if (batch.Count > 0 && (batch.Count >= limit || bytes + size > _options.MaximumBatchBytes))
             {
                 break;
@@ -294,13 +313,19 @@ public sealed partial class EventSender
         PostNextBatch();
     }
 
-    /// <summary>Puts a failed batch back at the front of the waiting queue, within the cap (the oldest go first).</summary>
+    /// <summary>
+    /// Puts a failed batch back at the front of the waiting queue, within the cap (the oldest go first). The stored
+    /// queue already holds the batch (it is written with what is in flight), so it is written again only when the
+    /// cap dropped events or the last write failed.
+    /// </summary>
     private void Requeue(List<Event> batch)
     {
         _persistedEvents.InsertRange(0, batch);
         Counters.Requeued += batch.Count;
-        EnforceCap();
-        SaveQueue();
+        if (EnforceCap() || _queueWriteFailing)
+        {
+            SaveQueue();
+        }
     }
 
     /// <summary>The next pause of the back-off (about 5 s, doubling up to 5 min, each within ±20 %), and the routine that waits it out.</summary>
@@ -345,6 +370,13 @@ public sealed partial class EventSender
         }
 
         SaveQueue();
+    }
+
+    private sealed class Held(long arrival)
+    {
+        public long Arrival { get; } = arrival;
+
+        public int BatchBytes { get; set; }
     }
 
     private IEnumerator<Wait?> CountersLogRoutine()

@@ -7,15 +7,17 @@ namespace Vorn.Platform;
 public sealed class ResumableRoutine
 {
     // The nested routines run on one stack, so a routine that waits for a nested one continues in the
-    // same step in which the nested one ends.
-    private readonly List<IEnumerator<Wait?>> _stack = new(2);
+    // same step in which the nested one ends. The bottom of the stack is kept apart, so that a routine that nests
+    // none (most of them) costs no list.
+    private IEnumerator<Wait?>? _bottom;
+    private List<IEnumerator<Wait?>>? _nested;
     private Wait? _wait;
     private double _waitStart;
 
     internal ResumableRoutine(SceneComponent host, IEnumerator<Wait?> routine)
     {
         Host = host;
-        _stack.Add(routine);
+        _bottom = routine;
     }
 
     /// <summary>The component that hosts the routine.</summary>
@@ -73,7 +75,7 @@ public sealed class ResumableRoutine
         _wait = null;
         while (!IsDone)
         {
-            var top = _stack[^1];
+            var top = _nested is { Count: > 0 } nested ? nested[^1] : _bottom!;
             bool moved;
             try
             {
@@ -92,8 +94,11 @@ public sealed class ResumableRoutine
             }
             if (!moved)
             {
-                _stack.RemoveAt(_stack.Count - 1);
-                if (_stack.Count == 0)
+                if (_nested is { Count: > 0 })
+                {
+                    _nested.RemoveAt(_nested.Count - 1);
+                }
+                else
                 {
                     Finish();
                     return;
@@ -105,7 +110,7 @@ public sealed class ResumableRoutine
             {
                 if (wait.Nested is not null)
                 {
-                    _stack.Add(wait.Nested);
+                    (_nested ??= new(2)).Add(wait.Nested);
                     continue;
                 }
                 if (wait.Handle!.IsDone)
@@ -122,7 +127,8 @@ public sealed class ResumableRoutine
     private void Finish()
     {
         IsDone = true;
-        _stack.Clear();
+        _bottom = null;
+        _nested?.Clear();
         _wait = null;
         Host.RemoveRoutine(this);
     }

@@ -102,6 +102,9 @@ public sealed class SceneObject : EngineObject, ISlotted
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<SceneComponent> Components => _components;
 
+    /// <summary>Makes room for <paramref name="count"/> components in all (a copy knows how many it will have).</summary>
+    internal void ReserveComponents(int count) => _components.EnsureCapacity(count);
+
     /// <summary>Sets the own active flag; components below are enabled or disabled as the hierarchy changes.</summary>
     public void SetActive(bool value)
     {

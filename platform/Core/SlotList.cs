@@ -65,6 +65,15 @@ internal sealed class SlotList<T> : IReadOnlyList<T>
         return true;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> items in all, so that adding them grows nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (count > _items.Length)
+        {
+            Array.Resize(ref _items, count);
+        }
+    }
+
     /// <summary>Takes an item out; the others keep their order.</summary>
     /// <returns>Whether the item was in the list.</returns>
     public bool Remove(T item)

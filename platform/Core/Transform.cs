@@ -50,6 +50,9 @@ public class Transform : ISlotted
     /// <exception cref="ArgumentOutOfRangeException">No child has that index.</exception>
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children in all (a copy knows how many it will have).</summary>
+    internal void ReserveChildren(int count) => _children.Reserve(count);
+
     /// <summary>The place among the parent's children.</summary>
     int ISlotted.Slot { get; set; }
 

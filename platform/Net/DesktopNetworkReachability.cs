@@ -14,11 +14,45 @@ namespace Vorn.Platform.Net;
 /// this machine (a receiver on 127.0.0.1 during development) create the reachability with
 /// <c>countLoopback: true</c>, for instance when <see cref="IsLoopbackUrl"/> holds for every endpoint.
 /// This reports whether a network is attached, not whether the internet answers; the senders handle failures.
+/// The interfaces are read again when the system says its addresses or availability changed, and otherwise at most
+/// every <see cref="ReadInterval"/>: reading them walks dozens of system files (tens of kilobytes of garbage each
+/// time), and senders ask before every event and every try.
 /// </remarks>
-/// <param name="countLoopback">Whether an operational loopback interface counts as a local network.</param>
-public sealed class DesktopNetworkReachability(bool countLoopback = false) : INetworkReachability
+public sealed class DesktopNetworkReachability : INetworkReachability
 {
+    /// <summary>How long one reading of the interfaces stands.</summary>
+    public static readonly TimeSpan ReadInterval = TimeSpan.FromSeconds(60);
+
+    private readonly Func<IEnumerable<InterfaceFacts>> _read;
+    private readonly Func<long> _millisecondsNow;
+    private readonly Lock _gate = new();
+    private long _readAt = long.MinValue;
+    private NetworkReachability _lastRead;
     private volatile bool _forcedOffline;
+    private volatile bool _changed;
+
+    /// <summary>Reachability of this machine's interfaces.</summary>
+    /// <param name="countLoopback">Whether an operational loopback interface counts as a local network.</param>
+    public DesktopNetworkReachability(bool countLoopback = false)
+        : this(countLoopback, ReadInterfaces, () => Environment.TickCount64)
+    {
+        try
+        {
+            NetworkChange.NetworkAddressChanged += (_, _) => NoteChange();
+            NetworkChange.NetworkAvailabilityChanged += (_, _) => NoteChange();
+        }
+        catch (Exception exception) when (exception is NetworkInformationException or PlatformNotSupportedException)
+        {
+            // Without change notices the reading still goes stale after the interval.
+        }
+    }
+
+    internal DesktopNetworkReachability(bool countLoopback, Func<IEnumerable<InterfaceFacts>> read, Func<long> millisecondsNow)
+    {
+        CountsLoopback = countLoopback;
+        _read = read;
+        _millisecondsNow = millisecondsNow;
+    }
 
     /// <summary>When set, <see cref="Reachability"/> reports <see cref="NetworkReachability.NotReachable"/> whatever the interfaces say.</summary>
     public bool ForcedOffline
@@ -28,10 +62,10 @@ public sealed class DesktopNetworkReachability(bool countLoopback = false) : INe
     }
 
     /// <summary>Whether an operational loopback interface counts as a local network.</summary>
-    public bool CountsLoopback { get; } = countLoopback;
+    public bool CountsLoopback { get; }
 
     /// <inheritdoc/>
-    public NetworkReachability Reachability => _forcedOffline ? NetworkReachability.NotReachable : Classify(ReadInterfaces(), CountsLoopback);
+    public NetworkReachability Reachability => _forcedOffline ? NetworkReachability.NotReachable : LastRead();
 
     /// <summary>Whether <paramref name="url"/> is an absolute URL whose host is this machine (localhost or a loopback address).</summary>
     public static bool IsLoopbackUrl(string? url) =>
@@ -68,6 +102,24 @@ public sealed class DesktopNetworkReachability(bool countLoopback = false) : INe
         }
 
         return carrier ? NetworkReachability.ReachableViaCarrierDataNetwork : NetworkReachability.NotReachable;
+    }
+
+    /// <summary>Makes the next question read the interfaces again (the system said they changed).</summary>
+    internal void NoteChange() => _changed = true;
+
+    private NetworkReachability LastRead()
+    {
+        lock (_gate)
+        {
+            var now = _millisecondsNow();
+            if (_changed || _readAt == long.MinValue || now - _readAt >= (long)ReadInterval.TotalMilliseconds)
+            {
+                _changed = false;
+                _lastRead = Classify(_read(), CountsLoopback);
+                _readAt = now;
+            }
+            return _lastRead;
+        }
     }
 
     // Some drivers (and Linux for virtual links) report Unknown for working links; an address decides then.

@@ -10,11 +10,19 @@ namespace Vorn.Platform;
 /// to the copy, references outside it stay; arrays, lists and [Serializable] plain classes are copied
 /// with their contents. The field lists of each type are worked out once.
 /// </summary>
+/// <remarks>
+/// A copy allocates what the copy is made of and nothing more: value fields without references are copied as raw
+/// bytes (<see cref="FieldPlan"/>), arrays and lists of values in one block, and the walk over components and
+/// children boxes no enumerator. Copies are made every time a foe, a bomb or an effect appears, so anything beyond
+/// that was garbage in the middle of play.
+/// </remarks>
 internal sealed class ObjectCopier
 {
-    private readonly Dictionary<Type, FieldInfo[]> _componentFields = [];
-    private readonly Dictionary<Type, FieldInfo[]> _plainFields = [];
+    private readonly Dictionary<Type, FieldPlan> _componentFields = [];
+    private readonly Dictionary<Type, FieldPlan> _plainFields = [];
     private readonly Dictionary<Type, Func<SceneComponent>> _constructors = [];
+    private readonly Dictionary<Type, Func<object, object>> _valueListCopiers = [];
+    private readonly Dictionary<Type, Func<int, IList>> _listMakers = [];
     private readonly Engine _engine;
 
     // The tables of a copy, kept for the next one: a level's copy fills thousands of entries, and making them anew
@@ -41,10 +49,7 @@ internal sealed class ObjectCopier
             var root = CloneObject(source, null, map, pairs);
             foreach (var (from, to) in pairs)
             {
-                foreach (var field in ComponentFields(from.GetType()))
-                {
-                    field.SetValue(to, CopyValue(field.GetValue(from), map));
-                }
+                CopyFields(ComponentFields(from.GetType()), from, to, map);
             }
             return root;
         }
@@ -61,8 +66,11 @@ internal sealed class ObjectCopier
 
     private SceneObject CloneObject(SceneObject source, Transform? parent, Dictionary<object, object> map, List<(SceneComponent, SceneComponent)> pairs)
     {
-        var copy = new SceneObject(_engine, source.Name, source.Transform.CreateForCopy, assembling: true);
+        // A plain transform needs no factory (a bound delegate a copy); only a derived one makes its own kind.
+        var copy = new SceneObject(_engine, source.Name, source.Transform.GetType() == typeof(Transform) ? null : source.Transform.CreateForCopy, assembling: true);
         copy.InitCopyState(source);
+        copy.ReserveComponents(source.Components.Count);
+        copy.Transform.ReserveChildren(source.Transform.ChildCount);
         copy.Transform.CopyLocalFrom(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
@@ -70,8 +78,10 @@ internal sealed class ObjectCopier
         {
             copy.Transform.SetParent(parent, worldPositionStays: false);
         }
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
             {
                 continue;
@@ -81,9 +91,10 @@ internal sealed class ObjectCopier
             pairs.Add((component, clone));
             copy.AddComponent(clone);
         }
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform;
+        for (var i = 0; i < children.ChildCount; i++)
         {
-            CloneObject(child.SceneObject, copy.Transform, map, pairs);
+            CloneObject(children.GetChild(i).SceneObject, copy.Transform, map, pairs);
         }
         return copy;
     }
@@ -124,8 +135,15 @@ internal sealed class ObjectCopier
         }
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            var element = type.GetElementType()!;
+            var copy = Array.CreateInstance(element, array.Length);
             map[value] = copy;
+            if (element.IsValueType && array.Rank == 1)
+            {
+                // Values are carried over as they are (as element by element would): one block, nothing boxed.
+                Array.Copy(array, copy, array.Length);
+                return copy;
+            }
             for (var i = 0; i < array.Length; i++)
             {
                 copy.SetValue(CopyValue(array.GetValue(i), map), i);
@@ -134,12 +152,18 @@ internal sealed class ObjectCopier
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-            map[value] = copy;
-            foreach (var item in source)
+            if (type.GetGenericArguments()[0].IsValueType)
             {
-                copy.Add(CopyValue(item, map));
+                var values = ValueListCopier(type)(value);
+                map[value] = values;
+                return values;
+            }
+            var source = (IList)value;
+            var copy = ListMaker(type)(source.Count);
+            map[value] = copy;
+            for (var i = 0; i < source.Count; i++)
+            {
+                copy.Add(CopyValue(source[i], map));
             }
             return copy;
         }
@@ -147,16 +171,43 @@ internal sealed class ObjectCopier
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;
-            foreach (var field in PlainFields(type))
-            {
-                field.SetValue(copy, CopyValue(field.GetValue(value), map));
-            }
+            CopyFields(PlainFields(type), value, copy, map);
             return copy;
         }
         return value;
     }
 
-    private FieldInfo[] ComponentFields(Type type)
+    private void CopyFields(FieldPlan plan, object from, object to, Dictionary<object, object> map)
+    {
+        plan.CopyValues(from, to);
+        foreach (var field in plan.Others)
+        {
+            field.SetValue(to, CopyValue(field.GetValue(from), map));
+        }
+    }
+
+    private Func<object, object> ValueListCopier(Type type) => ForElement(_valueListCopiers, type, nameof(CopyValueList));
+
+    private Func<int, IList> ListMaker(Type type) => ForElement(_listMakers, type, nameof(NewList));
+
+    // The generic helper named, made for the list type's element once and kept.
+    private static TDelegate ForElement<TDelegate>(Dictionary<Type, TDelegate> made, Type listType, string helper)
+        where TDelegate : Delegate
+    {
+        if (!made.TryGetValue(listType, out var helperFor))
+        {
+            helperFor = typeof(ObjectCopier).GetMethod(helper, BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<TDelegate>();
+            made[listType] = helperFor;
+        }
+        return helperFor;
+    }
+
+    private static object CopyValueList<T>(object list) => new List<T>((List<T>)list);
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
+
+    private FieldPlan ComponentFields(Type type)
     {
         if (_componentFields.TryGetValue(type, out var fields))
         {
@@ -173,12 +224,12 @@ internal sealed class ObjectCopier
                 }
             }
         }
-        fields = [.. list];
+        fields = FieldPlan.For(type, list);
         _componentFields[type] = fields;
         return fields;
     }
 
-    private FieldInfo[] PlainFields(Type type)
+    private FieldPlan PlainFields(Type type)
     {
         if (_plainFields.TryGetValue(type, out var fields))
         {
@@ -190,7 +241,7 @@ internal sealed class ObjectCopier
             list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(f => !f.IsDefined(typeof(NonSerializedAttribute))));
         }
-        fields = [.. list];
+        fields = FieldPlan.For(type, list);
         _plainFields[type] = fields;
         return fields;
     }

@@ -97,7 +97,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
-        EnsureStorage();
+        EnsureStorage((int)Math.Min((long)_count + Math.Max(0, count), int.MaxValue));
         var origin = Transform.Position;
         var up = Transform.Up;
         var random = Engine.Random;
@@ -200,11 +200,18 @@ public sealed class ParticleSystem : Renderer
         return Vector3.Transform(local, turn);
     }
 
-    private void EnsureStorage()
+    // Grown as particles come, up to the most allowed: a burst of a few dozen never needs the whole of it.
+    private void EnsureStorage(int needed)
     {
-        if (_particles.Length != MaxParticles)
+        var most = Math.Max(0, MaxParticles);
+        var size = _particles.Length > most ? most : Math.Min(most, Math.Max(_particles.Length, needed));
+        if (size > _particles.Length && size < most)
         {
-            var next = new Particle[Math.Max(0, MaxParticles)];
+            size = Math.Min(most, Math.Max(size, Math.Max(16, _particles.Length * 2)));
+        }
+        if (size != _particles.Length)
+        {
+            var next = new Particle[size];
             _count = Math.Min(_count, next.Length);
             Array.Copy(_particles, next, _count);
             _particles = next;

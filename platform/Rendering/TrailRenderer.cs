@@ -11,8 +11,9 @@ public sealed class TrailRenderer : Renderer
     /// <summary>The most points a trail keeps; older ones are dropped first.</summary>
     public const int Capacity = 256;
 
-    private readonly Vector3[] _points = new Vector3[Capacity];
-    private readonly float[] _times = new float[Capacity];
+    // Grown as points come (a bomb's short trail never needs the 4 KB of a full one), up to the capacity.
+    private Vector3[] _points = [];
+    private float[] _times = [];
     private int _first;
     private int _count;
 
@@ -55,7 +56,7 @@ public sealed class TrailRenderer : Renderer
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "No trail point has that index");
         }
-        var i = (_first + index) % Capacity;
+        var i = (_first + index) % _points.Length;
         return (_points[i], Engine.Time.GameTime - _times[i]);
     }
 
@@ -65,7 +66,7 @@ public sealed class TrailRenderer : Renderer
         var now = Engine.Time.GameTime;
         while (_count > 0 && now - _times[_first] > Time)
         {
-            _first = (_first + 1) % Capacity;
+            _first = (_first + 1) % _points.Length;
             _count--;
         }
         if (!Emitting)
@@ -75,7 +76,7 @@ public sealed class TrailRenderer : Renderer
         var p = Transform.Position;
         if (_count > 0)
         {
-            var last = _points[(_first + _count - 1) % Capacity];
+            var last = _points[(_first + _count - 1) % _points.Length];
             if (Vector3.DistanceSquared(last, p) < MinVertexDistance * MinVertexDistance)
             {
                 return;
@@ -86,9 +87,26 @@ public sealed class TrailRenderer : Renderer
             _first = (_first + 1) % Capacity;
             _count--;
         }
-        var slot = (_first + _count) % Capacity;
+        else if (_count == _points.Length)
+        {
+            Grow();
+        }
+        var slot = (_first + _count) % _points.Length;
         _points[slot] = p;
         _times[slot] = now;
         _count++;
+    }
+
+    private void Grow()
+    {
+        var size = Math.Min(Capacity, Math.Max(16, _points.Length * 2));
+        var points = new Vector3[size];
+        var times = new float[size];
+        for (var i = 0; i < _count; i++)
+        {
+            points[i] = _points[(_first + i) % _points.Length];
+            times[i] = _times[(_first + i) % _points.Length];
+        }
+        (_points, _times, _first) = (points, times, 0);
     }
 }

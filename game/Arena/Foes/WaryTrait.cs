@@ -35,8 +35,10 @@ public sealed class WaryTrait : SceneComponent, IFoeTrait
         var p = new Vector2(foe.X, foe.Z);
         var q = new Vector2(player.X, player.Z);
         var w = new Vector2(way.X, way.Z);
-        foreach (var hole in holes)
+        // By index: a foreach over the interface boxes an enumerator per foe per frame.
+        for (var i = 0; i < holes.Count; i++)
         {
+            var hole = holes[i];
             var c = new Vector2(hole.Center.X, hole.Center.Z);
             var keep = hole.Radius + tuning.Margin;
             var fromHole = p - c;

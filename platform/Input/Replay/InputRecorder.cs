@@ -26,6 +26,7 @@ public sealed class InputRecorder : IInputObserver, IFrameClock
     private readonly InputTrack _track = new();
     private readonly TextWriter? _sink;
     private int _flushed;
+    private char[] _flushBuffer = [];
     private int _lastLineFrame;
 
     /// <summary>A recorder that starts its text with <paramref name="header"/> and copies it to <paramref name="sink"/> as it grows.</summary>
@@ -83,7 +84,10 @@ public sealed class InputRecorder : IInputObserver, IFrameClock
         }
         if (Frames != _lastLineFrame + 1 || Frames % NumberEvery == 0)
         {
-            _text.Append(CultureInfo.InvariantCulture, $"{Frames} ");
+            // Formatted into the stack: the interpolated form boxed the number.
+            Span<char> number = stackalloc char[11];
+            Frames.TryFormat(number, out var digits, default, CultureInfo.InvariantCulture);
+            _text.Append(number[..digits]).Append(' ');
         }
         _text.Append(_line, 1, _line.Length - 1).Append('\n');
         _lastLineFrame = Frames;
@@ -121,8 +125,14 @@ public sealed class InputRecorder : IInputObserver, IFrameClock
         {
             return;
         }
-        var chunk = _text.ToString(_flushed, _text.Length - _flushed);
-        _sink.Write(chunk);
+        // Through a buffer kept for the next second, not a string a second.
+        var count = _text.Length - _flushed;
+        if (_flushBuffer.Length < count)
+        {
+            _flushBuffer = new char[Math.Max(count, _flushBuffer.Length * 2)];
+        }
+        _text.CopyTo(_flushed, _flushBuffer, 0, count);
+        _sink.Write(_flushBuffer, 0, count);
         _flushed = _text.Length;
         _sink.Flush();
     }

@@ -196,6 +196,32 @@ public sealed partial class DeliveryAcrossRestartsTests : IAsyncLifetime
         Assert.Equal(events, rig.Storage.GetSavedEvents().Count);
     }
 
+    [Fact]
+    public void AFailedTry_LeavesTheStoredQueueAsItIs_WithoutWritingItAgain()
+    {
+        int tries = 0;
+        using var rig = new SenderRig(_data.Path);
+        _server.Answer = _ =>
+        {
+            Interlocked.Increment(ref tries);
+            return (503, "down");
+        };
+        EventSender sender = rig.Create(_server.Url("/ev"));
+        sender.SendEvent("e", "first");
+        sender.SendEvent("e", "second");
+        Assert.True(rig.Engine.FramesUntil(() => Volatile.Read(ref tries) == 1 && sender.InFlightCount == 0));
+        string queue = rig.Storage.EventStorageFilePath;
+        DateTime written = File.GetLastWriteTimeUtc(queue);
+        byte[] content = File.ReadAllBytes(queue);
+
+        // Two more tries, each after its pause of the back-off, answered the same.
+        Assert.True(rig.Engine.FramesUntil(() => Volatile.Read(ref tries) == 3 && sender.InFlightCount == 0));
+
+        Assert.Equal(written, File.GetLastWriteTimeUtc(queue));
+        Assert.Equal(content, File.ReadAllBytes(queue));
+        Assert.Equal(["first", "second"], rig.Storage.GetSavedEvents().Select(e => (string)e.Fields["value"]!));
+    }
+
     [GeneratedRegex(@"(?:next try in|sent again in) ([0-9.]+) s")]
     private static partial Regex PauseTold();
 }

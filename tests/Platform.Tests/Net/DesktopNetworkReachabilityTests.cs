@@ -30,6 +30,38 @@ public class DesktopNetworkReachabilityTests
 
     public static TheoryData<string> Machines() => [.. _machines.Keys];
 
+    [Fact]
+    public void Interfaces_AreReadAgainOnlyOnceTheLastReadingIsOldOrTheSystemSaysTheyChanged()
+    {
+        long now = 1_000;
+        var reads = 0;
+        Facts[] interfaces = [new(NetworkInterfaceType.Ethernet, OperationalStatus.Up, [_lan])];
+        var reachability = new DesktopNetworkReachability(false, () => { reads++; return interfaces; }, () => now);
+        var interval = (long)DesktopNetworkReachability.ReadInterval.TotalMilliseconds;
+
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Reachability);
+        }
+        interfaces = [];
+        now += interval - 1;
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Reachability);
+        Assert.Equal(1, reads);
+
+        now += 1;
+        Assert.Equal(NetworkReachability.NotReachable, reachability.Reachability);
+        Assert.Equal(2, reads);
+        interfaces = [new(NetworkInterfaceType.Wireless80211, OperationalStatus.Up, [_lan])];
+        reachability.NoteChange();
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Reachability);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, reachability.Reachability);
+        Assert.Equal(3, reads);
+        // The switch still answers at once, without a reading.
+        reachability.ForcedOffline = true;
+        Assert.Equal(NetworkReachability.NotReachable, reachability.Reachability);
+        Assert.Equal(3, reads);
+    }
+
     [Theory]
     [MemberData(nameof(Machines))]
     public void Classify_ReportsReachability_OfInterfaces(string machine)
