@@ -57,13 +57,7 @@ public sealed class BackgroundFileWriterTests : IDisposable
     {
         string path = _folder.File("data.data");
         var outcomes = new List<WriteOutcome>();
-        var writer = new BackgroundFileWriter(path, o =>
-        {
-            lock (outcomes)
-            {
-                outcomes.Add(o);
-            }
-        });
+        var writer = Reporting(path, outcomes);
         writer.Write(Save(1));
         writer.Flush();
         // The temporary file's place is taken by a folder.
@@ -90,13 +84,7 @@ public sealed class BackgroundFileWriterTests : IDisposable
     {
         string path = _folder.File("queue.dat");
         var outcomes = new List<WriteOutcome>();
-        var writer = new BackgroundFileWriter(path, o =>
-        {
-            lock (outcomes)
-            {
-                outcomes.Add(o);
-            }
-        });
+        var writer = Reporting(path, outcomes);
         var made = new List<int>();
         using var held = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
@@ -128,6 +116,15 @@ public sealed class BackgroundFileWriterTests : IDisposable
         writer.Flush();
         Assert.Equal(4, Number(File.ReadAllText(path)));
     }
+
+    // A writer whose reports (made on its worker) are collected in order.
+    private static BackgroundFileWriter Reporting(string path, List<WriteOutcome> outcomes) => new(path, o =>
+    {
+        lock (outcomes)
+        {
+            outcomes.Add(o);
+        }
+    });
 
     // Long enough that a write takes a while, so later saves arrive while one is on its way.
     private static byte[] Save(int number) => Encoding.UTF8.GetBytes("{\"n\":" + number + ",\"pad\":\"" + new string('x', 20_000) + "\"}");
