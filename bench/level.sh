@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The game's own frame beside the bare window library (bench/Anchor, same window size and flags), in one virtual
 # display, in interleaved rounds (machines are noisy: the ratios of each round count, and their medians):
-#   1. uncapped, the busiest level (the one whose waves hold the most foes) with the bot playing: mean and p99 frame,
+#   1. uncapped, the busiest hand-made level (the one whose waves bring the most foes, as ArenaFrameBench finds it) with the bot playing: mean and p99 frame,
 #      peak resident memory;
 #   2. at the 60 fps cap, the same: processor time per wall second;
 #   3. once, at the cap: levels 1 on by the bot for a minute against the anchor for a minute: frames past the first
@@ -16,17 +16,11 @@ bench_name=level
 # shellcheck source=bench/prepare.sh
 source bench/prepare.sh
 
-# The busiest level: the most foes summed over the [wave] sections' counts, in play order (counted from 0).
-busiest=0
-most=-1
-index=0
-while read -r file; do
-  case "$file" in ''|'#'*) continue ;; esac
-  foes=$(awk '/^\[/ {wave = ($0 ~ /^\[wave\]/)} wave && /^count *=/ {sum += $3} END {print sum + 0}' "game/Content/Levels/$file")
-  if [ "$foes" -gt "$most" ]; then most=$foes; busiest=$index; fi
-  index=$((index + 1))
-done < game/Content/Levels/order.txt
-echo "busiest level: $((busiest + 1)) ($most foes in its waves)"
+# The busiest hand-made level, by the rule the arena benchmark plays (each wave's group times its repeats; counted
+# from 0 in play order): one rule, found in the content by the benchmark program itself.
+dotnet build -c Release -v q -nologo bench >/dev/null
+read -r busiest most name <<< "$(dotnet bench/bin/Release/net10.0/Bench.dll --busiest-level | tail -1)"
+echo "busiest level: $((busiest + 1)), $name ($most foes in its waves)"
 
 timed() { /usr/bin/time -f "resources: rss %M KB user %U s sys %S s wall %e s" "$@"; }
 game_at() { # data folder with the level to start at, then the game's flags

@@ -27,6 +27,9 @@ internal sealed class CommandLine
 
     public bool Uncapped { get; private set; }
 
+    /// <summary>Whether each window frame advances the game by exactly 1/60 s (<c>--fixed-step</c>), so that a picture taken at a frame repeats.</summary>
+    public bool FixedStep { get; private set; }
+
     public bool Gizmos { get; private set; }
 
     public bool Mute { get; private set; }
@@ -64,6 +67,7 @@ internal sealed class CommandLine
           --autoplay            scripted input plays through the input model
           --offline             behave as if no network were reachable
           --uncapped            lift the 60 fps cap (for measuring)
+          --fixed-step          windowed frames advance by a fixed 1/60 s step (pictures that repeat)
           --gizmos              draw the props' path shapes
           --mute                no sound (the volume is Audio:Volume, 0 to 1)
           --debug               the frame-rate readout and the debug console's cheats in a Release build
@@ -114,6 +118,9 @@ internal sealed class CommandLine
                     break;
                 case "--uncapped":
                     c.Uncapped = true;
+                    break;
+                case "--fixed-step":
+                    c.FixedStep = true;
                     break;
                 case "--gizmos":
                     c.Gizmos = true;

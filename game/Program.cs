@@ -80,6 +80,7 @@ internal static class Program
             Frames = line.Frames,
             ScreenshotPath = line.Screenshot,
             Uncapped = line.Uncapped,
+            FixedStep = line.FixedStep,
             // A player's build shows no frame figures; a development build (or --debug) does.
             ShowFrameTime = line.DevelopmentTools,
             Startup = startup,

@@ -41,7 +41,7 @@ public class ArenaFrameBench
         var dir = GameBench.NewDataFolder("cb-bench-arena");
         var settings = GameBench.Settings();
         var specs = ArenaContent.Load(GameBench.CreateEngine(dir, settings), ArenaContent.DefaultFolder).Specs;
-        var busiest = specs.Select((spec, i) => (Index: i, spec.Name, Foes: spec.Waves.Sum(w => w.Count))).MaxBy(l => l.Foes);
+        var busiest = Busiest(specs);
         Level = busiest;
         File.WriteAllText(Path.Combine(dir, "data.data"), $"{{\"Level_level_level\":{busiest.Index}}}");
         _engine = GameBench.CreateEngine(dir, settings);
@@ -81,6 +81,20 @@ public class ArenaFrameBench
         {
             Frame();
         }
+    }
+
+    /// <summary>
+    /// The hand-made level whose waves bring the most foes (each wave's group times its repeats; the first of equals),
+    /// counted from 0 in play order: the level this benchmark plays and <c>bench/level.sh</c> starts the game on.
+    /// </summary>
+    public static (int Index, string Name, int Foes) Busiest(IReadOnlyList<LevelSpec> specs) =>
+        specs.Select((spec, i) => (Index: i, spec.Name, Foes: spec.Waves.Sum(w => w.Total))).MaxBy(l => l.Foes);
+
+    /// <summary>Loads the game's content and finds <see cref="Busiest"/> in it.</summary>
+    public static (int Index, string Name, int Foes) BusiestInContent()
+    {
+        var dir = GameBench.NewDataFolder("cb-bench-busiest");
+        return Busiest(ArenaContent.Load(GameBench.CreateEngine(dir, GameBench.Settings()), ArenaContent.DefaultFolder).Specs);
     }
 
     /// <summary>The foes still in play (checked after the run, so that the figure is not of an empty arena).</summary>

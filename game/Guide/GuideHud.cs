@@ -9,7 +9,7 @@ namespace CraterBrawl.Guide;
 /// <summary>Builds the hint banner under the level's label, the goal's edge arrow, and the components that drive them.</summary>
 internal static class GuideHud
 {
-    public static void Build(UiBuilder b, Transform root, ArenaContent content, PlayerController player, DemoCameraManager cameras)
+    public static void Build(UiBuilder b, Transform root, ArenaContent content, PlayerController player, DemoCameraManager cameras, CanvasGroup? levelName)
     {
         var canvas = b.CanvasRoot("GuideCanvas", 3, out _);
         var safe = b.Safe(canvas);
@@ -22,6 +22,7 @@ internal static class GuideHud
         var banner = bannerRect.SceneObject.AddComponent<HintBanner>();
         banner.Label = label;
         banner.Group = group;
+        banner.WaitFor = levelName;
 
         var clockRect = b.Rect("Clock", safe, new Vector2(0f, 1f), new Vector2(40, -190), new Vector2(200, 80), new Vector2(0f, 1f));
         // The clock's component stays on while its label comes and goes.

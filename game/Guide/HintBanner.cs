@@ -3,7 +3,10 @@ using Vorn.Platform.UI;
 
 namespace CraterBrawl.Guide;
 
-/// <summary>A one-line banner under the level's label: shows one hint at a time for a few seconds each, fading in and out.</summary>
+/// <summary>
+/// A one-line banner under the level's label: shows one hint at a time for a few seconds each, fading in and out. It
+/// waits while <see cref="WaitFor"/> shows (the level's name stands where it would show).
+/// </summary>
 public sealed class HintBanner : SceneComponent
 {
     public const float FadeTime = 0.25f;
@@ -11,6 +14,9 @@ public sealed class HintBanner : SceneComponent
     public Text? Label;
     public CanvasGroup? Group;
     public float Seconds = 3.2f;
+
+    /// <summary>What the banner must not show over: no hint comes up while this group can be seen.</summary>
+    public CanvasGroup? WaitFor;
     private readonly Queue<string> _queue = new();
     private float _left;
 
@@ -46,7 +52,7 @@ public sealed class HintBanner : SceneComponent
         var dt = Time.UnscaledDeltaTime;
         if (Current is null)
         {
-            if (_queue.Count == 0)
+            if (_queue.Count == 0 || WaitFor is { Alpha: > 0f })
             {
                 return;
             }

@@ -64,7 +64,7 @@ internal sealed partial class ReplaySession
             engine.Clock ??= _recorder;
         }
         engine.FrameEnded += OnFrameEnded;
-        _frameClock.Start();
+        _frameStarted = WallClock.GetTimestamp();
         return true;
     }
 
@@ -108,8 +108,9 @@ internal sealed partial class ReplaySession
     {
         var engine = _engine!;
         var frame = Frame;
-        var elapsed = _frameClock.Elapsed.TotalMilliseconds;
-        _frameClock.Restart();
+        var now = WallClock.GetTimestamp();
+        var elapsed = WallClock.GetElapsedTime(_frameStarted, now).TotalMilliseconds;
+        _frameStarted = now;
         if (frame == 0)
         {
             // The frame of no length ahead of the first.

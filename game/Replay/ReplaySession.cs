@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using CraterBrawl.Scenes;
 using Vorn.Platform;
@@ -30,7 +29,7 @@ internal sealed partial class ReplaySession
     private readonly ArenaAim? _aim;
     private readonly string? _tempData;
     private readonly bool _headless;
-    private readonly Stopwatch _frameClock = new();
+    private long _frameStarted;
     private readonly GameStateHash _hasher = new();
     private Engine? _engine;
     private InputPlayer? _player;
@@ -38,6 +37,9 @@ internal sealed partial class ReplaySession
     private StreamWriter? _sink;
     private Exception? _lastException;
     private object? _level;
+
+    /// <summary>The wall clock that times each frame for the slow-frame report (the system's; a test gives its own).</summary>
+    internal TimeProvider WallClock { get; set; } = TimeProvider.System;
     private int _levelStart;
     private int _levelNumber;
     private int _reports;

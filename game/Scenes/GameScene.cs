@@ -160,7 +160,7 @@ internal static class GameScene
         windows.Settings.Feel = feel;
         root.AddComponent<CraterBrawl.Feel.MusicPlayer>().Flow = flow;
         BuildAmbience(engine, root.Transform, content);
-        CraterBrawl.Guide.GuideHud.Build(b, root.Transform, content, player, cameras);
+        CraterBrawl.Guide.GuideHud.Build(b, root.Transform, content, player, cameras, windows.Banner.Group);
         if (engine.Options.Autoplay)
         {
             root.AddComponent<CraterBrawl.Bot.AutoplayBot>().Player = player;

@@ -140,7 +140,7 @@ public sealed class DesktopHost
                 _engine.Application.IsFocused = Raylib.IsWindowFocused();
                 // One frame, in a plain order: the engine's stages, the draw layers, then the frame's end (destruction,
                 // scene loads).
-                _engine.UpdateFrame(frame == 1 ? 1f / 60f : Raylib.GetFrameTime());
+                _engine.UpdateFrame(frame == 1 || _options.FixedStep ? 1f / 60f : Raylib.GetFrameTime());
                 DrawLayers();
                 _engine.FinishFrame();
                 // No frame has been timed before the first is presented, so the readout starts with the second (in the

@@ -24,6 +24,12 @@ public sealed class DesktopOptions
     /// <summary>Lifts the frame-rate cap (for measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Advances the engine by exactly 1/60 s a frame whatever the clock says, so that the same run gives the same
+    /// picture at the same frame (for comparing pictures before and after a change to the drawing).
+    /// </summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Where start-up phases are marked; the host marks the window and the first presented frame, then logs the line.</summary>
     public StartupTimeline? Startup { get; init; }
 

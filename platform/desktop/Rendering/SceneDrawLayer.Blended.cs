@@ -14,6 +14,16 @@ public sealed partial class SceneDrawLayer
         }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // Worked out once per pixel rather than once per sample: these quads' edges are their textures' soft, see-through
+        // borders, so per-sample coverage adds nothing a player sees (a few pixels of a frame change by a shade), while
+        // a software driver spent about a sixth of its pixel work on this pass blending at every sample. Not in the
+        // first frame, for the reason the sky gives.
+        var wholePixels = _drawn;
+        if (wholePixels)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlCalls.Multisample(false);
+        }
         // Sprites, ribbons and particles share the batch and the texture: one draw call for everything blended.
         _batchShader!.Begin();
         Rlgl.SetTexture(_atlas!.TextureId);
@@ -29,6 +39,10 @@ public sealed partial class SceneDrawLayer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         BatchShader.End();
+        if (wholePixels)
+        {
+            GlCalls.Multisample(true);
+        }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -48,4 +48,24 @@ public sealed class ArenaHintsTests
 
         Assert.Equal(["PITS SWALLOW FOES", "HOPPERS JUMP", ArenaHints.GoalOpenHint], shown);
     }
+
+    [Fact]
+    public void AHint_WaitsWhileTheLevelsNameShows_ThenComesUp()
+    {
+        var world = new ArenaWorld();
+        var name = world.Engine.CreateObject("Level Name").AddComponent<Vorn.Platform.UI.CanvasGroup>();
+        var banner = world.Engine.CreateObject("Hint").AddComponent<HintBanner>();
+        banner.WaitFor = name;
+        world.Frames(1);
+        name.Alpha = 1f;
+
+        banner.Show("PITS SWALLOW FOES");
+        world.Frames(120);
+        var whileNameShows = banner.Current;
+        name.Alpha = 0f;
+        world.Frames(1);
+
+        Assert.Null(whileNameShows);
+        Assert.Equal("PITS SWALLOW FOES", banner.Current);
+    }
 }

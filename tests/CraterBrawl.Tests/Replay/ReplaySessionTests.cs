@@ -113,8 +113,10 @@ public sealed class ReplaySessionTests : IDisposable
     {
         using var rig = new GameRig();
         var session = Recording(rig);
+        var clock = new SteppedClock();
+        session.WallClock = clock;
         rig.Start(10);
-        rig.Engine.CreateObject("Stall").AddComponent<StallsOnce>();
+        rig.Engine.CreateObject("Stall").AddComponent<StallsOnce>().Clock = clock;
         rig.Frames(3);
 
         var file = Assert.Single(Directory.GetFiles(Path.Combine(rig.DataDirectory, "replays"), "slow-frame-*.txt"));
@@ -166,16 +168,31 @@ public sealed class ReplaySessionTests : IDisposable
         }
     }
 
+    /// <summary>A wall clock that stands still until a test moves it.</summary>
+    private sealed class SteppedClock : TimeProvider
+    {
+        private long _ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => _ticks;
+
+        public void Advance(TimeSpan by) => _ticks += by.Ticks;
+    }
+
+    /// <summary>Makes its first frame take 1.1 s of the wall clock.</summary>
     private sealed class StallsOnce : SceneComponent
     {
         private bool _stalled;
+
+        public SteppedClock? Clock;
 
         protected override void OnUpdate()
         {
             if (!_stalled)
             {
                 _stalled = true;
-                Thread.Sleep(1100);
+                Clock!.Advance(TimeSpan.FromMilliseconds(1100));
             }
         }
     }

@@ -174,7 +174,7 @@ public sealed partial class DeliveryAcrossRestartsTests : IAsyncLifetime
             // A try in flight is answered in real time: hold game time (almost) still until its answer is taken.
             while (sender.InFlightCount > 0)
             {
-                Thread.Sleep(1);
+                WebTransfers.Of(rig.Engine).WaitUntilIdle(TimeSpan.FromSeconds(1));
                 rig.Engine.Run(1, 0.01f);
             }
         }

@@ -78,7 +78,8 @@ public sealed class EventsTargetTests
         while (!rig.Engine.Log.Recent.Any(entry => entry.Text.StartsWith("The event backend cannot be reached", StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
             rig.Engine.Tick(0.25f);
-            Thread.Sleep(10);
+            // A try in flight is answered on another thread: wait for it rather than a fixed time.
+            Vorn.Platform.Net.WebTransfers.Of(rig.Engine).WaitUntilIdle(TimeSpan.FromSeconds(1));
         }
 
         string logFile = Path.Combine(rig.DataDirectory, "events.log");
