@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Vorn.Platform;
 using Vorn.Platform.Net;
+using Vorn.Platform.Storage;
 
 namespace Vorn.Kit.EventKit;
 
@@ -22,7 +23,8 @@ public sealed partial class EventSender
     private float _retryDelay;
     private int _batchEventLimit;
     private bool _outage;
-    private bool _queueWriteFailing;
+    // Set and cleared by the queue's writer, read by the main thread.
+    private volatile bool _queueWriteFailing;
 
     private bool IsOnline => _reachability!.Reachability != NetworkReachability.NotReachable;
 
@@ -123,8 +125,9 @@ public sealed partial class EventSender
     }
 
     /// <summary>
-    /// Writes every event not yet answered for (in flight, waiting and pending) as the stored queue, oldest first,
-    /// so that whatever ends the process, the next start sends them again. Kept in memory when the file cannot be written.
+    /// Hands every event not yet answered for (in flight, waiting and pending), oldest first, to the stored queue's
+    /// background writer, so that whatever ends the process once it has landed, the next start sends them again.
+    /// Kept in memory when the file cannot be written (see <see cref="OnQueueWritten"/>).
     /// </summary>
     private void SaveQueue()
     {
@@ -134,20 +137,29 @@ public sealed partial class EventSender
             held = held.Concat(_inFlight);
         }
 
+        // A list of references to events that never change: the worker encodes and writes it, the frame goes on.
         List<Event> stored = [.. held.OrderBy(ArrivalOf)];
-        try
+        _eventStorage!.SaveEventsInBackground(stored);
+        if (_host.Engine.Application.IsQuitting)
         {
-            _eventStorage!.SaveEvents(stored);
-            _queueWriteFailing = false;
+            _eventStorage.Flush();
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>Told by the queue's writer, on its thread, how a write went.</summary>
+    private void OnQueueWritten(WriteOutcome outcome)
+    {
+        if (outcome.Failure is not { } failure)
         {
-            // The queue stays in memory and is written again at its next change; said once until a write succeeds.
-            if (!_queueWriteFailing)
-            {
-                _queueWriteFailing = true;
-                SenderLog.LogWarning($"The event queue could not be written ({exception.Message}); its events stay in memory until it can");
-            }
+            _queueWriteFailing = false;
+            return;
+        }
+
+        // The queue stays in memory and is written again at its next change; said once until a write succeeds.
+        if (!_queueWriteFailing)
+        {
+            _queueWriteFailing = true;
+            SenderLog.LogWarning($"The event queue could not be written ({failure.Message}); its events stay in memory until it can");
         }
     }
 

@@ -16,8 +16,11 @@ namespace Vorn.Kit.EventKit;
 /// the event's wire form carries nothing that would let the backend tell the copies apart.
 /// </summary>
 /// <remarks>
-/// Nothing is lost silently, whatever ends the process: every event is written to the stored queue when it is
-/// taken in, and leaves it only once the backend has answered for its batch. One batch is in flight at a time,
+/// Nothing is lost silently, whatever ends the process: every event is handed to the stored queue when it is
+/// taken in, and leaves it only once the backend has answered for its batch. The queue file is written by a
+/// background writer (the frame only hands over the list), in order; a quit writes it before it returns, and a
+/// process that exits or dies of an unhandled exception writes it before it goes, so only a kill in the few
+/// milliseconds a write takes loses what that write carried. One batch is in flight at a time,
 /// so a process killed while a batch waits for its answer sends that one batch again at its next start (at most
 /// <see cref="EventSenderOptions.MaximumBatchEvents"/> duplicates; none for any other event). A batch that fails
 /// for a passing reason (no answer, 408, 429, 500 and above) stays at the front of the queue and is sent again,
@@ -152,6 +155,15 @@ public sealed partial class EventSender : IEventSender
         AdvertisingIdUtils.GetAsyncAdvertisingId(_host.Engine, _advertisingIdPlatform, SendAdvertisingId);
     }
 
+    /// <summary>
+    /// Waits until the stored queue file holds the last queue handed to it (or that write has failed and been
+    /// reported); at once before <see cref="Initialize"/>. A quit does this by itself.
+    /// </summary>
+    public void FlushQueue() => _eventStorage?.Flush();
+
+    /// <summary>The stored queue, once initialised (for tests that hold its writer).</summary>
+    internal EventStorage? QueueStorage => _eventStorage;
+
     /// <summary>This Android build has no tracking-transparency flow: it only warns.</summary>
     public void EnableTrackingTransparency(bool enabled)
     {
@@ -199,7 +211,7 @@ public sealed partial class EventSender : IEventSender
     private void InitializeInternal()
     {
         Engine engine = _host.Engine;
-        _eventStorage = new EventStorage(engine.Application.PersistentDataPath, engine.Log);
+        _eventStorage = new EventStorage(engine.Application.PersistentDataPath, engine.Log, OnQueueWritten);
         _persistedEvents = _eventStorage.GetSavedEvents();
         foreach (Event item in _persistedEvents)
         {

@@ -1,7 +1,7 @@
 namespace Vorn.Platform.Storage;
 
 /// <summary>
-/// Replaces one file whole off the calling thread: each <see cref="Write"/> hands over the file's next content and
+/// Replaces one file whole off the calling thread: each <see cref="Write(byte[])"/> hands over the file's next content and
 /// returns at once; a worker writes it with <see cref="AtomicFile"/> (temporary file, flushed to disk, renamed over
 /// the target), so a crash at any point leaves either the previous content or the new one. Contents land in the
 /// order they were handed over; a content not yet begun is replaced by a later one (only the newest is written).
@@ -17,7 +17,7 @@ public sealed class BackgroundFileWriter
     private readonly Action<WriteOutcome>? _report;
     private readonly EventHandler _onProcessEnd;
     private readonly UnhandledExceptionEventHandler _onCrash;
-    private byte[]? _next;
+    private Action<Stream>? _next;
     private bool _busy;
 
     /// <summary>A writer of the file at <paramref name="path"/>; <paramref name="report"/> hears how each write went, on the worker.</summary>
@@ -51,9 +51,22 @@ public sealed class BackgroundFileWriter
     public void Write(byte[] content)
     {
         Precondition.CheckNotNull(content);
+        Write(stream => stream.Write(content));
+    }
+
+    /// <summary>
+    /// Hands over the file's next content as the work that writes it to the stream it is given, run on the worker;
+    /// a content replaced before it began is never made, so the caller can hand over a cheap snapshot and leave
+    /// the encoding to the worker. The snapshot must not change afterwards. An exception from
+    /// <paramref name="writeContent"/> keeps the previous file and is reported as the write's failure.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">The callback is null.</exception>
+    public void Write(Action<Stream> writeContent)
+    {
+        Precondition.CheckNotNull(writeContent);
         lock (_gate)
         {
-            _next = content;
+            _next = writeContent;
             if (_busy)
             {
                 return;
@@ -82,7 +95,7 @@ public sealed class BackgroundFileWriter
     {
         while (true)
         {
-            byte[] content;
+            Action<Stream> content;
             lock (_gate)
             {
                 if (_next is null)
@@ -99,10 +112,11 @@ public sealed class BackgroundFileWriter
             Exception? failure = null;
             try
             {
-                AtomicFile.WriteAllBytes(Path, content);
+                AtomicFile.Write(Path, content);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                // Whatever went wrong, the writer stays usable: an escaping exception would leave it busy for ever.
                 failure = e;
             }
             try

@@ -204,7 +204,10 @@ public sealed class GameCoordinatorImpl : IGameCoordinator
         var reachability = EventReachability.For(_config!.EventURL, DeviceFacts.Of(host.Engine).Network);
         // A player's build keeps the backend's troubles off the console; a developer sending to the local receiver sees them.
         bool quiet = _config.Prod && EventsTargetSetting.Current == EventsTarget.Build;
-        return new EventSender(host, deviceManager, new EventSenderOptions { Reachability = reachability, Log = quiet ? QuietSenderLog.Create(host.Engine) : null });
+        var sender = new EventSender(host, deviceManager, new EventSenderOptions { Reachability = reachability, Log = quiet ? QuietSenderLog.Create(host.Engine) : null });
+        // Whatever waits for the saves (the fresh-install wipe, the quit) waits for the queue file too.
+        PendingSaves.Of(host.Engine).Add(sender.FlushQueue);
+        return sender;
     }
 
     private IProtoTimeManager RequireInitialized() =>

@@ -10,7 +10,7 @@ namespace Vorn.PrototypeTemplate;
 /// </summary>
 public sealed class PendingSaves
 {
-    private readonly List<BackgroundFileWriter> _writers = [];
+    private readonly List<Action> _writers = [];
 
     /// <summary>The engine's pending saves (made on first use).</summary>
     /// <exception cref="ArgumentNullException">No engine is given ("Object is null").</exception>
@@ -28,22 +28,25 @@ public sealed class PendingSaves
     /// <summary>Waits until every store of the engine has written the last save asked of it.</summary>
     public void Flush()
     {
-        BackgroundFileWriter[] writers;
+        Action[] writers;
         lock (_writers)
         {
             writers = [.. _writers];
         }
-        foreach (var writer in writers)
+        foreach (var flush in writers)
         {
-            writer.Flush();
+            flush();
         }
     }
 
-    internal void Add(BackgroundFileWriter writer)
+    internal void Add(BackgroundFileWriter writer) => Add(writer.Flush);
+
+    /// <summary>Another file written in the background (the event queue), by the wait for its last write.</summary>
+    internal void Add(Action flush)
     {
         lock (_writers)
         {
-            _writers.Add(writer);
+            _writers.Add(flush);
         }
     }
 }

@@ -79,7 +79,8 @@ public sealed partial class DeliveryAcrossRestartsTests : IAsyncLifetime
                     break;
             }
 
-            // The queue changes once more, then the process dies: no quit, no answer.
+            // The queue changes once more, then the process dies: no quit, no answer (after that write has landed:
+            // the rig's end waits for it, as a killed process would have had to).
             first.Network.Reachability = NetworkReachability.NotReachable;
             sender.SendEvent("e", sent[9]);
         }
@@ -216,6 +217,7 @@ public sealed partial class DeliveryAcrossRestartsTests : IAsyncLifetime
 
         // Two more tries, each after its pause of the back-off, answered the same.
         Assert.True(rig.Engine.FramesUntil(() => Volatile.Read(ref tries) == 3 && sender.InFlightCount == 0));
+        sender.FlushQueue();
 
         Assert.Equal(written, File.GetLastWriteTimeUtc(queue));
         Assert.Equal(content, File.ReadAllBytes(queue));

@@ -47,11 +47,16 @@ public sealed class EventSampleTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        _graph.EventSender?.FlushQueue();
         await _sessions.DisposeAsync();
         _dir.Dispose();
     }
 
-    private List<Event> Queue() => new EventStorage(_dir.Path).GetSavedEvents();
+    private List<Event> Queue()
+    {
+        _graph.EventSender?.FlushQueue();
+        return new EventStorage(_dir.Path).GetSavedEvents();
+    }
 
     [Fact]
     public void ThePurchaseButton_SendsTheFixedEvent_WithTheFourSampleSettings()

@@ -16,6 +16,8 @@ public sealed class SenderRig : IDisposable
 {
     public const string Key = "test-app-key-0123456789";
 
+    private readonly List<EventSender> _senders = [];
+
     public SenderRig(string? dataDirectory = null)
     {
         Directory = new TemporaryDirectory();
@@ -42,7 +44,15 @@ public sealed class SenderRig : IDisposable
 
     public ScriptedAdvertisingId AdvertisingId { get; } = new();
 
-    public EventStorage Storage => new(Engine.Application.PersistentDataPath);
+    /// <summary>The stored queue as the rig's senders have written it so far (their writes on the way landed first).</summary>
+    public EventStorage Storage
+    {
+        get
+        {
+            FlushSenders();
+            return new(Engine.Application.PersistentDataPath);
+        }
+    }
 
     /// <summary>What the server answered, request by request, with the event values of each body.</summary>
     public ConcurrentQueue<(int Status, string[] Values)> Answers { get; } = new();
@@ -57,6 +67,7 @@ public sealed class SenderRig : IDisposable
     public EventSender Initialize(EventSender sender, string url, bool prod = true)
     {
         sender.Initialize(InstallationIds, prod, true, "Rt7mWq2ZpLx9KcVb4NhYsD", url, Key, "3820571946");
+        _senders.Add(sender);
         return sender;
     }
 
@@ -74,5 +85,19 @@ public sealed class SenderRig : IDisposable
         return [.. document.RootElement.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("value").GetString()!)];
     }
 
-    public void Dispose() => Directory.Dispose();
+    /// <summary>Waits for the queue writes of every sender the rig initialised.</summary>
+    public void FlushSenders()
+    {
+        foreach (EventSender sender in _senders)
+        {
+            sender.FlushQueue();
+        }
+    }
+
+    public void Dispose()
+    {
+        // Nothing may still be writing into the folder that goes.
+        FlushSenders();
+        Directory.Dispose();
+    }
 }

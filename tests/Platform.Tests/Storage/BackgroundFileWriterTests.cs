@@ -57,13 +57,7 @@ public sealed class BackgroundFileWriterTests : IDisposable
     {
         string path = _folder.File("data.data");
         var outcomes = new List<WriteOutcome>();
-        var writer = new BackgroundFileWriter(path, o =>
-        {
-            lock (outcomes)
-            {
-                outcomes.Add(o);
-            }
-        });
+        var writer = Reporting(path, outcomes);
         writer.Write(Save(1));
         writer.Flush();
         // The temporary file's place is taken by a folder.
@@ -82,6 +76,55 @@ public sealed class BackgroundFileWriterTests : IDisposable
         Assert.Equal([false, true, false], outcomes.Select(o => o.Failure is not null));
         Assert.All(outcomes, o => Assert.Equal(path, o.Path));
     }
+
+    // Contents handed over while a write is on its way: only the newest is made, and one that throws is a failed
+    // write like any other (the file kept, the writer free for the next).
+    [Fact]
+    public void ContentsMadeOnTheWorker_AreSkippedWhenReplaced_AndOneThatThrowsIsReportedAsAFailure()
+    {
+        string path = _folder.File("queue.dat");
+        var outcomes = new List<WriteOutcome>();
+        var writer = Reporting(path, outcomes);
+        var made = new List<int>();
+        using var held = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Action<Stream> Content(int number) => stream =>
+        {
+            made.Add(number);
+            stream.Write(Save(number));
+        };
+
+        writer.Write(stream =>
+        {
+            held.Set();
+            release.Wait();
+            Content(1)(stream);
+        });
+        held.Wait();
+        writer.Write(Content(2));
+        writer.Write(Content(3));
+        release.Set();
+        writer.Flush();
+        writer.Write(_ => throw new InvalidOperationException("encoding failed"));
+        writer.Flush();
+
+        Assert.Equal([1, 3], made);
+        Assert.Equal(3, Number(File.ReadAllText(path)));
+        Assert.False(writer.IsBusy);
+        Assert.Equal([null, null, "encoding failed"], outcomes.Select(o => o.Failure?.Message));
+        writer.Write(Save(4));
+        writer.Flush();
+        Assert.Equal(4, Number(File.ReadAllText(path)));
+    }
+
+    // A writer whose reports (made on its worker) are collected in order.
+    private static BackgroundFileWriter Reporting(string path, List<WriteOutcome> outcomes) => new(path, o =>
+    {
+        lock (outcomes)
+        {
+            outcomes.Add(o);
+        }
+    });
 
     // Long enough that a write takes a while, so later saves arrive while one is on its way.
     private static byte[] Save(int number) => Encoding.UTF8.GetBytes("{\"n\":" + number + ",\"pad\":\"" + new string('x', 20_000) + "\"}");
