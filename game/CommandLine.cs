@@ -197,6 +197,11 @@ internal sealed class CommandLine
     /// <summary>The settings this command line sets besides its <c>--Section:Key=value</c> pairs.</summary>
     public IEnumerable<KeyValuePair<string, string?>> SettingOverrides()
     {
+        // The game's own sound settings are applied over the sound system's: "--mute" has to be one of them to hold.
+        if (Mute)
+        {
+            yield return new(Vorn.Platform.Audio.AudioSystem.MuteKey, "true");
+        }
         if (Events is { } events)
         {
             yield return new(Vorn.PrototypeTemplate.EventsTargetSetting.Key, events.ToString().ToLowerInvariant());

@@ -107,12 +107,30 @@ internal static class Program
         host.AddLayer(scene);
         host.AddLayer(ui);
         // The sounds are made once the first frame is on screen (making them beside the window's opening slowed it),
-        // and the audio device opens when they are ready; looping voices started before move over to it.
+        // and the audio device opens when they are ready; looping voices started before move over to it. While the
+        // sound is muted nothing is made: the samples and their working buffers (some 5 MB) would only be garbage
+        // that a collection in play then has to clear. They are made once the sound is first unmuted.
+        var audio = AudioSystem.Of(engine);
+        Task<SoundBank>? sounds = null;
+        if (prepared.Watch is { } watch)
+        {
+            // Before the first frame the sounds are not yet asked for; muted, they are not made.
+            var presented = false;
+            host.FirstFramePresented += () => presented = true;
+            watch.WorkersDone = () => presented && (sounds is null ? audio.Muted : sounds.IsCompleted);
+        }
         host.FirstFramePresented += () =>
         {
-            var sounds = SoundBank.SynthesizeAsync();
             void OpenWhenReady()
             {
+                if (sounds is null)
+                {
+                    if (audio.Muted)
+                    {
+                        return;
+                    }
+                    sounds = SoundBank.SynthesizeAsync();
+                }
                 if (sounds.IsCompleted)
                 {
                     engine.FrameEnded -= OpenWhenReady;
@@ -123,6 +141,10 @@ internal static class Program
         };
         DebugConsole.Of(engine).AddFigureSource(new Debug.DesktopFigures(engine));
         var exit = host.Run();
+        if (prepared.Watch?.PlayCollections() is { } collections)
+        {
+            engine.Log.Log(collections);
+        }
         replay.Finish();
         return Math.Max(exit, replay.ExitCode);
     }
@@ -136,6 +158,7 @@ internal static class Program
         var scene = new SceneDrawLayer { ShowDebugShapes = line.Gizmos, Startup = startup };
         var engine = Build(args, line, startup, scene, replay, settings);
         Vorn.Platform.Desktop.UI.DesktopUiLayer? ui = null;
+        LoadingWatch? watch = null;
         if (engine is not null)
         {
             // The scene's components start while the window opens: the first frame on screen only updates and draws
@@ -148,9 +171,9 @@ internal static class Program
             ui.Prepare();
             var started = Stopwatch.StartNew();
             var processAge = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            LoadingWatch.Attach(engine, () => processAge + started.Elapsed.TotalMilliseconds);
+            watch = LoadingWatch.Attach(engine, () => processAge + started.Elapsed.TotalMilliseconds);
         }
-        return new Prepared(engine, scene, ui);
+        return new Prepared(engine, scene, ui, watch);
     }
 
     /// <summary>The engine with its first scene loaded and the scene layer prepared, or null (after saying why) when the settings, the data folder or the scene cannot be used.</summary>
@@ -254,7 +277,7 @@ internal static class Program
     }
 
     /// <summary>What is made while the window opens; <see cref="Engine"/> (and <see cref="Ui"/>) is null when start-up failed (and said why).</summary>
-    private sealed record Prepared(Engine? Engine, SceneDrawLayer Scene, Vorn.Platform.Desktop.UI.DesktopUiLayer? Ui);
+    private sealed record Prepared(Engine? Engine, SceneDrawLayer Scene, Vorn.Platform.Desktop.UI.DesktopUiLayer? Ui, LoadingWatch? Watch);
 
     private static int RunHeadless(Engine engine, CommandLine line, Replay.ReplaySession replay)
     {

@@ -191,22 +191,7 @@ public sealed class AmmoBehavior : SceneComponent
         {
             return;
         }
-        // Placed once the frame is over, and only if no scene load tore the bomb's scene down meanwhile:
-        // an effect made during the tear-down would outlive the scene it belonged to.
-        var engine = Engine;
-        var scene = engine.Scenes.ActiveScene;
-        var at = Transform.Position;
-        var effect = _explosionPrefab;
-        Action? place = null;
-        place = () =>
-        {
-            engine.FrameEnded -= place;
-            if (engine.Scenes.ActiveScene == scene && !engine.Application.IsQuitting)
-            {
-                engine.Instantiate(effect).Transform.Position = at;
-            }
-        };
-        engine.FrameEnded += place;
+        ExplosionPlacer.Of(Engine).PlaceAtFrameEnd(_explosionPrefab, Transform.Position);
     }
 
     private static bool FloorUsable(ShatterBehavior? floor) => !IsNoneOrDead(floor) && !ShatterBehavior.IsGoing(floor.SceneObject);

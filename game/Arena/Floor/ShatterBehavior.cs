@@ -47,7 +47,21 @@ public sealed class ShatterBehavior : SceneComponent
     private readonly List<OpenHole> _open = [];
     private int _holesMade;
 
-    /// <summary>One hole: its blocker and every piece it took, with the piece's home, in the order found.</summary>
+    // Waits hold no progress of their own, so one per length serves every hole and piece: the n-th entry is the
+    // delay of a hole's n-th piece, added up as the regrowth adds it, so the waits are those it made before.
+    private readonly List<Wait> _spacingWaits = [];
+    private Wait? _regenWait;
+
+    // The piece lists of closed holes, and the lists of the sinking pieces of holes whose pieces have all sunk,
+    // emptied, for the next holes to fill.
+    private readonly Stack<OrderedDictionary<Transform, Vector3>> _spareLists = [];
+    private readonly Stack<List<SinkingPiece>> _spareSinking = [];
+
+    /// <summary>A piece on its way down: its shape, how long it shrinks, how far it lay from the blast, its scale at the blast and the time it has sunk so far.</summary>
+    private record struct SinkingPiece(Collider Shape, float Duration, float Distance, Vector3 BaseScale, float T);
+    private static readonly Wait _settle = Wait.Seconds(1f);
+
+    /// <summary>One hole that has not yet closed: its blocker and every piece it took, with the piece's home, in the order found.</summary>
     public readonly record struct ExplosionArea(SceneObject? Blocker, OrderedDictionary<Transform, Vector3> PiecesPosition);
 
     /// <summary>A hole that has not yet closed: its centre on the ground, its radius and when it opened (game time).</summary>
@@ -68,7 +82,7 @@ public sealed class ShatterBehavior : SceneComponent
             return;
         }
         var center = new Vector3(pointBase.X, 0f, pointBase.Z);
-        var pieces = new OrderedDictionary<Transform, Vector3>();
+        var pieces = _spareLists.TryPop(out var spare) ? spare : new OrderedDictionary<Transform, Vector3>();
         SceneObject? blocker = null;
         if (Blocker is not null)
         {
@@ -79,6 +93,7 @@ public sealed class ShatterBehavior : SceneComponent
         var hole = new OpenHole(++_holesMade, center, radius, Time.GameTime);
         _open.Add(hole);
 
+        var sinking = _spareSinking.TryPop(out var spareSinking) ? spareSinking : [];
         Physics.OverlapSphere(center, radius, _hits);
         foreach (var shape in _hits)
         {
@@ -98,7 +113,19 @@ public sealed class ShatterBehavior : SceneComponent
             pieces[shape.Transform] = TakePiece(shape.Transform, position);
             var d = MathF.Max(Vector3.Distance(position, pointBase), MinimumBlastDistance);
             var duration = Random.Range(ScaleDownDuration.X, ScaleDownDuration.Y);
-            StartRoutine(ShrinkPiece(shape, duration, d));
+            if (StartSinking(shape, duration, d) is { } piece)
+            {
+                sinking.Add(piece);
+            }
+        }
+        // One routine sinks the hole's pieces, each as its own would have, in the order they were found.
+        if (sinking.Count > 0)
+        {
+            StartRoutine(Sink(sinking));
+        }
+        else
+        {
+            _spareSinking.Push(sinking);
         }
 
         Physics.OverlapSphere(center, radius * 2f, _hits);
@@ -182,52 +209,146 @@ public sealed class ShatterBehavior : SceneComponent
         }
     }
 
-    private IEnumerator<Wait?> ShrinkPiece(Collider shape, float duration, float distance)
+    /// <summary>Sets a piece spinning on a body of its own and takes its first step down, within the blast; null when it has no time to sink (it is gone at once).</summary>
+    private SinkingPiece? StartSinking(Collider shape, float duration, float distance)
     {
         var piece = shape.SceneObject;
         var body = piece.AddComponent<RigidBody>();
         body.AddAngularVelocity(Random.InsideUnitSphere() * Random.Range(TorqueImpulsion.X, TorqueImpulsion.Y));
         body.UseGravity = false;
         shape.Enabled = false;
-        var baseScale = piece.Transform.LocalScale;
-        var t = 0f;
-        while (t < duration)
+        var sinking = new SinkingPiece(shape, duration, distance, piece.Transform.LocalScale, 0f);
+        if (!StepDown(sinking))
         {
-            piece.Transform.Translate(new Vector3(0f, -1f, 0f) * (DownSpeed * Time.DeltaTime / distance), Space.World);
-            piece.Transform.LocalScale = baseScale * (ScaleCurve?.Evaluate(t / duration) ?? 1f);
-            yield return null;
-            t += Time.DeltaTime;
+            EndSinking(shape);
+            return null;
         }
+        return sinking;
+    }
+
+    /// <summary>Moves a piece down and shrinks it for its time so far; false once its time is up (nothing done).</summary>
+    private bool StepDown(in SinkingPiece p)
+    {
+        if (p.T >= p.Duration)
+        {
+            return false;
+        }
+        var piece = p.Shape.Transform;
+        piece.Translate(new Vector3(0f, -1f, 0f) * (DownSpeed * Time.DeltaTime / p.Distance), Space.World);
+        piece.LocalScale = p.BaseScale * (ScaleCurve?.Evaluate(p.T / p.Duration) ?? 1f);
+        return true;
+    }
+
+    private void EndSinking(Collider shape)
+    {
+        var piece = shape.SceneObject;
         piece.SetActive(false);
         shape.Enabled = true;
         Destroy(piece.GetComponent<RigidBody>());
+    }
+
+    private IEnumerator<Wait?> Sink(List<SinkingPiece> pieces)
+    {
+        // The first steps were taken within the blast.
+        yield return null;
+        var left = pieces.Count;
+        while (left > 0)
+        {
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                var p = pieces[i];
+                if (p.Shape is null)
+                {
+                    continue;
+                }
+                p.T += Time.DeltaTime;
+                if (StepDown(p))
+                {
+                    pieces[i] = p;
+                }
+                else
+                {
+                    EndSinking(p.Shape);
+                    pieces[i] = default;
+                    left--;
+                }
+            }
+            if (left > 0)
+            {
+                yield return null;
+            }
+        }
+        pieces.Clear();
+        _spareSinking.Push(pieces);
     }
 
     private IEnumerator<Wait?> RegrowHole(SceneObject? blocker, OrderedDictionary<Transform, Vector3> pieces, float delay, int id)
     {
         if (delay > 0f)
         {
-            yield return Wait.Seconds(delay);
+            if (_regenWait is null || _regenWait.Duration != delay)
+            {
+                _regenWait = Wait.Seconds(delay);
+            }
+            yield return _regenWait;
         }
-        var s = 0f;
+        var n = 0;
         foreach (var (piece, home) in pieces)
         {
-            StartRoutine(RegrowPiece(piece, home, RegrowthDuration, s));
-            s += RegrowthSpacing;
+            StartRoutine(RegrowPiece(piece, home, RegrowthDuration, SpacingWait(n)));
+            n++;
         }
-        if (s > 0f)
+        if (SpacingWait(n) is { } last)
         {
-            yield return Wait.Seconds(s);
+            yield return last;
         }
         Destroy(blocker);
-        _open.RemoveAll(h => h.Id == id);
+        // Closed: its pieces regrow from their own copies of their homes, and its blocker is gone.
+        for (var i = 0; i < _explosions.Count; i++)
+        {
+            if (ReferenceEquals(_explosions[i].PiecesPosition, pieces))
+            {
+                _explosions.RemoveAt(i);
+                pieces.Clear();
+                _spareLists.Push(pieces);
+                break;
+            }
+        }
+        for (var i = 0; i < _open.Count; i++)
+        {
+            if (_open[i].Id == id)
+            {
+                _open.RemoveAt(i);
+                break;
+            }
+        }
     }
 
-    private IEnumerator<Wait?> RegrowPiece(Transform piece, Vector3 home, float duration, float delay)
+    /// <summary>The wait before a hole's <paramref name="index"/>-th piece regrows (null for the first: no wait).</summary>
+    private Wait? SpacingWait(int index)
     {
-        if (delay > 0f)
+        if (index == 0)
         {
-            yield return Wait.Seconds(delay);
+            return null;
+        }
+        if (_spacingWaits.Count == 0)
+        {
+            _spacingWaits.Add(Wait.Frame);
+        }
+        var s = _spacingWaits[^1].Duration;
+        while (_spacingWaits.Count <= index)
+        {
+            s += RegrowthSpacing;
+            _spacingWaits.Add(Wait.Seconds(s));
+        }
+        return _spacingWaits[index];
+    }
+
+    private IEnumerator<Wait?> RegrowPiece(Transform piece, Vector3 home, float duration, Wait? delay)
+    {
+        if (delay is not null)
+        {
+            yield return delay;
         }
         piece.SceneObject.SetActive(true);
         var basePosition = piece.Position;
@@ -246,6 +367,6 @@ public sealed class ShatterBehavior : SceneComponent
         piece.LocalEulerAngles = RestEulerAngles;
         piece.LocalScale = Vector3.One;
         GiveBack(piece);
-        yield return Wait.Seconds(1f);
+        yield return _settle;
     }
 }

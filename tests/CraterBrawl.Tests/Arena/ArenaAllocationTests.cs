@@ -33,4 +33,36 @@ public class ArenaAllocationTests
         // Twenty foes steering round the hole: an enumerator boxed per foe would be over 1 KB a frame.
         Assert.InRange(perFrame, 0, 256);
     }
+
+    [Fact]
+    public void AHoleOverAFloorThatHadOne_CostsLittleBeyondEachPiecesBody()
+    {
+        var world = new ArenaWorld();
+        var floor = world.Floor();
+        for (var i = 0; i < 10; i++)
+        {
+            for (var j = 0; j < 5; j++)
+            {
+                world.Piece(new Vector3(-1.35f + (0.3f * i), 0f, -0.6f + (0.3f * j)));
+            }
+        }
+        world.Frames(1);
+        // The first hole's whole life: the code runs once and the floor's bookkeeping grows to its size.
+        floor.ExplodeThisPoint(new Vector3(0f, 0.5f, 0f), 1f, 2f);
+        Assert.True(world.RunUntil(() => floor.OpenHoles.Count == 0));
+        world.Frames(150);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        floor.ExplodeThisPoint(new Vector3(0f, 0.5f, 0f), 1f, 2f);
+        var taken = floor._explosions[0].PiecesPosition.Count;
+        Assert.True(world.RunUntil(() => floor.OpenHoles.Count == 0));
+        world.Frames(150);
+        var perPiece = (GC.GetAllocatedBytesForCurrentThread() - before) / taken;
+
+        Assert.Equal(50, taken);
+        Assert.Empty(floor._explosions);
+        // Each piece gets a spinning body while it sinks and a routine to regrow (some 610 B). A routine per sinking
+        // piece came to some 760 B; with a wait made per piece and a list per hole as well, over 960 B.
+        Assert.InRange(perPiece, 0, 700);
+    }
 }

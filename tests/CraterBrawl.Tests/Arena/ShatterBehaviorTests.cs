@@ -116,6 +116,7 @@ public class ShatterBehaviorTests
         var blast = world.Engine.Time.GameTime;
         floor.ExplodeThisPoint(new Vector3(0f, 0.5f, 0f), 1f, 2f);
         var order = floor._explosions[0].PiecesPosition.Keys.ToList();
+        var homes = floor._explosions[0].PiecesPosition.ToDictionary();
         Assert.Equal(50, order.Count);
         Assert.Equal(pieces, order);
 
@@ -130,7 +131,7 @@ public class ShatterBehaviorTests
             {
                 firstRegrowing = now;
             }
-            if (firstBack is null && AtRest(order[0], floor._explosions[0].PiecesPosition[order[0]]))
+            if (firstBack is null && AtRest(order[0], homes[order[0]]))
             {
                 firstBack = now;
             }
@@ -138,7 +139,7 @@ public class ShatterBehaviorTests
             {
                 blockerGone = now;
             }
-            if (AtRest(order[^1], floor._explosions[0].PiecesPosition[order[^1]]))
+            if (AtRest(order[^1], homes[order[^1]]))
             {
                 lastBack = now;
             }
@@ -150,7 +151,7 @@ public class ShatterBehaviorTests
         Assert.InRange(firstBack!.Value, 5f - Frame, 5f + Frame);
         Assert.InRange(blockerGone!.Value, 5f - Frame, 5f + Frame);
         Assert.InRange(lastBack!.Value, 5.98f - Frame, 5.98f + Frame);
-        Assert.All(pieces, p => Assert.True(AtRest(p, floor._explosions[0].PiecesPosition[p])));
+        Assert.All(pieces, p => Assert.True(AtRest(p, homes[p])));
         Assert.All(pieces, p => Assert.Null(p.SceneObject.GetComponent<RigidBody>()));
         Assert.All(pieces, p => Assert.True(p.SceneObject.GetComponent<SphereCollider>()!.Enabled));
     }
@@ -170,7 +171,7 @@ public class ShatterBehaviorTests
         Assert.NotEqual(home, midway);
 
         floor.ExplodeThisPoint(home + new Vector3(0f, 0.5f, 0f), 1f, 1f);
-        Assert.Equal(home, floor._explosions[1].PiecesPosition[piece]);
+        Assert.Equal(home, Assert.Single(floor._explosions).PiecesPosition[piece]);
         world.Frames((int)(12f / world.Step));
 
         Assert.True(AtRest(piece, home));
