@@ -113,8 +113,7 @@ public sealed class ReplaySessionTests : IDisposable
     {
         using var rig = new GameRig();
         var session = Recording(rig);
-        var clock = new SteppedClock();
-        session.WallClock = clock;
+        var clock = (SteppedClock)session.WallClock;
         rig.Start(10);
         rig.Engine.CreateObject("Stall").AddComponent<StallsOnce>().Clock = clock;
         rig.Frames(3);
@@ -148,11 +147,15 @@ public sealed class ReplaySessionTests : IDisposable
     }
 #endif
 
-    /// <summary>A plain run of the game in <paramref name="rig"/>, recorded in memory as the program does.</summary>
+    /// <summary>
+    /// A plain run of the game in <paramref name="rig"/>, recorded in memory as the program does. Its frames are timed
+    /// by a clock that stands still unless the test moves it: a loaded machine's slow frame is no report of the test's.
+    /// </summary>
     private static ReplaySession Recording(GameRig rig)
     {
         string[] args = ["--headless"];
         var session = ReplaySession.Open(CommandLine.Parse(args), args, TextWriter.Null)!;
+        session.WallClock = new SteppedClock();
         Assert.True(session.Attach(rig.Engine, (540, 960)));
         return session;
     }
