@@ -10,9 +10,15 @@ namespace MyGame.Tests;
 public sealed class PlayTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "mygame-tests", Guid.NewGuid().ToString("N"));
+    private Engine? _engine;
 
     public void Dispose()
     {
+        // Saves and the event queue are written in the background: wait for them before the folder goes.
+        if (_engine is not null)
+        {
+            PendingSaves.Of(_engine).Flush();
+        }
         if (Directory.Exists(_data))
         {
             Directory.Delete(_data, recursive: true);
@@ -35,7 +41,7 @@ public sealed class PlayTests : IDisposable
             new("Endpoints:SessionUrlLocal", "http://127.0.0.1:9/ping"),
         ]);
         var options = GameOptions.Parse([.. args, "--data-dir", _data]);
-        var engine = Game.Create(options, settings, session);
+        var engine = _engine = Game.Create(options, settings, session);
 
         // The loading screen and the menu; without the bot, one tap starts the level as a player's would, and no more follow.
         Game.Advance(engine, 90);
