@@ -43,7 +43,8 @@ public sealed class InstallationIdSetAsideTests : IDisposable
             return;
         }
 
-        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        // This thread's count: the whole process's also counts the tests running beside this one.
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         switch (trouble)
         {
             case Trouble.Huge:
@@ -77,7 +78,7 @@ public sealed class InstallationIdSetAsideTests : IDisposable
         string[] warnings = [.. _rig.Log.Lines(LogSeverity.Warning)];
         Assert.Contains(said, string.Join("\n", warnings), StringComparison.Ordinal);
         Assert.Equal(trouble == Trouble.DamagedAndUnwritable ? 2 : 1, warnings.Length);
-        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore, 0, 64L << 20);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, 0, 64L << 20);
         if (trouble != Trouble.DamagedAndUnwritable)
         {
             // The new identifier was stored and is read back by the next provider.

@@ -66,11 +66,12 @@ public sealed class PreferencesSetAsideTests
         }
 
         var log = new ConsoleLog(output: TextWriter.Null, ansi: false) { Echo = false };
-        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        // This thread's count: the whole process's also counts the tests running beside this one.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var prefs = new Preferences(folder.Path, log);
 
         Assert.Empty(prefs.Keys);
-        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, 16L << 20);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 16L << 20);
         Assert.Single(log.Lines(LogSeverity.Warning));
         Assert.Equal(setAside, Path.Exists(DamagedFile.PathFor(path)) && !Directory.Exists(DamagedFile.PathFor(path) + "/older"));
         prefs.SetInt("volume", 3);
