@@ -133,6 +133,19 @@ public sealed class FunnelReportTests : IDisposable
         Assert.StartsWith("report: a journal or picture path may not be empty", errors.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void APngFlagWithoutItsFile_IsNamedAsSuch()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = ReportCommand.Run([Path.Combine(_folder, "missing.jsonl"), "--png"], output, errors);
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output.ToString());
+        Assert.StartsWith("report: --png needs the picture's FILE after it", errors.ToString(), StringComparison.Ordinal);
+    }
+
     private IEnumerable<string> Lines(params Event[][] batches)
     {
         string path = Path.Combine(_folder, Guid.NewGuid().ToString("N") + ".jsonl");

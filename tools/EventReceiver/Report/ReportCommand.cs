@@ -23,6 +23,10 @@ internal static class ReportCommand
                 case "--png" when i + 1 < args.Count:
                     png = args[++i];
                     break;
+                case "--png":
+                    errors.WriteLine("report: --png needs the picture's FILE after it");
+                    errors.WriteLine(Usage);
+                    return 2;
                 case "--help" or "-h":
                     output.WriteLine(Usage);
                     return 0;
