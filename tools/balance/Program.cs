@@ -74,6 +74,11 @@ try
         game = Repository.Snapshot(built, Path.Combine(scratch, "game"));
     }
     var content = options.Content is null ? null : Path.GetFullPath(options.Content);
+    if (content is not null && !Directory.Exists(content))
+    {
+        Console.Error.WriteLine($"balance: no content folder at {content}");
+        return 2;
+    }
     var levels = options.Levels ?? Repository.HandMadeLevels(content ?? Path.Combine(game, "Content"));
     if (levels.Count == 0)
     {
