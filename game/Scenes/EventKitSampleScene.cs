@@ -102,6 +102,9 @@ public static class EventKitSampleScene
     {
         private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
+        // What the counters line shows now.
+        private (bool IsPinging, int Accepted, int Sent, int Pending, int Persisted) _shown = (false, -1, -1, -1, -1);
+
         public Text? Counters { get; set; }
 
         public Text? Status { get; set; }
@@ -116,11 +119,13 @@ public static class EventKitSampleScene
             if (Counters is { } counters && graph.EventSender is EventSender sender)
             {
                 EventSenderCounters c = sender.Counters;
-                string pings = GetComponent<EventDemoScreen>()!.IsPinging ? "on" : "off";
-                string line = $"pings {pings}  |  accepted {c.Accepted}  |  sent {c.Sent}  |  waiting {sender.PendingCount}  |  queued {sender.PersistedCount}";
-                if (counters.Content != line)
+                var shown = (GetComponent<EventDemoScreen>()!.IsPinging, c.Accepted, c.Sent, sender.PendingCount, sender.PersistedCount);
+                // Formatted only when a number on it changes, not at every frame.
+                if (shown != _shown)
                 {
-                    counters.Content = line;
+                    _shown = shown;
+                    string pings = shown.IsPinging ? "on" : "off";
+                    counters.Content = $"pings {pings}  |  accepted {c.Accepted}  |  sent {c.Sent}  |  waiting {sender.PendingCount}  |  queued {sender.PersistedCount}";
                 }
             }
 

@@ -30,6 +30,20 @@ public sealed class ArgumentTests
     public void ARange_EndingAtTheLargestNumber_Ends() =>
         Assert.Equal([int.MaxValue - 1, int.MaxValue], NumberRange.Parse("--seeds", $"{int.MaxValue - 1}-{int.MaxValue}", 0));
 
+    [Theory]
+    [InlineData("0-2147483647")]
+    [InlineData("1-50000,50001-100001")]
+    public void AListOfTooManyNumbers_IsRefused_NamingTheFlag(string text)
+    {
+        var e = Assert.Throws<ArgumentException>(() => NumberRange.Parse("--seeds", text, 0));
+        Assert.StartsWith("--seeds", e.Message, StringComparison.Ordinal);
+        Assert.Contains($"more than {NumberRange.MaxCount} numbers", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AListOfExactlyTheMostNumbers_IsTaken() =>
+        Assert.Equal(NumberRange.MaxCount, NumberRange.Parse("--seeds", $"1-{NumberRange.MaxCount}", 0).Count);
+
     [Fact]
     public void Defaults_AreEveryLevel_EveryStrategy_Seeds1To20_CoresLessOne()
     {

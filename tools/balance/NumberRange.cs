@@ -5,8 +5,11 @@ namespace CraterBrawl.Balance;
 /// <summary>Reads lists of whole numbers written as ranges: "1-20", "3", "1,4,7-9".</summary>
 internal static class NumberRange
 {
+    /// <summary>The most numbers a list may hold: far more runs than a balance pass makes, far fewer than would exhaust memory.</summary>
+    public const int MaxCount = 100_000;
+
     /// <summary>The numbers in order of writing, each once.</summary>
-    /// <exception cref="ArgumentException">A part is not a number or a range from a lower to a higher number, or a number is below <paramref name="min"/>.</exception>
+    /// <exception cref="ArgumentException">A part is not a number or a range from a lower to a higher number, a number is below <paramref name="min"/>, or the list holds more than <see cref="MaxCount"/> numbers.</exception>
     public static IReadOnlyList<int> Parse(string flag, string text, int min)
     {
         var numbers = new List<int>();
@@ -28,6 +31,11 @@ internal static class NumberRange
             {
                 if (seen.Add((int)n))
                 {
+                    // Refused as soon as it is too long, before a huge range fills the memory.
+                    if (numbers.Count == MaxCount)
+                    {
+                        throw new ArgumentException($"{flag}: '{text}' holds more than {MaxCount} numbers");
+                    }
                     numbers.Add((int)n);
                 }
             }

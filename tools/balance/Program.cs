@@ -36,6 +36,17 @@ Console.CancelKeyPress += (_, e) =>
 };
 try
 {
+    // Made before the runs: a folder that cannot be made is told now, not after all the play, with the results lost.
+    var outDir = Path.IsPathRooted(options.Out) || root is null ? Path.GetFullPath(options.Out) : Path.Combine(root, options.Out);
+    try
+    {
+        Directory.CreateDirectory(outDir);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"balance: the results cannot go to {outDir}: {e.Message}");
+        return 2;
+    }
     string game;
     if (options.Game is { } given)
     {
@@ -63,6 +74,11 @@ try
         game = Repository.Snapshot(built, Path.Combine(scratch, "game"));
     }
     var content = options.Content is null ? null : Path.GetFullPath(options.Content);
+    if (content is not null && !Directory.Exists(content))
+    {
+        Console.Error.WriteLine($"balance: no content folder at {content}");
+        return 2;
+    }
     var levels = options.Levels ?? Repository.HandMadeLevels(content ?? Path.Combine(game, "Content"));
     if (levels.Count == 0)
     {
@@ -94,8 +110,6 @@ try
     var summaries = LevelSummary.Of(results, names);
     Console.WriteLine();
     Console.Write(SummaryTable.Format(summaries, names));
-    var outDir = Path.IsPathRooted(options.Out) || root is null ? Path.GetFullPath(options.Out) : Path.Combine(root, options.Out);
-    Directory.CreateDirectory(outDir);
     File.WriteAllText(Path.Combine(outDir, "runs.csv"), CsvOutput.Runs(results));
     File.WriteAllText(Path.Combine(outDir, "levels.csv"), CsvOutput.Levels(summaries));
     BalancePlot.Save(Path.Combine(outDir, "balance.png"), summaries, names);

@@ -102,6 +102,50 @@ public sealed class FunnelReportTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "funnel.png")));
     }
 
+    [Fact]
+    public void APictureThatCannotBeWritten_IsOneLine_AndANonZeroExit_AfterTheTable()
+    {
+        string journal = WriteJournal();
+        // A folder where the picture should go: the file cannot be made there.
+        string png = Path.Combine(_folder, "taken.png");
+        Directory.CreateDirectory(png);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = ReportCommand.Run([journal, "--png", png], output, errors);
+
+        Assert.Equal(1, code);
+        Assert.Contains("| 1 | 2 | 2 | 0 | 0 | 2 | 9.0 s |", output.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"report: the picture {png} cannot be written: ", errors.ToString(), StringComparison.Ordinal);
+        Assert.Single(errors.ToString().TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void AnEmptyPicturePath_IsRefused_BeforeTheJournalIsRead()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = ReportCommand.Run([Path.Combine(_folder, "missing.jsonl"), "--png", ""], output, errors);
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output.ToString());
+        Assert.StartsWith("report: a journal or picture path may not be empty", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APngFlagWithoutItsFile_IsNamedAsSuch()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = ReportCommand.Run([Path.Combine(_folder, "missing.jsonl"), "--png"], output, errors);
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output.ToString());
+        Assert.StartsWith("report: --png needs the picture's FILE after it", errors.ToString(), StringComparison.Ordinal);
+    }
+
     private IEnumerable<string> Lines(params Event[][] batches)
     {
         string path = Path.Combine(_folder, Guid.NewGuid().ToString("N") + ".jsonl");

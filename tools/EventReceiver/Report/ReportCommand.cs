@@ -11,7 +11,7 @@ internal static class ReportCommand
         "  JOURNAL     the receiver's journal (received.jsonl)\n" +
         "  --png FILE  where the funnel's picture goes (funnel.png beside the journal)";
 
-    /// <summary>Runs the report; 0 when it was made, 1 when the journal cannot be read, 2 for a command line not understood.</summary>
+    /// <summary>Runs the report; 0 when it was made, 1 when the journal cannot be read or the picture cannot be written, 2 for a command line not understood.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         string? journal = null;
@@ -23,6 +23,10 @@ internal static class ReportCommand
                 case "--png" when i + 1 < args.Count:
                     png = args[++i];
                     break;
+                case "--png":
+                    errors.WriteLine("report: --png needs the picture's FILE after it");
+                    errors.WriteLine(Usage);
+                    return 2;
                 case "--help" or "-h":
                     output.WriteLine(Usage);
                     return 0;
@@ -36,6 +40,12 @@ internal static class ReportCommand
             }
         }
         journal ??= "received.jsonl";
+        if (journal.Length == 0 || png is { Length: 0 })
+        {
+            errors.WriteLine("report: a journal or picture path may not be empty");
+            errors.WriteLine(Usage);
+            return 2;
+        }
         png ??= Path.Combine(Path.GetDirectoryName(Path.GetFullPath(journal)) ?? ".", "funnel.png");
 
         JournalReadout readout;
@@ -61,7 +71,16 @@ internal static class ReportCommand
         {
             output.WriteLine(damaged);
         }
-        FunnelPlot.Save(png, funnel);
+        try
+        {
+            FunnelPlot.Save(png, funnel);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The table is already out: only the picture is missing.
+            errors.WriteLine($"report: the picture {Path.GetFullPath(png)} cannot be written: {e.Message}");
+            return 1;
+        }
         output.WriteLine($"picture: {png}");
         return 0;
     }
