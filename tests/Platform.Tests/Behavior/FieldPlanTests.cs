@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Vorn.Platform;
 
 namespace Platform.Tests.Behavior;
@@ -38,6 +39,30 @@ public class FieldPlanTests
     }
 #pragma warning restore CS0649
 
+#pragma warning disable CS0649 // Fields left at their defaults: only how they are planned counts.
+    private sealed class Finalized
+    {
+        public static bool FinalizerRan;
+
+        public int Number;
+        public string Name = "made";
+
+        ~Finalized() => FinalizerRan = true;
+    }
+#pragma warning restore CS0649
+
+    // The object the plan is worked out on is never constructed; its finalizer must not run on it.
+    [Fact]
+    public void PlanningAType_NeverFinalizesAnUnmadeObject()
+    {
+        PlanFinalized();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(Finalized.FinalizerRan);
+    }
+
     [Fact]
     public void ValueFieldsHoldingReferences_AreNeverCopiedAsBytes()
     {
@@ -50,4 +75,8 @@ public class FieldPlanTests
             plan.Others.Select(f => f.Name).Order());
         Assert.Equal(sizeof(int) + (3 * sizeof(float)) + sizeof(float) + sizeof(int), plan.RangeBytes);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PlanFinalized() =>
+        Assert.Equal(sizeof(int), FieldPlan.For(typeof(Finalized), typeof(Finalized).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)).RangeBytes);
 }
