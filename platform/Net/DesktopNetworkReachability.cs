@@ -36,10 +36,37 @@ public sealed class DesktopNetworkReachability : INetworkReachability
     public DesktopNetworkReachability(bool countLoopback = false)
         : this(countLoopback, ReadInterfaces, () => Environment.TickCount64)
     {
+        // The system's events live as long as the process: they hold this only weakly, so that a reachability
+        // no longer used (one per engine, one per sender) is not kept for ever, and they let go once it is gone.
+        var self = new WeakReference<DesktopNetworkReachability>(this);
+        NetworkAddressChangedEventHandler? onAddress = null;
+        NetworkAvailabilityChangedEventHandler? onAvailability = null;
+        onAddress = (_, _) =>
+        {
+            if (self.TryGetTarget(out var reachability))
+            {
+                reachability.NoteChange();
+            }
+            else
+            {
+                NetworkChange.NetworkAddressChanged -= onAddress;
+            }
+        };
+        onAvailability = (_, _) =>
+        {
+            if (self.TryGetTarget(out var reachability))
+            {
+                reachability.NoteChange();
+            }
+            else
+            {
+                NetworkChange.NetworkAvailabilityChanged -= onAvailability;
+            }
+        };
         try
         {
-            NetworkChange.NetworkAddressChanged += (_, _) => NoteChange();
-            NetworkChange.NetworkAvailabilityChanged += (_, _) => NoteChange();
+            NetworkChange.NetworkAddressChanged += onAddress;
+            NetworkChange.NetworkAvailabilityChanged += onAvailability;
         }
         catch (Exception exception) when (exception is NetworkInformationException or PlatformNotSupportedException)
         {

@@ -44,7 +44,12 @@ internal sealed class FieldPlan
             var size = PlainValueSize(field.FieldType);
             if (size > 0 && !type.IsValueType)
             {
-                probe ??= RuntimeHelpers.GetUninitializedObject(type);
+                if (probe is null)
+                {
+                    probe = RuntimeHelpers.GetUninitializedObject(type);
+                    // Never constructed, so never to be finalized: a finalizer would meet a half-made object.
+                    GC.SuppressFinalize(probe);
+                }
                 var offset = Locate(probe, field, size, bound ??= SizeBound(type));
                 if (offset >= 0)
                 {

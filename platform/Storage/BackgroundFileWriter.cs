@@ -93,6 +93,40 @@ public sealed class BackgroundFileWriter
 
     private void Drain()
     {
+        try
+        {
+            DrainAll();
+        }
+        catch
+        {
+            // Out of memory, let through below: the content it hit is lost, but the writer must not stay busy for
+            // ever, or every later Flush (the one at process exit too) would wait on a worker that is gone.
+            lock (_gate)
+            {
+                if (_next is null)
+                {
+                    Release();
+                }
+                else
+                {
+                    _ = Task.Run(Drain);
+                }
+            }
+            throw;
+        }
+    }
+
+    // Called under the gate: nothing waits any more.
+    private void Release()
+    {
+        _busy = false;
+        AppDomain.CurrentDomain.ProcessExit -= _onProcessEnd;
+        AppDomain.CurrentDomain.UnhandledException -= _onCrash;
+        Monitor.PulseAll(_gate);
+    }
+
+    private void DrainAll()
+    {
         while (true)
         {
             Action<Stream> content;
@@ -100,10 +134,7 @@ public sealed class BackgroundFileWriter
             {
                 if (_next is null)
                 {
-                    _busy = false;
-                    AppDomain.CurrentDomain.ProcessExit -= _onProcessEnd;
-                    AppDomain.CurrentDomain.UnhandledException -= _onCrash;
-                    Monitor.PulseAll(_gate);
+                    Release();
                     return;
                 }
                 content = _next;

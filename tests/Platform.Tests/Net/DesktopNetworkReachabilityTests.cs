@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.NetworkInformation;
+using System.Runtime.CompilerServices;
 using Vorn.Platform.Net;
 using Facts = Vorn.Platform.Net.DesktopNetworkReachability.InterfaceFacts;
 
@@ -70,6 +71,22 @@ public class DesktopNetworkReachabilityTests
 
         Assert.Equal(expected, DesktopNetworkReachability.Classify(interfaces, countLoopback));
     }
+
+    // The system's change events outlive every reachability; they must not keep one alive once it is dropped.
+    [Fact]
+    public void ADroppedReachability_IsNotKeptAliveByTheSystemsChangeEvents()
+    {
+        var dropped = MakeAndDrop();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(dropped.TryGetTarget(out _));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<DesktopNetworkReachability> MakeAndDrop() => new(new DesktopNetworkReachability());
 
     [Fact]
     public void ForcedOffline_ReportsNotReachable_UntilCleared()

@@ -117,6 +117,28 @@ public sealed class BackgroundFileWriterTests : IDisposable
         Assert.Equal(4, Number(File.ReadAllText(path)));
     }
 
+    // Out of memory is let through the worker, but the writer is not left busy: a later flush (the one at process
+    // exit too) returns, and the next write lands.
+    [Fact]
+    public void AContentThatRunsOutOfMemory_DoesNotLeaveTheWriterBusy()
+    {
+        string path = _folder.File("memory.dat");
+        var writer = new BackgroundFileWriter(path);
+        writer.Write(Save(1));
+        writer.Flush();
+
+#pragma warning disable CA2201 // The one exception the worker lets through is the case under test.
+        writer.Write(_ => throw new OutOfMemoryException("no room"));
+#pragma warning restore CA2201
+        writer.Flush();
+
+        Assert.False(writer.IsBusy);
+        Assert.Equal(1, Number(File.ReadAllText(path)));
+        writer.Write(Save(2));
+        writer.Flush();
+        Assert.Equal(2, Number(File.ReadAllText(path)));
+    }
+
     // A writer whose reports (made on its worker) are collected in order.
     private static BackgroundFileWriter Reporting(string path, List<WriteOutcome> outcomes) => new(path, o =>
     {
