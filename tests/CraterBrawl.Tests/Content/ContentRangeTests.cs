@@ -220,6 +220,27 @@ public sealed class ContentRangeTests
         Assert.IsType<ContentException>(Record.Exception(() => ArenaContent.Load(rig.Engine, content.Folder)));
     }
 
+    [Theory]
+    [InlineData(0f, 10f, false, 0, 10)]
+    [InlineData(0f, 10f, true, 1, 10)]
+    [InlineData(0.5f, 9.5f, true, 1, 9)]
+    [InlineData(0.5f, 9.5f, false, 1, 9)]
+    [InlineData(-2.5f, -0.5f, true, -2, -1)]
+    [InlineData(-1e30f, 1e30f, false, int.MinValue, int.MaxValue)]
+    public void AWholeNumberKeysBounds_AreTheWholeNumbersItsRangeAllows(float min, float max, bool aboveMin, int wholeMin, int wholeMax)
+    {
+        var limit = new ValueLimit(min, max, aboveMin);
+
+        Assert.Equal(wholeMin, limit.WholeMin);
+        Assert.Equal(wholeMax, limit.WholeMax);
+        Assert.True(limit.Allows(wholeMin));
+        Assert.True(limit.Allows(wholeMax));
+        if (wholeMin > int.MinValue)
+        {
+            Assert.False(limit.Allows(wholeMin - 1));
+        }
+    }
+
     private static (IReadOnlyList<string> Errors, int Exit, int Levels) StartGame(string folder)
     {
         using var rig = new GameRig(overrides: [new(GameScene.ContentFolderKey, folder)]);
