@@ -189,6 +189,24 @@ public sealed class ContentRangeTests
     }
 
     [Fact]
+    public void DataFilesSavedWithAByteOrderMark_AreReadAsWithout()
+    {
+        using var content = new ContentCopy();
+        foreach (var file in Directory.GetFiles(content.Folder, "*.txt", SearchOption.AllDirectories))
+        {
+            File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
+        }
+        using var plainRig = new GameRig();
+        var plain = ArenaContent.Load(plainRig.Engine, ArenaContent.DefaultFolder);
+
+        using var rig = new GameRig();
+        var marked = ArenaContent.Load(rig.Engine, content.Folder);
+
+        Assert.Equal(plain.Levels.Count, marked.Levels.Count);
+        Assert.Equal(plain.Ambiences.Keys, marked.Ambiences.Keys);
+    }
+
+    [Fact]
     public async Task ANamedPipeOrAFolderAsALevel_IsRefusedAtOnce_NotWaitedOn()
     {
         if (OperatingSystem.IsWindows())
