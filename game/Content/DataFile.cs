@@ -40,12 +40,20 @@ public sealed class DataFile
         var stored = StoredFile.Read(path, ContentLimits.MaxFileBytes);
         return stored.State switch
         {
-            StoredFileState.Read => new UTF8Encoding(false).GetString(stored.Bytes),
+            StoredFileState.Read => _utf8.GetString(WithoutByteOrderMark(stored.Bytes)),
             StoredFileState.Missing => throw new ContentException(name, 0, "the file, found none"),
             StoredFileState.TooLarge => throw new ContentException(name, 0, $"a file of at most {ContentLimits.MaxFileBytes} bytes ({stored.Problem})"),
             _ => throw new ContentException(name, 0, $"a file that can be read ({stored.Problem})"),
         };
     }
+
+    private static readonly UTF8Encoding _utf8 = new(false);
+
+    // An editor may save UTF-8 with a byte order mark; it is no part of the first line.
+    private static ReadOnlySpan<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Reads a file's text; sections named in <paramref name="pictureSections"/> keep their lines raw.</summary>
     /// <exception cref="ContentException">A line is neither a header, a "key = value" pair nor part of a picture.</exception>

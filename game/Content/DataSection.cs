@@ -80,8 +80,8 @@ public sealed class DataSection
     public int Int(string key, int? fallback = null, int min = int.MinValue, int max = int.MaxValue)
     {
         var limit = ContentLimits.For(Kind, key);
-        min = Math.Max(min, (int)MathF.Ceiling(limit.AboveMin ? limit.Min + 1 : limit.Min));
-        max = Math.Min(max, (int)MathF.Floor(limit.Max));
+        min = Math.Max(min, limit.WholeMin);
+        max = Math.Min(max, limit.WholeMax);
         if (!_values.TryGetValue(key, out var v))
         {
             return fallback ?? throw Missing(key, "a whole number");

@@ -150,19 +150,20 @@ public static class LevelReader
     /// <summary>Way points are written as "column row" pairs of the floor picture, separated by commas.</summary>
     private static PropSpec ReadProp(DataSection p, int columns, int rows)
     {
-        var text = p.Text(p.Kind == "mover" ? "path" : "at");
+        var key = p.Kind == "mover" ? "path" : "at";
+        var text = p.Text(key);
         var points = new List<Vector3>();
         foreach (var pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var parts = pair.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 2 || !DataFile.TryFloat(parts[0], out var column) || !DataFile.TryFloat(parts[1], out var row))
             {
-                throw new ContentException(p.File, p.LineOf(p.Kind == "mover" ? "path" : "at"), $"\"column row\" pairs separated by commas, found \"{pair}\"");
+                throw new ContentException(p.File, p.LineOf(key), $"\"column row\" pairs separated by commas, found \"{pair}\"");
             }
             // The drawn floor and its rim of walls; a point far outside would send the prop out of the arena.
             if (column < -1 || column > columns + 2 || row < -1 || row > rows + 2)
             {
-                throw new ContentException(p.File, p.LineOf(p.Kind == "mover" ? "path" : "at"), $"\"column row\" pairs on the floor (columns 1 to {columns}, rows 1 to {rows}), found \"{pair}\"");
+                throw new ContentException(p.File, p.LineOf(key), $"\"column row\" pairs on the floor (columns 1 to {columns}, rows 1 to {rows}), found \"{pair}\"");
             }
             points.Add(LevelSpec.WorldOf(columns, rows, column - 1, row - 1));
         }

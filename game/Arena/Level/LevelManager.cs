@@ -40,9 +40,6 @@ public sealed class LevelManager : SceneComponent, ILevelScene
             : throw new ArgumentException("An arena level is played by a PlayerController", nameof(value));
     }
 
-    /// <summary>The level that came in last in the ambient engine (<see cref="Engine.Current"/>).</summary>
-    public static LevelManager? INSTANCE => Engine.CurrentOrNull?.Services.Find<LevelManager>();
-
     /// <summary>The waves started and passed so far.</summary>
     public int CurrentWave => _currentWave;
 

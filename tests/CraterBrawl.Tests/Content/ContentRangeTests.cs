@@ -189,6 +189,24 @@ public sealed class ContentRangeTests
     }
 
     [Fact]
+    public void DataFilesSavedWithAByteOrderMark_AreReadAsWithout()
+    {
+        using var content = new ContentCopy();
+        foreach (var file in Directory.GetFiles(content.Folder, "*.txt", SearchOption.AllDirectories))
+        {
+            File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
+        }
+        using var plainRig = new GameRig();
+        var plain = ArenaContent.Load(plainRig.Engine, ArenaContent.DefaultFolder);
+
+        using var rig = new GameRig();
+        var marked = ArenaContent.Load(rig.Engine, content.Folder);
+
+        Assert.Equal(plain.Levels.Count, marked.Levels.Count);
+        Assert.Equal(plain.Ambiences.Keys, marked.Ambiences.Keys);
+    }
+
+    [Fact]
     public async Task ANamedPipeOrAFolderAsALevel_IsRefusedAtOnce_NotWaitedOn()
     {
         if (OperatingSystem.IsWindows())
@@ -218,6 +236,27 @@ public sealed class ContentRangeTests
         Directory.CreateDirectory(level);
         using var rig = new GameRig();
         Assert.IsType<ContentException>(Record.Exception(() => ArenaContent.Load(rig.Engine, content.Folder)));
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, false, 0, 10)]
+    [InlineData(0f, 10f, true, 1, 10)]
+    [InlineData(0.5f, 9.5f, true, 1, 9)]
+    [InlineData(0.5f, 9.5f, false, 1, 9)]
+    [InlineData(-2.5f, -0.5f, true, -2, -1)]
+    [InlineData(-1e30f, 1e30f, false, int.MinValue, int.MaxValue)]
+    public void AWholeNumberKeysBounds_AreTheWholeNumbersItsRangeAllows(float min, float max, bool aboveMin, int wholeMin, int wholeMax)
+    {
+        var limit = new ValueLimit(min, max, aboveMin);
+
+        Assert.Equal(wholeMin, limit.WholeMin);
+        Assert.Equal(wholeMax, limit.WholeMax);
+        Assert.True(limit.Allows(wholeMin));
+        Assert.True(limit.Allows(wholeMax));
+        if (wholeMin > int.MinValue)
+        {
+            Assert.False(limit.Allows(wholeMin - 1));
+        }
     }
 
     private static (IReadOnlyList<string> Errors, int Exit, int Levels) StartGame(string folder)
