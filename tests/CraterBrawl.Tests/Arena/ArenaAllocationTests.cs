@@ -47,10 +47,14 @@ public class ArenaAllocationTests
             }
         }
         world.Frames(1);
-        // The first hole's whole life: the code runs once and the floor's bookkeeping grows to its size.
-        floor.ExplodeThisPoint(new Vector3(0f, 0.5f, 0f), 1f, 2f);
-        Assert.True(world.RunUntil(() => floor.OpenHoles.Count == 0));
-        world.Frames(150);
+        // Two holes' whole lives first: the code runs (and is compiled again, hotter) and the floor's bookkeeping
+        // grows to its size. After one only, a recompile under a loaded machine could still fall in the measure.
+        for (var warm = 0; warm < 2; warm++)
+        {
+            floor.ExplodeThisPoint(new Vector3(0f, 0.5f, 0f), 1f, 2f);
+            Assert.True(world.RunUntil(() => floor.OpenHoles.Count == 0));
+            world.Frames(150);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         floor.ExplodeThisPoint(new Vector3(0f, 0.5f, 0f), 1f, 2f);
