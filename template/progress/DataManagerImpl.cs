@@ -134,14 +134,9 @@ public sealed class DataManagerImpl : IDataManager
             Logger.Log("File not saved: neither " + Path + " nor " + Path + BesideSuffix + " could be read, and neither is written over", LogLevel.Error, LogSettings);
             return;
         }
-        if (_writer is null)
-        {
-            _writer = new BackgroundFileWriter(SavePath, ReportWrite);
-            if (_engine is not null)
-            {
-                PendingSaves.Of(_engine).Add(_writer);
-            }
-        }
+        _writer ??= _engine is not null
+            ? PendingSaves.Of(_engine).WriterFor(SavePath, ReportWrite)
+            : new BackgroundFileWriter(SavePath, ReportWrite);
         _writer.Write(Content());
         if ((_engine ?? Engine.CurrentOrNull)?.Application.IsQuitting == true)
         {

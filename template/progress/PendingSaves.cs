@@ -11,6 +11,7 @@ namespace Vorn.PrototypeTemplate;
 public sealed class PendingSaves
 {
     private readonly List<Action> _writers = [];
+    private readonly Dictionary<string, BackgroundFileWriter> _byPath = new(StringComparer.Ordinal);
 
     /// <summary>The engine's pending saves (made on first use).</summary>
     /// <exception cref="ArgumentNullException">No engine is given ("Object is null").</exception>
@@ -39,7 +40,23 @@ public sealed class PendingSaves
         }
     }
 
-    internal void Add(BackgroundFileWriter writer) => Add(writer.Flush);
+    /// <summary>
+    /// The one writer of the file at <paramref name="path"/> (made and added on first use), so that two stores of the
+    /// same file save one after the other, the newest last, instead of racing for its temporary file.
+    /// </summary>
+    internal BackgroundFileWriter WriterFor(string path, Action<WriteOutcome> report)
+    {
+        lock (_writers)
+        {
+            if (!_byPath.TryGetValue(path, out var writer))
+            {
+                writer = new BackgroundFileWriter(path, report);
+                _byPath.Add(path, writer);
+                _writers.Add(writer.Flush);
+            }
+            return writer;
+        }
+    }
 
     /// <summary>Another file written in the background (the event queue), by the wait for its last write.</summary>
     internal void Add(Action flush)

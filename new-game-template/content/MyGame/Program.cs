@@ -21,10 +21,22 @@ if (options.Help)
     return 0;
 }
 
+Settings settings;
+try
+{
+    settings = Settings.Load(args);
+}
+catch (InvalidDataException e)
+{
+    // A hand-edited settings.json with a typo says so in one line instead of crashing with a stack trace.
+    Console.Error.WriteLine($"{e.Message} {e.InnerException?.Message}");
+    return 2;
+}
+
 var session = new GameSession();
 if (options.Headless)
 {
-    return Game.RunHeadless(Game.Create(options, Settings.Load(args), session), options.Frames);
+    return Game.RunHeadless(Game.Create(options, settings, session), options.Frames);
 }
 
 var window = new DesktopOptions { Title = "MyGame", Frames = options.Frames };
@@ -37,7 +49,7 @@ catch (InvalidOperationException e)
     Console.Error.WriteLine(e.Message);
     return 1;
 }
-var engine = Game.Create(options, Settings.Load(args), session);
+var engine = Game.Create(options, settings, session);
 using var scene = new SceneDrawLayer();
 scene.Prepare(engine.Rendering);
 var host = new DesktopHost(engine, window);

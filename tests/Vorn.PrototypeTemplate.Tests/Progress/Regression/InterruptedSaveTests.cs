@@ -35,6 +35,26 @@ public sealed class InterruptedSaveTests : IDisposable
     }
 
     [Fact]
+    public void TwoStoresOfOneFile_SaveThroughOneWriter_SoTheNewestSaveLands()
+    {
+        var first = new DataManagerImpl("data");
+        var second = new DataManagerImpl("data");
+        var pending = PendingSaves.Of(_world.Engine);
+        Assert.Same(pending.WriterFor(first.Path, _ => { }), pending.WriterFor(second.Path, _ => { }));
+
+        for (var i = 0; i < 50; i++)
+        {
+            first.SetData("n", i);
+            first.SaveData();
+            second.SetData("n", i + 1000);
+            second.SaveData();
+        }
+
+        Assert.Equal("{\"n\":1049}", _world.SavedText(first.Path));
+        Assert.Empty(_world.Log.Lines(Vorn.Platform.LogSeverity.Error));
+    }
+
+    [Fact]
     public void SaveData_AbandonedMidWrite_KeepsThePreviousFile_AndLeavesNoTemporaryFile()
     {
         var store = new DataManagerImpl("data");
