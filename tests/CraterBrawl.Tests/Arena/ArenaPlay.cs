@@ -117,13 +117,7 @@ internal sealed class ArenaPlay : IDisposable
     public void Dispose()
     {
         Rig.Dispose();
-        try
-        {
-            Directory.Delete(_content, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        TestFolders.Delete(_content);
     }
 
     /// <summary>Copies a content folder (the shipped one, to change a file of it).</summary>

@@ -307,15 +307,6 @@ public sealed class ContentRangeTests
             return (text[..at].Count(c => c == '\n') + 1, text[..found].Count(c => c == '\n') + 1);
         }
 
-        public void Dispose()
-        {
-            try
-            {
-                Directory.Delete(Folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        public void Dispose() => TestFolders.Delete(Folder);
     }
 }

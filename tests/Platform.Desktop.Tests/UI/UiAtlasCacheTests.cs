@@ -7,13 +7,7 @@ public sealed class UiAtlasCacheTests : IDisposable
     private static readonly Lazy<Task<UiAtlasImage>> _painted = new(() => DesktopUiLayer.PaintAtlas());
     private readonly string _folder = TestFolders.NewPath("ui-atlas-cache");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => TestFolders.Delete(_folder);
 
     [Fact]
     public async Task AKeptAtlas_ReadsBackWhole_AndReplacesTheFilesOfEarlierBuilds()
