@@ -37,6 +37,17 @@ public static class TestFolders
         }
     }
 
+    /// <summary>Makes a named pipe at <paramref name="path"/> (not on Windows): a file that is not a regular one.</summary>
+    public static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        if (mkfifo.ExitCode != 0)
+        {
+            throw new IOException($"mkfifo {path} failed (exit {mkfifo.ExitCode})");
+        }
+    }
+
     private static string StartRun()
     {
         RemoveAbandoned();

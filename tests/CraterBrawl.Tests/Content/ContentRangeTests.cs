@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using CraterBrawl.Content;
@@ -200,10 +199,7 @@ public sealed class ContentRangeTests
         using var content = new ContentCopy();
         var level = Path.Combine(content.Folder, "Levels", "02-crossing.txt");
         File.Delete(level);
-        using (var mkfifo = Process.Start("mkfifo", [level]))
-        {
-            mkfifo.WaitForExit();
-        }
+        TestFolders.MakePipe(level);
 
         var load = Task.Run(() =>
         {
