@@ -251,13 +251,8 @@ public sealed class ContentRangeTests
     {
         public ContentCopy()
         {
-            Folder = Path.Combine(Path.GetTempPath(), "cb-content-ranges", Guid.NewGuid().ToString("N"));
-            foreach (var file in Directory.GetFiles(ArenaContent.DefaultFolder, "*", SearchOption.AllDirectories))
-            {
-                var to = Path.Combine(Folder, Path.GetRelativePath(ArenaContent.DefaultFolder, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
+            Folder = TestFolders.NewPath("cb-content-ranges");
+            TestFolders.CopyFolder(ArenaContent.DefaultFolder, Folder);
         }
 
         public string Folder { get; }
