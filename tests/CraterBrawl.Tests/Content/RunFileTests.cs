@@ -90,7 +90,7 @@ public sealed class RunFileTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TestFolders.Delete(folder);
         }
     }
 
