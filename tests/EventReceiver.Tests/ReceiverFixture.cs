@@ -27,9 +27,6 @@ public abstract class ReceiverFixture : IAsyncLifetime
         {
             await Receiver.DisposeAsync();
         }
-        if (Directory.Exists(Folder))
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
+        TestFolders.Delete(Folder);
     }
 }

@@ -37,6 +37,31 @@ public static class TestFolders
         }
     }
 
+    /// <summary>Copies a folder and all it holds into <paramref name="to"/> (made when missing).</summary>
+    public static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+
+    /// <summary>Makes a named pipe at <paramref name="path"/> (not on Windows): a file that is not a regular one.</summary>
+    public static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        if (mkfifo.ExitCode != 0)
+        {
+            throw new IOException($"mkfifo {path} failed (exit {mkfifo.ExitCode})");
+        }
+    }
+
     private static string StartRun()
     {
         RemoveAbandoned();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BaseKit.Tests.Support;
 using Vorn.Kit.BaseKit;
 using Vorn.Platform;
@@ -58,10 +57,7 @@ public sealed class InstallationIdSetAsideTests : IDisposable
                 Directory.CreateDirectory(FilePath);
                 break;
             case Trouble.Pipe:
-                using (var mkfifo = Process.Start("mkfifo", [FilePath]))
-                {
-                    mkfifo.WaitForExit();
-                }
+                TestFolders.MakePipe(FilePath);
 
                 break;
             case Trouble.DamagedAndUnwritable:

@@ -32,7 +32,7 @@ internal sealed class ArenaPlay : IDisposable
     public ArenaPlay(int foes = 2, string floor = Floor, IEnumerable<KeyValuePair<string, string?>>? overrides = null, int startFrames = 10, int? storedLevel = null, int levels = 1)
     {
         _content = TestFolders.NewPath("cb-arena-play");
-        Copy(ArenaContent.DefaultFolder, _content);
+        TestFolders.CopyFolder(ArenaContent.DefaultFolder, _content);
         var waves = foes > 0 ? $"\n[wave]\ncount = {foes}\nfoes = grunt\nat = 1\n" : string.Empty;
         // The same level as many times as asked, so a stored level number up to that count plays it too.
         var order = new List<string>();
@@ -117,26 +117,6 @@ internal sealed class ArenaPlay : IDisposable
     public void Dispose()
     {
         Rig.Dispose();
-        try
-        {
-            Directory.Delete(_content, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    /// <summary>Copies a content folder (the shipped one, to change a file of it).</summary>
-    public static void Copy(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
+        TestFolders.Delete(_content);
     }
 }

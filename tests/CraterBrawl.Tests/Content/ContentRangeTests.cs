@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using CraterBrawl.Content;
@@ -218,10 +217,7 @@ public sealed class ContentRangeTests
         using var content = new ContentCopy();
         var level = Path.Combine(content.Folder, "Levels", "02-crossing.txt");
         File.Delete(level);
-        using (var mkfifo = Process.Start("mkfifo", [level]))
-        {
-            mkfifo.WaitForExit();
-        }
+        TestFolders.MakePipe(level);
 
         var load = Task.Run(() =>
         {
@@ -294,13 +290,8 @@ public sealed class ContentRangeTests
     {
         public ContentCopy()
         {
-            Folder = Path.Combine(Path.GetTempPath(), "cb-content-ranges", Guid.NewGuid().ToString("N"));
-            foreach (var file in Directory.GetFiles(ArenaContent.DefaultFolder, "*", SearchOption.AllDirectories))
-            {
-                var to = Path.Combine(Folder, Path.GetRelativePath(ArenaContent.DefaultFolder, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
+            Folder = TestFolders.NewPath("cb-content-ranges");
+            TestFolders.CopyFolder(ArenaContent.DefaultFolder, Folder);
         }
 
         public string Folder { get; }
@@ -346,15 +337,6 @@ public sealed class ContentRangeTests
             return (text[..at].Count(c => c == '\n') + 1, text[..found].Count(c => c == '\n') + 1);
         }
 
-        public void Dispose()
-        {
-            try
-            {
-                Directory.Delete(Folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        public void Dispose() => TestFolders.Delete(Folder);
     }
 }

@@ -77,7 +77,7 @@ public sealed class LevelFileTests
     public void AWrongContentFile_StopsTheStartWithOneLine_AndBuildsNoLevel()
     {
         var folder = TestFolders.NewPath("cb-content-tests");
-        CraterBrawl.Tests.Arena.ArenaPlay.Copy(ArenaContent.DefaultFolder, folder);
+        TestFolders.CopyFolder(ArenaContent.DefaultFolder, folder);
         File.WriteAllText(Path.Combine(folder, "Levels", "03-the-pits.txt"), Good.Replace("..P..", ".....", StringComparison.Ordinal));
         try
         {
@@ -93,7 +93,7 @@ public sealed class LevelFileTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TestFolders.Delete(folder);
         }
     }
 
@@ -136,7 +136,7 @@ public sealed class LevelFileTests
     public void TheFloorsClickAndAFoesPrint_AreSetFromTheTuningFile(bool on)
     {
         var folder = TestFolders.NewPath("cb-tuning");
-        CraterBrawl.Tests.Arena.ArenaPlay.Copy(ArenaContent.DefaultFolder, folder);
+        TestFolders.CopyFolder(ArenaContent.DefaultFolder, folder);
         try
         {
             var tuning = Path.Combine(folder, ArenaContent.TuningFile);
@@ -150,7 +150,7 @@ public sealed class LevelFileTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TestFolders.Delete(folder);
         }
     }
 }

@@ -75,8 +75,8 @@ public sealed class RunFileTests
     [InlineData("twin-pits.txt", ".....1.2.....", ".....1P2.....", "Chunks/twin-pits.txt: no start 'P' nor goal 'G' in a chunk")]
     public void AWrongRunFile_StopsTheLoadWithOneLine(string file, string from, string to, string expected)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "cb-content-tests", Guid.NewGuid().ToString("N"));
-        Copy(ArenaContent.DefaultFolder, folder);
+        var folder = TestFolders.NewPath("cb-content-tests");
+        TestFolders.CopyFolder(ArenaContent.DefaultFolder, folder);
         try
         {
             var path = Path.Combine(folder, "Chunks", file);
@@ -90,17 +90,7 @@ public sealed class RunFileTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            TestFolders.Delete(folder);
         }
     }
 

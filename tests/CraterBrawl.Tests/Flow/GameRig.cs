@@ -86,19 +86,9 @@ internal sealed class GameRig : IDisposable
     {
         // A save still on its way would write into the folder as it goes.
         Vorn.PrototypeTemplate.PendingSaves.Of(Engine).Flush();
-        if (KeepData)
+        if (!KeepData)
         {
-            return;
-        }
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            TestFolders.Delete(DataDirectory);
         }
     }
 }

@@ -100,14 +100,5 @@ public sealed class SettingsRefusalTests : IDisposable
         return (process.ExitCode, lines);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => TestFolders.Delete(_root);
 }

@@ -9,9 +9,7 @@ namespace CraterBrawl.Tests.Replay;
 
 public sealed class ReplaySessionTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cb-replay-tests", Guid.NewGuid().ToString("N"));
-
-    public ReplaySessionTests() => Directory.CreateDirectory(_folder);
+    private readonly string _folder = TestFolders.Create("cb-replay-tests");
 
     private static string Recording(string version = "1.0.0", string? content = null) =>
         $"crater-brawl recording 1\nversion {version}\ncontent {content ?? ContentHash.Of(ArenaContent.DefaultFolder)}\nseed 3\nframes\n24 @270,192 +LMB\n30 -LMB\nend 40\n";
@@ -160,16 +158,7 @@ public sealed class ReplaySessionTests : IDisposable
         return session;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => TestFolders.Delete(_folder);
 
     /// <summary>A wall clock that stands still until a test moves it.</summary>
     private sealed class SteppedClock : TimeProvider

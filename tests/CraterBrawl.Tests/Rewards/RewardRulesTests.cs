@@ -81,7 +81,7 @@ public sealed class RewardRulesTests
     [InlineData(1000, 3, PurchaseResult.MaxLevel, 1000, 3)]
     public void Shop_SpendsThePriceAndRaisesTheLevel_OrRefusesAndChangesNothing(int balance, int level, PurchaseResult expected, int balanceAfter, int levelAfter)
     {
-        var store = new DataManagerImpl("data", Path.Combine(Path.GetTempPath(), "cb-shop", Guid.NewGuid().ToString("N")));
+        var store = new DataManagerImpl("data", TestFolders.NewPath("cb-shop"));
         var perk = new PerkImpl("Radius", 1f, 0.12f, 40, 30, 3);
         perk.Init(store);
         perk.SetLevel(level);

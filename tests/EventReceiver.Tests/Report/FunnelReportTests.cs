@@ -8,11 +8,9 @@ namespace EventReceiver.Tests.Report;
 /// <summary>The funnel report over a small journal written by the receiver's own journal, with batches made by the event kit.</summary>
 public sealed class FunnelReportTests : IDisposable
 {
-    private readonly string _folder = TestFolders.NewPath("cb-funnel-tests");
+    private readonly string _folder = TestFolders.Create("cb-funnel-tests");
 
-    public FunnelReportTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => TestFolders.Delete(_folder);
 
     /// <summary>
     /// Ann wins level 1, loses then wins level 2 and leaves in the middle of level 3; Bob opens the game and never

@@ -7,13 +7,7 @@ public sealed class UiAtlasCacheTests : IDisposable
     private static readonly Lazy<Task<UiAtlasImage>> _painted = new(() => DesktopUiLayer.PaintAtlas());
     private readonly string _folder = TestFolders.NewPath("ui-atlas-cache");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => TestFolders.Delete(_folder);
 
     [Fact]
     public async Task AKeptAtlas_ReadsBackWhole_AndReplacesTheFilesOfEarlierBuilds()
@@ -57,10 +51,7 @@ public sealed class UiAtlasCacheTests : IDisposable
         atlas.ReleasePixels();
         atlas.WaitForStore();
         // The continuation that lets go runs after the copy is written.
-        for (var i = 0; i < 100 && atlas.Pixels.Length > 0; i++)
-        {
-            await Task.Delay(10);
-        }
+        Poll.Until(() => atlas.Pixels.Length == 0);
 
         Assert.Empty(atlas.Pixels);
         Assert.Equal(pixels, new UiAtlasCache(_folder, null, null).TryLoad()?.Pixels);
@@ -114,10 +105,7 @@ public sealed class UiAtlasCacheTests : IDisposable
     {
         var first = await DesktopUiLayer.PaintAtlas(cacheFolder: _folder);
         // The copy is written after the picture is handed over.
-        for (var i = 0; i < 200 && !(Directory.Exists(_folder) && Directory.EnumerateFiles(_folder, "ui-atlas-*.bin").Any()); i++)
-        {
-            await Task.Delay(25);
-        }
+        Poll.Until(() => Directory.Exists(_folder) && Directory.EnumerateFiles(_folder, "ui-atlas-*.bin").Any());
         var second = await DesktopUiLayer.PaintAtlas(cacheFolder: _folder);
 
         Assert.Single(Directory.EnumerateFiles(_folder, "ui-atlas-*.bin"));

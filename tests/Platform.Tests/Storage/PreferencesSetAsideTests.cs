@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vorn.Platform;
 using Vorn.Platform.Storage;
 
@@ -57,10 +56,7 @@ public sealed class PreferencesSetAsideTests
                 Directory.CreateDirectory(path);
                 break;
             case Trouble.Pipe:
-                using (var mkfifo = Process.Start("mkfifo", [path]))
-                {
-                    mkfifo.WaitForExit();
-                }
+                TestFolders.MakePipe(path);
 
                 break;
         }

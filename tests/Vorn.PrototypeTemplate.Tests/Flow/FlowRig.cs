@@ -78,10 +78,7 @@ internal sealed class FlowRig : IDisposable
     {
         // A save still on its way would write into the folder as it goes.
         PendingSaves.Of(Engine).Flush();
-        if (Directory.Exists(DataDirectory))
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
+        TestFolders.Delete(DataDirectory);
     }
 
     /// <summary>A level that comes in and goes out at once.</summary>

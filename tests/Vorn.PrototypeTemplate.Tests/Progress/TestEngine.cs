@@ -27,11 +27,7 @@ internal sealed class TestEngine : IDisposable
     public void Frames(int count) => Engine.Run(count, Step);
 
     /// <summary>The text of a store's file, as the store wrote it.</summary>
-    public string FileText(string storeName)
-    {
-        Vorn.PrototypeTemplate.PendingSaves.Of(Engine).Flush();
-        return File.ReadAllText(PathOf(storeName));
-    }
+    public string FileText(string storeName) => SavedText(PathOf(storeName));
 
     /// <summary>The text of a file once every save asked of the engine's stores has landed.</summary>
     public string SavedText(string path)

@@ -52,19 +52,7 @@ internal sealed class CoordinatorRig : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public void Dispose() => TestFolders.Delete(DataDirectory);
 
     private sealed class HostComponent : SceneComponent
     {
